@@ -1,0 +1,1 @@
+Raylib_cs.Raylib.GetFrameTime(); System.Console.WriteLine("ok");

@@ -1,0 +1,1 @@
+namespace Rushwick.Engine; internal static class Placeholder { }

@@ -1,0 +1,1 @@
+namespace Rushwick.Game; internal static class Placeholder { }
