@@ -35,7 +35,7 @@ public sealed class ContentObject
         }
         catch (JsonException e)
         {
-            // Reader positions are zero-based; authors count lines and columns from one.
+            // Reader positions are zero-based; authors count from one. The column counts UTF-8 bytes.
             long line = (e.LineNumber ?? 0) + 1;
             long column = (e.BytePositionInLine ?? 0) + 1;
             throw new ContentError(file, FormattableString.Invariant($"line {line}, column {column}"), "valid JSON", "a syntax error");
