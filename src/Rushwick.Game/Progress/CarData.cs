@@ -6,6 +6,9 @@ namespace Rushwick.Game.Progress;
 /// <summary>One car of the catalogue, in garage order within its category.</summary>
 public class CarData
 {
+    /// <summary>The drivable car's template, built at start-up from the values below.</summary>
+    public GameObject? car;
+
     /// <summary>Display name.</summary>
     public string _name = "";
 

@@ -1,3 +1,5 @@
+using Rushwick.Engine;
+
 namespace Rushwick.Game.Vehicles;
 
 public partial class ObjectsPool
@@ -6,6 +8,11 @@ public partial class ObjectsPool
     public class PoolData
     {
         public ObjectType objType;
+
+        /// <summary>The templates of this kind, copied in list order.</summary>
+        public List<GameObject> obj_Prefab = [];
+
+        /// <summary>Copies made of each template when the pools are filled.</summary>
         public int quantity;
 
         public PoolData()

@@ -20,6 +20,7 @@ public class ConfigurationsDefaultsTests
         Assert.Null(world.inGameMusic);
         Assert.Equal(ObjectsPool.ObjectType.TrafficVehicle, world.trafficPrefabs.objType);
         Assert.Equal(3, world.trafficPrefabs.quantity);
+        Assert.Empty(world.trafficPrefabs.obj_Prefab);
 
         Configurations.TrackData track = world.trackInfo;
         Assert.Equal(EndlessTrack.TrackID.WORLD_CHUNK_1, track.worldBlockID);
@@ -40,6 +41,9 @@ public class ConfigurationsDefaultsTests
         var b = new Configurations.WorldInfo();
         AssertDefaultWorld(a);
         Assert.NotSame(a.trackInfo, b.trackInfo);
+        Assert.NotSame(a.trafficPrefabs, b.trafficPrefabs);
+        var plain = new ObjectsPool.PoolData();
+        Assert.Equal((ObjectsPool.ObjectType.CoinBonus, 0), (plain.objType, plain.quantity));
         Assert.NotSame(a.trackInfo.stageConfiguration[0], b.trackInfo.stageConfiguration[0]);
     }
 
