@@ -26,6 +26,7 @@ public static class EngineRuntime
         Shader.Reset();
         RenderSettings.Reset();
         AudioListener.ResetStatics();
+        Physics.ResetSettings();
         framesWithExceptions = 0;
         resetting?.Invoke();
     }
