@@ -1,6 +1,6 @@
 using Rushwick.Engine;
-using PhysicsApi = Rushwick.Engine.Physics;
 using static Rushwick.Engine.Tests.Physics.PhysicsScene;
+using PhysicsApi = Rushwick.Engine.Physics;
 
 namespace Rushwick.Engine.Tests.Physics;
 
@@ -161,6 +161,33 @@ public sealed class BodyTests : EngineTest
         Assert.True(rb.position.y is > 0.3f and < 2.5f, $"{rb.position}");
         Assert.True(rb.velocity.magnitude < 0.5f, $"{rb.velocity}");
         Assert.True(rb.position.IsFinite());
+    }
+
+    [Fact]
+    public void Boxes_dropped_at_odd_angles_settle_on_the_ground_and_stay_there()
+    {
+        Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f), body: false);
+        var random = new System.Random(3);
+        var bodies = new List<Rigidbody>();
+        for (int i = 0; i < 12; i++)
+        {
+            GameObject go = Box("crate" + i, new Vector3(-15f + 3f * (i % 6), 2f + i % 3, i < 6 ? -3f : 3f), new Vector3(1f + i % 3, 1f, 2f), gravity: true, mass: 10f + i);
+            go.transform.rotation = Quaternion.Euler(random.Next(360), random.Next(360), random.Next(360));
+            bodies.Add(go.Body());
+        }
+        host.Run(8f);
+        var settled = bodies.Select(b => b.position).ToArray();
+        host.Run(2f);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            Rigidbody rb = bodies[i];
+            Assert.True(rb.position.IsFinite(), rb.name);
+            Assert.True(rb.velocity.magnitude < 0.2f && rb.angularVelocity.magnitude < 0.3f, $"{rb.name} still moving: {rb.velocity} {rb.angularVelocity}");
+            Assert.True(Vector3.Distance(settled[i], rb.position) < 0.1f, $"{rb.name} crept from {settled[i]} to {rb.position}");
+            rb.GetComponent<BoxCollider>()!.GetWorldBox(out Obb box);
+            box.GetAabb(out Vector3 min, out _);
+            Assert.InRange(min.y, -0.05f, 0.05f);
+        }
     }
 
     [Fact]
