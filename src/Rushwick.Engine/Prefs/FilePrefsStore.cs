@@ -125,10 +125,8 @@ public sealed class FilePrefsStore : IPrefsStore
                 // the only copy of good data a partly written file.
                 if (_mainIsGood && _fs.FileExists(filePath)) _fs.Move(filePath, backupPath);
                 _fs.Move(tempPath, filePath);
-                _fs.FlushDirectory(directory);
                 _mainIsGood = true;
                 _dirty = false;
-                return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
@@ -136,6 +134,16 @@ public sealed class FilePrefsStore : IPrefsStore
                 TryDelete(tempPath);
                 return false;
             }
+            try
+            {
+                // The new file is in place; syncing the directory only hardens the rename against power loss.
+                _fs.FlushDirectory(directory);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning($"PlayerPrefs: saved {filePath} but could not sync its directory: {e.Message}");
+            }
+            return true;
         }
     }
 

@@ -157,11 +157,11 @@ internal sealed class PrefsFileFormat
                     break;
                 default:
                     if (r.TokenType != JsonTokenType.String) return $"string {PrefsTable.Describe(key)} is not text";
-                    string s = r.GetString()!;
-                    if (s.Length > PrefsTable.MaxStringLength) return $"string {PrefsTable.Describe(key)} is too long";
-                    value = PrefsValue.FromString(s);
+                    value = PrefsValue.FromString(r.GetString()!);
                     break;
             }
+            string? valueProblem = PrefsTable.CheckValue(value);
+            if (valueProblem != null) return $"string {PrefsTable.Describe(key)} is invalid ({valueProblem})";
             into.SetLoaded(key, value);
         }
     }

@@ -90,7 +90,7 @@ internal sealed class PrefsTable
         return null;
     }
 
-    private static string? CheckValue(PrefsValue value)
+    public static string? CheckValue(PrefsValue value)
     {
         if (value.type != PrefsValueType.String) return null;
         string s = value.stringValue;
