@@ -43,6 +43,8 @@ public sealed class FilePrefsStore : IPrefsStore
         this.directory = Path.GetFullPath(directory);
         this.profile = profile;
         filePath = Path.Combine(this.directory, profile + FileSuffix);
+        backupPath = filePath + ".bak";
+        tempPath = filePath + ".tmp";
         Load();
     }
 
@@ -53,10 +55,10 @@ public sealed class FilePrefsStore : IPrefsStore
     public string filePath { get; }
 
     /// <summary>The previous good file, kept by every save and read when the main file is missing or bad.</summary>
-    public string backupPath => filePath + ".bak";
+    public string backupPath { get; }
 
     /// <summary>Where a save writes before renaming; never read.</summary>
-    public string tempPath => filePath + ".tmp";
+    public string tempPath { get; }
 
     /// <summary>The user's configuration directory for the game: XDG_CONFIG_HOME (or ~/.config) on Linux, the platform's equivalent elsewhere.</summary>
     public static string DefaultDirectory() => PrefsLocation.DefaultDirectory();
