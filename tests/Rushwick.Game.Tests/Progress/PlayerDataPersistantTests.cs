@@ -26,6 +26,27 @@ public sealed class PlayerDataPersistantTests : PlayerDataFixture
     }
 
     [Fact]
+    public void With_the_shipped_catalogue_every_category_starts_with_its_free_first_car()
+    {
+        // Ownership of a first car is never saved, so the catalogue must give it away.
+        CarCategory[] shipped = CarCatalogue.Load();
+        PlayerDataPersistant.catalogueSource = () => shipped;
+        Data.LoadData();
+        Assert.All(shipped, c => Assert.Equal(0, c.cars[0].cost));
+        Assert.All(shipped, c => Assert.True(Data.CheckIfUnlocked(c.cars[0].carID)));
+        Assert.Equal(shipped.Sum(c => c.cars.Count(car => car.cost == 0)), Data.CarList.Values.Count(p => p.owned));
+    }
+
+    [Fact]
+    public void Each_category_counts_the_cars_the_player_owns()
+    {
+        Data.LoadData();
+        Assert.Equal([1, 2, 1], catalogue.Select(c => c.carsUnlocked));
+        Data.UpdateValues(new PlayerDataPersistant.PlayerData(CarID.CAR3_5, false, 1, 1, 1));
+        Assert.Equal(2, catalogue[2].carsUnlocked);
+    }
+
+    [Fact]
     public void Car_records_take_their_stats_from_the_catalogue()
     {
         Data.LoadData();
