@@ -12,20 +12,21 @@ public class LevelObject : MonoBehaviour
     public string? category;
     public int layersMask;
 
-    [NonSerialized]
     protected Transform? _transform;
 
-    [NonSerialized]
     protected Matrix4x4G _localToWorld = Matrix4x4G.identity;
 
-    [NonSerialized]
     protected Matrix4x4G _worldToLocal = Matrix4x4G.identity;
 
-    [NonSerialized]
     protected BoundsG _bounds;
 
-    [NonSerialized]
     protected LevelCell? cell;
+
+    // Engine copies are made field by field; the instance id tells a copy apart so it starts unfiled
+    // instead of sharing (and deep-copying) the original's cell.
+    private int _stateOwner;
+
+    public LevelObject() => _stateOwner = GetInstanceID();
 
     public Transform? Transform => _transform;
     public Matrix4x4G LocalToWorld => _localToWorld;
@@ -70,9 +71,20 @@ public class LevelObject : MonoBehaviour
         }
     }
 
+    protected virtual void Awake() => EnsureOwnState();
+
+    protected void EnsureOwnState()
+    {
+        if (_stateOwner == GetInstanceID()) return;
+        _stateOwner = GetInstanceID();
+        _transform = null;
+        cell = null;
+    }
+
     /// <summary>Registration: snapshots the placement and box, files the object and tells it with "OnInit".</summary>
     public virtual void Initialize()
     {
+        EnsureOwnState();
         _transform = transform;
         _localToWorld = _transform.localToWorldMatrix;
         _worldToLocal = _transform.worldToLocalMatrix;

@@ -20,19 +20,14 @@ public partial class Mark : MonoBehaviour
 
     public static int uniqueIdCounter;
 
-    [NonSerialized]
     public int uniqueId = uniqueIdCounter++;
 
-    [NonSerialized]
     public Matrix4x4G matWorld = Matrix4x4G.identity;
 
-    [NonSerialized]
     public Matrix4x4G matInvWorld = Matrix4x4G.identity;
 
-    [NonSerialized]
     public TrackBranch? trackBranch;
 
-    [NonSerialized]
     public int trackBranchIndex = -1;
 
     public MarkType type = MarkType.Rect;
@@ -43,7 +38,20 @@ public partial class Mark : MonoBehaviour
     public List<Mark> prevLinks = new();
     public List<Mark> nextLinks = new();
 
-    public int UniqueId => uniqueId;
+    // Engine copies are made field by field without running the constructor; the instance id that
+    // took the token id tells a copy apart, so every copy gets its own id and starts unlinked.
+    private int _idOwner;
+
+    public Mark() => _idOwner = GetInstanceID();
+
+    public int UniqueId
+    {
+        get
+        {
+            EnsureOwnIdentity();
+            return uniqueId;
+        }
+    }
 
     /// <summary>Rect: its length; Curve: the arc length of the centre line.</summary>
     public float Length
@@ -68,7 +76,20 @@ public partial class Mark : MonoBehaviour
     public TrackBranch? TrackBranch => trackBranch;
     public int TrackBranchIndex => trackBranchIndex;
 
-    private void Awake() => OnMove();
+    private void Awake()
+    {
+        EnsureOwnIdentity();
+        OnMove();
+    }
+
+    private void EnsureOwnIdentity()
+    {
+        if (_idOwner == GetInstanceID()) return;
+        _idOwner = GetInstanceID();
+        uniqueId = uniqueIdCounter++;
+        trackBranch = null;
+        trackBranchIndex = -1;
+    }
 
     public void LinkToTrack(TrackBranch branch, int index)
     {

@@ -85,7 +85,12 @@ public partial class Mark
     {
         if (numSegments < 1) return;
         BoxCollider[] old = GetComponentsInChildren<BoxCollider>(true);
-        for (int i = 0; i < old.Length; i++) DestroyImmediate(old[i].gameObject);
+        for (int i = 0; i < old.Length; i++)
+        {
+            // Destroying the token's own object would take the token with it: only its collider goes.
+            if (old[i].gameObject == gameObject) DestroyImmediate(old[i]);
+            else DestroyImmediate(old[i].gameObject);
+        }
 
         float step = 1f / numSegments;
         for (int k = 0; k < numSegments; k++)

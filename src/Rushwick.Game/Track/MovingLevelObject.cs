@@ -5,10 +5,8 @@ namespace Rushwick.Game.Track;
 /// <summary>A level object that re-files itself every frame as it moves.</summary>
 public class MovingLevelObject : LevelObject
 {
-    [NonSerialized]
     protected Matrix4x4G _prevLocalToWorld = Matrix4x4G.identity;
 
-    [NonSerialized]
     protected Matrix4x4G _prevWorldToLocal = Matrix4x4G.identity;
 
     public Matrix4x4G PrevLocalToWorld => _prevLocalToWorld;
@@ -25,6 +23,7 @@ public class MovingLevelObject : LevelObject
 
     private void Update()
     {
+        EnsureOwnState();
         _bounds = ComputeWorldBounds();
         if (cell == null)
         {

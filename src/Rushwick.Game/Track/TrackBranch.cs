@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Rushwick.Game.Geometry;
 
 namespace Rushwick.Game.Track;
@@ -6,8 +7,10 @@ namespace Rushwick.Game.Track;
 /// An ordered run of track tokens with a running length, so one number (the track position)
 /// addresses any point along it.
 /// </summary>
+[SuppressMessage("Design", "CA1036", Justification = "Ordered by position for sorting only; equality stays by reference (branches are map keys).")]
 public class TrackBranch : IComparable<TrackBranch>
 {
+    [SuppressMessage("Design", "CA1036", Justification = "Ordered by position for sorting only.")]
     public sealed class BranchToken : IComparable<BranchToken>
     {
         public Mark token;
