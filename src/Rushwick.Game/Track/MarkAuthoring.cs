@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Rushwick.Engine;
 using Rushwick.Game.Geometry;
 
@@ -11,7 +12,7 @@ public partial class Mark
     /// step, two triangles per segment facing up. Without a mesh a new one is made; with append the strip is
     /// added after the mesh's existing geometry, otherwise it replaces it.
     /// </summary>
-    public void CreateMesh(int numSegments, ref Mesh? mesh, bool append)
+    public void CreateMesh(int numSegments, [NotNull] ref Mesh? mesh, bool append)
     {
         OnMove();
         int n = Math.Max(numSegments, 1);
