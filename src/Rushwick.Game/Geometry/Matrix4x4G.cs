@@ -22,10 +22,22 @@ public struct Matrix4x4G
     {
         readonly get => index switch
         {
-            0 => m00, 1 => m01, 2 => m02, 3 => m03,
-            4 => m10, 5 => m11, 6 => m12, 7 => m13,
-            8 => m20, 9 => m21, 10 => m22, 11 => m23,
-            12 => m30, 13 => m31, 14 => m32, 15 => m33,
+            0 => m00,
+            1 => m01,
+            2 => m02,
+            3 => m03,
+            4 => m10,
+            5 => m11,
+            6 => m12,
+            7 => m13,
+            8 => m20,
+            9 => m21,
+            10 => m22,
+            11 => m23,
+            12 => m30,
+            13 => m31,
+            14 => m32,
+            15 => m33,
             _ => throw new IndexOutOfRangeException(),
         };
         set
@@ -63,18 +75,42 @@ public struct Matrix4x4G
     // column-vector object-to-world matrix into exactly this row-vector one.
     public static implicit operator Matrix4x4G(Matrix4x4 m) => new()
     {
-        m00 = m.m00, m01 = m.m10, m02 = m.m20, m03 = m.m30,
-        m10 = m.m01, m11 = m.m11, m12 = m.m21, m13 = m.m31,
-        m20 = m.m02, m21 = m.m12, m22 = m.m22, m23 = m.m32,
-        m30 = m.m03, m31 = m.m13, m32 = m.m23, m33 = m.m33,
+        m00 = m.m00,
+        m01 = m.m10,
+        m02 = m.m20,
+        m03 = m.m30,
+        m10 = m.m01,
+        m11 = m.m11,
+        m12 = m.m21,
+        m13 = m.m31,
+        m20 = m.m02,
+        m21 = m.m12,
+        m22 = m.m22,
+        m23 = m.m32,
+        m30 = m.m03,
+        m31 = m.m13,
+        m32 = m.m23,
+        m33 = m.m33,
     };
 
     public static implicit operator Matrix4x4(Matrix4x4G m) => new()
     {
-        m00 = m.m00, m10 = m.m01, m20 = m.m02, m30 = m.m03,
-        m01 = m.m10, m11 = m.m11, m21 = m.m12, m31 = m.m13,
-        m02 = m.m20, m12 = m.m21, m22 = m.m22, m32 = m.m23,
-        m03 = m.m30, m13 = m.m31, m23 = m.m32, m33 = m.m33,
+        m00 = m.m00,
+        m10 = m.m01,
+        m20 = m.m02,
+        m30 = m.m03,
+        m01 = m.m10,
+        m11 = m.m11,
+        m21 = m.m12,
+        m31 = m.m13,
+        m02 = m.m20,
+        m12 = m.m21,
+        m22 = m.m22,
+        m32 = m.m23,
+        m03 = m.m30,
+        m13 = m.m31,
+        m23 = m.m32,
+        m33 = m.m33,
     };
 
     public Vector3G xAxis
@@ -247,10 +283,22 @@ public struct Matrix4x4G
 
     public readonly Matrix4x4G transposed => new()
     {
-        m00 = m00, m01 = m10, m02 = m20, m03 = m30,
-        m10 = m01, m11 = m11, m12 = m21, m13 = m31,
-        m20 = m02, m21 = m12, m22 = m22, m23 = m32,
-        m30 = m03, m31 = m13, m32 = m23, m33 = m33,
+        m00 = m00,
+        m01 = m10,
+        m02 = m20,
+        m03 = m30,
+        m10 = m01,
+        m11 = m11,
+        m12 = m21,
+        m13 = m31,
+        m20 = m02,
+        m21 = m12,
+        m22 = m22,
+        m23 = m32,
+        m30 = m03,
+        m31 = m13,
+        m32 = m23,
+        m33 = m33,
     };
 
     public void Transpose() => this = transposed;

@@ -121,14 +121,14 @@ public partial class Mark : MonoBehaviour
                 tang = matWorld.MultiplyVector(Vector3G.forward);
                 break;
             case MarkType.Curve:
-            {
-                float s = curveDir;
-                QuaternionG q = QuaternionG.AngleAxis(-(arcAngle * s * longitudinal), Vector3G.up);
-                Vector3G local = new Vector3G(-s * r, 0f, 0f) + q * new Vector3G(s * r + trasversal * width * 0.5f, 0f, 0f);
-                pos = matWorld.MultiplyPoint3x4(local);
-                tang = matWorld.MultiplyVector(q * Vector3G.forward);
-                break;
-            }
+                {
+                    float s = curveDir;
+                    QuaternionG q = QuaternionG.AngleAxis(-(arcAngle * s * longitudinal), Vector3G.up);
+                    Vector3G local = new Vector3G(-s * r, 0f, 0f) + q * new Vector3G(s * r + trasversal * width * 0.5f, 0f, 0f);
+                    pos = matWorld.MultiplyPoint3x4(local);
+                    tang = matWorld.MultiplyVector(q * Vector3G.forward);
+                    break;
+                }
             default:
                 pos = Vector3G.zero;
                 tang = Vector3G.zero;
@@ -142,27 +142,27 @@ public partial class Mark : MonoBehaviour
         switch (type)
         {
             case MarkType.Rect:
-            {
-                Vector3G local = matInvWorld.MultiplyPoint3x4(worldPos);
-                longitudinal = local.z / lengthOrRadius;
-                trasversal = 2f * local.x / width;
-                break;
-            }
+                {
+                    Vector3G local = matInvWorld.MultiplyPoint3x4(worldPos);
+                    longitudinal = local.z / lengthOrRadius;
+                    trasversal = 2f * local.x / width;
+                    break;
+                }
             case MarkType.Curve:
-            {
-                Vector3G c = Center;
-                Vector3G a = matWorld.position - c;
-                Vector3G b = worldPos - c;
-                a.y = 0f;
-                b.y = 0f;
-                longitudinal = Vector3G.Angle(a, b) / arcAngle;
-                float turn = Vector3G.Dot(Vector3G.Cross(a, b), Vector3G.up);
-                float sign = turn >= 0f ? 1f : -1f;
-                // Turning the same way as the arc from the start radius means the point lies before the start.
-                if (sign == curveDir) longitudinal = -longitudinal;
-                trasversal = curveDir * 2f * (b.magnitude - lengthOrRadius) / width;
-                break;
-            }
+                {
+                    Vector3G c = Center;
+                    Vector3G a = matWorld.position - c;
+                    Vector3G b = worldPos - c;
+                    a.y = 0f;
+                    b.y = 0f;
+                    longitudinal = Vector3G.Angle(a, b) / arcAngle;
+                    float turn = Vector3G.Dot(Vector3G.Cross(a, b), Vector3G.up);
+                    float sign = turn >= 0f ? 1f : -1f;
+                    // Turning the same way as the arc from the start radius means the point lies before the start.
+                    if (sign == curveDir) longitudinal = -longitudinal;
+                    trasversal = curveDir * 2f * (b.magnitude - lengthOrRadius) / width;
+                    break;
+                }
             default:
                 longitudinal = 0f;
                 trasversal = 0f;
@@ -181,15 +181,15 @@ public partial class Mark : MonoBehaviour
         switch (type)
         {
             case MarkType.Rect:
-            {
-                Matrix4x4G m = transform.localToWorldMatrix;
-                float hw = width * 0.5f;
-                Grow(ref box, m.MultiplyPoint3x4(new Vector3G(-hw, 0f, 0f)));
-                Grow(ref box, m.MultiplyPoint3x4(new Vector3G(hw, 0f, 0f)));
-                Grow(ref box, m.MultiplyPoint3x4(new Vector3G(-hw, 0f, lengthOrRadius)));
-                Grow(ref box, m.MultiplyPoint3x4(new Vector3G(hw, 0f, lengthOrRadius)));
-                break;
-            }
+                {
+                    Matrix4x4G m = transform.localToWorldMatrix;
+                    float hw = width * 0.5f;
+                    Grow(ref box, m.MultiplyPoint3x4(new Vector3G(-hw, 0f, 0f)));
+                    Grow(ref box, m.MultiplyPoint3x4(new Vector3G(hw, 0f, 0f)));
+                    Grow(ref box, m.MultiplyPoint3x4(new Vector3G(-hw, 0f, lengthOrRadius)));
+                    Grow(ref box, m.MultiplyPoint3x4(new Vector3G(hw, 0f, lengthOrRadius)));
+                    break;
+                }
             case MarkType.Curve:
                 GrowBySection(ref box, 0f);
                 GrowBySection(ref box, 1f);
