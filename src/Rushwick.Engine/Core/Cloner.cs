@@ -102,11 +102,13 @@ internal static class Cloner
             if (cur == typeof(Component) || cur == typeof(Behaviour) || cur == typeof(MonoBehaviour) || cur == typeof(EngineObject)) continue;
             foreach (FieldInfo f in cur.GetFields(Flags))
             {
-                if (f.IsNotSerialized || NeedsVisit(f.FieldType)) list.Add(f);
+                if (IsRuntimeOnly(f) || NeedsVisit(f.FieldType)) list.Add(f);
             }
         }
         return list.ToArray();
     });
+
+    private static bool IsRuntimeOnly(FieldInfo f) => (f.Attributes & FieldAttributes.NotSerialized) != 0;
 
     private static bool NeedsVisit(Type t)
     {
@@ -124,7 +126,7 @@ internal static class Cloner
         foreach (FieldInfo f in FieldsOf(target.GetType()))
         {
             if (f.IsInitOnly && target.GetType().IsValueType) continue;
-            if (f.IsNotSerialized)
+            if (IsRuntimeOnly(f))
             {
                 // Runtime state marked [NonSerialized] is not carried into a copy.
                 if (!f.IsInitOnly) f.SetValue(target, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null);
