@@ -108,7 +108,7 @@ internal static class Cloner
         return list.ToArray();
     });
 
-    private static bool IsRuntimeOnly(FieldInfo f) => (f.Attributes & FieldAttributes.NotSerialized) != 0;
+    private static bool IsRuntimeOnly(FieldInfo f) => f.IsDefined(typeof(NonSerializedAttribute), false);
 
     private static bool NeedsVisit(Type t)
     {
