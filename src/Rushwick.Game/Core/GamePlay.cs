@@ -79,6 +79,9 @@ public partial class GamePlay : Singleton<GamePlay>
     internal int checkpointCounter;
     public DayNightController? dayNightController;
 
+    /// <summary>Raised after every state change (diagnostics and tests watch the run's path through the states).</summary>
+    internal event Action<GameplayStates>? stateChanged;
+
     public GameplayStates GameState => gameState;
     public float InitGameplayTime => initGameplayTime;
     public bool Gameplaystarted => gameplaystarted;
@@ -210,6 +213,7 @@ public partial class GamePlay : Singleton<GamePlay>
                 break;
         }
         gameState = newState;
+        stateChanged?.Invoke(newState);
     }
 
     public void ResumeGameplay() => TimeManager.Instance?.PauseTheGame(false);
