@@ -30,7 +30,7 @@ public class TimeTests : GameTestBase
     {
         MessageRecorder r = go.AddComponent<MessageRecorder>();
         r.label = label;
-        r.sink = _messages;
+        r.sink = _messages.Add;
     }
 
     [Fact]
