@@ -24,6 +24,7 @@ public static class EngineRuntime
         SceneManager.Reset(keepSceneRegistrations);
         Debug.ResetCounters();
         Shader.Reset();
+        Clock.Reset();
         RenderSettings.Reset();
         AudioListener.ResetStatics();
         framesWithExceptions = 0;
