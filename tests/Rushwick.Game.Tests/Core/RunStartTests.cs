@@ -177,4 +177,17 @@ public class RunStartTests : GameTestBase
         Assert.False(_scene.carTemplate.GetComponent<Rushwick.Game.Track.EndlessPlayer>()!.enabled);
         Assert.False(_scene.carTemplate.GetComponent<PlayerSounds>()!.enabled);
     }
+
+    [Fact]
+    public void A_scene_without_a_starting_car_gets_its_car_from_the_first_run()
+    {
+        EngineObject.DestroyImmediate(_scene.startCar);
+        GamePlay.player = null;
+
+        StartRun();
+
+        Assert.Equal("Player", GamePlay.player!.name);
+        Assert.True(GamePlay.Gameplaystarted);
+        Assert.Empty(Errors);
+    }
 }
