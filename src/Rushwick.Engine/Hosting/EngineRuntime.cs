@@ -25,6 +25,7 @@ public static class EngineRuntime
         Debug.ResetCounters();
         Shader.Reset();
         Clock.Reset();
+        RandomSource.Restart();
         RenderSettings.Reset();
         AudioListener.ResetStatics();
         framesWithExceptions = 0;
