@@ -208,4 +208,49 @@ internal static class Dsp
     {
         for (int i = 0; i < buffer.Length; i++) buffer[i] = rng.Bipolar();
     }
+
+    /// <summary>
+    /// Feedback echo on a circular buffer; each repeat passes a two-tap average, so echoes darken as
+    /// they fade. A warm-up run over the last stretch of the loop sets up the echoes that fall past
+    /// the loop point onto the start, so the seam carries them like any other bar. Nothing in the
+    /// loop depends on a sample nearer than the delay, which lets it run a vector at a time.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void CircularEcho(ReadOnlySpan<float> input, Span<float> wet, int delay, float feedback)
+    {
+        int n = input.Length;
+        int width = Vector<float>.Count;
+        if (delay <= width || delay >= n) return;
+        // Echoes older than this many repeats are below a millionth and can start from silence.
+        int repeats = (int)Math.Ceiling(Math.Log(1e-6) / Math.Log(Math.Clamp(feedback, 0.01f, 0.9f)));
+        int warmUp = Math.Min(n, delay * repeats);
+        var fb = new Vector<float>(feedback * 0.5f);
+        var send = new Vector<float>(0.6f);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            int i = pass == 0 ? n - warmUp : 0;
+            while (i < n)
+            {
+                int j = i - delay;
+                if (j < 0) j += n;
+                if (j == 0)
+                {
+                    // The one read that straddles the wrap.
+                    wet[i] = input[0] * 0.6f + feedback * 0.5f * (wet[0] + wet[n - 1]);
+                    i++;
+                    continue;
+                }
+                // Neither the write nor the read position wraps within this run.
+                int run = Math.Min(n - i, n - j);
+                int k = 0;
+                for (; k + width <= run; k += width)
+                {
+                    var echo = (new Vector<float>(wet.Slice(j + k)) + new Vector<float>(wet.Slice(j + k - 1))) * fb;
+                    (new Vector<float>(input.Slice(j + k)) * send + echo).CopyTo(wet.Slice(i + k));
+                }
+                for (; k < run; k++) wet[i + k] = input[j + k] * 0.6f + feedback * 0.5f * (wet[j + k] + wet[j + k - 1]);
+                i += run;
+            }
+        }
+    }
 }

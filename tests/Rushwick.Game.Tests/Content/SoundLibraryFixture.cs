@@ -1,0 +1,17 @@
+using Rushwick.Game.Content.Audio;
+
+namespace Rushwick.Game.Tests.Content;
+
+/// <summary>One fully built library shared by the sound tests; building it is the expensive part.</summary>
+public sealed class SoundLibraryFixture
+{
+    public SoundLibraryFixture()
+    {
+        Library = new SoundLibrary();
+        Library.WarmUp();
+    }
+
+    public SoundLibrary Library { get; }
+
+    public float[] Samples(string name) => Library.Get(name).GetSamples().ToArray();
+}
