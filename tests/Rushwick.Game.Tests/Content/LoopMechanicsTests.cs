@@ -3,6 +3,7 @@ using Rushwick.Game.Content.Audio;
 namespace Rushwick.Game.Tests.Content;
 
 /// <summary>The three ways loops are closed: wrapped tails, folded noise and circular echoes.</summary>
+[Collection(SoundCollection.Name)]
 public sealed class LoopMechanicsTests
 {
     [Fact]

@@ -2,7 +2,8 @@ using Rushwick.Game.Content.Audio;
 
 namespace Rushwick.Game.Tests.Content;
 
-public sealed class MusicTests(SoundLibraryFixture fixture) : IClassFixture<SoundLibraryFixture>
+[Collection(SoundCollection.Name)]
+public sealed class MusicTests(SoundLibraryFixture fixture)
 {
     public static TheoryData<string, int> Tracks()
     {

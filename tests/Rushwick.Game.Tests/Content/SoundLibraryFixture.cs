@@ -15,3 +15,10 @@ public sealed class SoundLibraryFixture
 
     public float[] Samples(string name) => Library.Get(name).GetSamples().ToArray();
 }
+
+[CollectionDefinition(Name)]
+public sealed class SoundCollection : ICollectionFixture<SoundLibraryFixture>
+{
+    // One library for every sound test; the tests also read the process-wide buffer pool, so they run one at a time.
+    public const string Name = "Sounds";
+}

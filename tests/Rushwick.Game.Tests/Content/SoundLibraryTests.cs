@@ -4,7 +4,8 @@ using Xunit.Abstractions;
 
 namespace Rushwick.Game.Tests.Content;
 
-public sealed class SoundLibraryTests(SoundLibraryFixture fixture, ITestOutputHelper output) : IClassFixture<SoundLibraryFixture>
+[Collection(SoundCollection.Name)]
+public sealed class SoundLibraryTests(SoundLibraryFixture fixture, ITestOutputHelper output)
 {
     public static TheoryData<string> AllNames => [.. SoundNames.All];
     public static TheoryData<string> LoopNames => [.. SoundNames.Loops];
@@ -106,6 +107,21 @@ public sealed class SoundLibraryTests(SoundLibraryFixture fixture, ITestOutputHe
         Assert.Null(none);
         var error = Assert.Throws<KeyNotFoundException>(() => lib.Get("horn"));
         Assert.Contains("horn", error.Message);
+    }
+
+    [Fact]
+    public void Building_clips_leaves_no_work_buffers_behind()
+    {
+        Assert.Equal(0, SamplePool.Retained);
+        var fresh = new SoundLibrary(SoundLibrary.DefaultSeed + 2);
+        _ = fresh.WorldMusic(1);
+        Assert.Equal(0, SamplePool.Retained);
+        using (SamplePool.Hold())
+        {
+            _ = fresh.WorldMusic(2);
+            Assert.True(SamplePool.Retained > 0, "buffers are kept while the pool is held");
+        }
+        Assert.Equal(0, SamplePool.Retained);
     }
 
     [Fact]

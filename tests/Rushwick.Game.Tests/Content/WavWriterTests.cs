@@ -5,6 +5,7 @@ using Rushwick.Game.Content.Audio;
 
 namespace Rushwick.Game.Tests.Content;
 
+[Collection(SoundCollection.Name)]
 public sealed class WavWriterTests
 {
     [Fact]

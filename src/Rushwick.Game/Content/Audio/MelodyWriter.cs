@@ -44,6 +44,7 @@ internal static class MelodyWriter
         var cadence = Cadences[rng.Next(Cadences.Length)];
         var motifDegrees = new List<int>();
         var notes = new List<NoteEvent>();
+        int before = int.MinValue;
 
         for (int bar = 0; bar < bars; bar++)
         {
@@ -69,16 +70,18 @@ internal static class MelodyWriter
                 {
                     degree = NearestRootOrThird(current, chord, low, high);
                 }
-                else if (strong)
-                {
-                    degree = NearestChordTone(current + Contour(bar, bars, ref rng), chord, style.Sevenths, ref rng, low, high);
-                }
                 else
                 {
-                    degree = Reflect(current + Step(bar, bars, ref rng), low, high);
+                    int direction = bar < bars / 2 ? 1 : -1;
+                    // A pitch heard twice in a row must move on the third time.
+                    bool mayRepeat = before != current;
+                    degree = strong
+                        ? ChordToneMove(current, chord, style.Sevenths, direction, mayRepeat, ref rng, low, high)
+                        : StepMove(current, direction, mayRepeat, ref rng, low, high);
                 }
 
                 if (bar == 0) motifDegrees.Add(degree);
+                before = current;
                 current = degree;
                 int midi = MusicTheory.DegreeToMidi(style.Root, style.Scale, degree);
                 float velocity = (strong ? 0.95f : 0.75f) + rng.Range(-0.06f, 0.06f);
@@ -94,24 +97,67 @@ internal static class MelodyWriter
         return pool[rng.Next(pool.Length)];
     }
 
-    /// <summary>Arch contour: climb through the first half of the phrase, fall back towards the end.</summary>
-    private static int Contour(int bar, int bars, ref SynthRandom rng)
+    /// <summary>
+    /// A strong-beat note: a chord tone within a fourth or so, small moves preferred, moves along the
+    /// phrase's arch (up in its first half, down in its second) preferred over moves against it.
+    /// </summary>
+    private static int ChordToneMove(int current, int chord, bool sevenths, int direction, bool mayRepeat, ref SynthRandom rng, int low, int high)
     {
-        int bias = bar < bars / 2 ? 1 : -1;
-        return rng.Next(3) == 0 ? 0 : bias * (1 + rng.Next(2));
+        Span<int> candidates = stackalloc int[12];
+        Span<float> weights = stackalloc float[12];
+        int count = 0;
+        for (int d = Math.Max(low, current - 4); d <= Math.Min(high, current + 4) && count < candidates.Length; d++)
+        {
+            if (!MusicTheory.IsChordTone(d, chord, sevenths)) continue;
+            int interval = d - current;
+            if (interval == 0 && !mayRepeat) continue;
+            float w = interval == 0 ? 0.35f : 1f / Math.Abs(interval);
+            if (Math.Sign(interval) == direction) w *= 1.8f;
+            candidates[count] = d;
+            weights[count++] = w;
+        }
+        return count == 0 ? NearestChordTone(current, chord, sevenths, ref rng, low, high) : Pick(candidates[..count], weights[..count], ref rng);
     }
 
-    private static int Step(int bar, int bars, ref SynthRandom rng)
+    /// <summary>A passing note: mostly a step, sometimes a skip, leaning along the arch.</summary>
+    private static int StepMove(int current, int direction, bool mayRepeat, ref SynthRandom rng, int low, int high)
     {
-        int bias = bar < bars / 2 ? 1 : -1;
-        return rng.Next(8) switch
+        ReadOnlySpan<int> sizes = [1, 2, 3, 0];
+        ReadOnlySpan<float> sizeWeights = [3f, 1.5f, 0.5f, 0.4f];
+        Span<int> candidates = stackalloc int[8];
+        Span<float> weights = stackalloc float[8];
+        int count = 0;
+        for (int k = 0; k < sizes.Length; k++)
         {
-            0 => -2 * bias,
-            1 or 2 => -bias,
-            3 => 0,
-            4 or 5 or 6 => bias,
-            _ => 2 * bias,
-        };
+            if (sizes[k] == 0)
+            {
+                if (!mayRepeat) continue;
+                candidates[count] = current;
+                weights[count++] = sizeWeights[k];
+                continue;
+            }
+            foreach (int sign in (ReadOnlySpan<int>)[1, -1])
+            {
+                int d = current + sign * sizes[k];
+                if (d < low || d > high) continue;
+                candidates[count] = d;
+                weights[count++] = sizeWeights[k] * (sign == direction ? 1.8f : 1f);
+            }
+        }
+        return count == 0 ? Reflect(current, low, high) : Pick(candidates[..count], weights[..count], ref rng);
+    }
+
+    private static int Pick(ReadOnlySpan<int> values, ReadOnlySpan<float> weights, ref SynthRandom rng)
+    {
+        float total = 0f;
+        foreach (float w in weights) total += w;
+        float r = rng.NextFloat() * total;
+        for (int i = 0; i < values.Length; i++)
+        {
+            r -= weights[i];
+            if (r < 0f) return values[i];
+        }
+        return values[^1];
     }
 
     private static int Reflect(int degree, int low, int high)

@@ -2,8 +2,9 @@ namespace Rushwick.Game.Content.Audio;
 
 /// <summary>
 /// Reuses the large work buffers of synthesis. Fresh track-long arrays cost more in first-touch
-/// page faults than the mixing done in them, so buffers are kept between clips and dropped once a
-/// library has built everything (<see cref="Clear"/>), leaving nothing held for the rest of the game.
+/// page faults than the mixing done in them, so buffers are kept from clip to clip while anyone
+/// holds the pool (<see cref="Hold"/>) and dropped when the last holder lets go, leaving nothing
+/// held for the rest of the game.
 /// </summary>
 internal static class SamplePool
 {
@@ -12,6 +13,14 @@ internal static class SamplePool
 
     private static readonly object Gate = new();
     private static readonly List<float[]> Free = [];
+    private static int _holders;
+
+    /// <summary>Keeps returned buffers for reuse until the returned handle is disposed.</summary>
+    public static Holder Hold()
+    {
+        lock (Gate) _holders++;
+        return new Holder(true);
+    }
 
     /// <summary>An array of at least <paramref name="length"/> samples; its contents are undefined.</summary>
     public static float[] Rent(int length)
@@ -39,12 +48,32 @@ internal static class SamplePool
     {
         lock (Gate)
         {
-            if (Free.Count < MaxRetained) Free.Add(array);
+            if (_holders > 0 && Free.Count < MaxRetained) Free.Add(array);
         }
     }
 
-    public static void Clear()
+    /// <summary>Number of buffers kept for reuse right now.</summary>
+    public static int Retained
     {
-        lock (Gate) Free.Clear();
+        get
+        {
+            lock (Gate) return Free.Count;
+        }
+    }
+
+    private static void Release()
+    {
+        lock (Gate)
+        {
+            if (--_holders == 0) Free.Clear();
+        }
+    }
+
+    public readonly struct Holder(bool active) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (active) Release();
+        }
     }
 }

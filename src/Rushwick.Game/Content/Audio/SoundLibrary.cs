@@ -14,7 +14,6 @@ public sealed class SoundLibrary
     private static readonly Lazy<SoundLibrary> SharedLibrary = new(() => new SoundLibrary(DefaultSeed));
 
     private readonly Dictionary<string, Lazy<AudioClip>> _clips;
-    private int _unbuilt;
 
     public SoundLibrary(int seed = DefaultSeed)
     {
@@ -39,7 +38,6 @@ public sealed class SoundLibrary
             string name = SoundNames.WorldMusic(i);
             _clips[name] = Music(name, MusicStyles.Worlds[i]);
         }
-        _unbuilt = _clips.Count;
     }
 
     /// <summary>The library the game's content uses, built with <see cref="DefaultSeed"/>.</summary>
@@ -86,6 +84,8 @@ public sealed class SoundLibrary
     /// <summary>Builds every clip now, spread over the machine's cores, instead of on first use.</summary>
     public void WarmUp(bool parallel = true)
     {
+        // Holding the pool for the whole build lets each clip reuse the work buffers of the last.
+        using var hold = SamplePool.Hold();
         if (parallel) Parallel.ForEach(_clips.Values, lazy => _ = lazy.Value);
         else
         {
@@ -98,10 +98,8 @@ public sealed class SoundLibrary
 
     private AudioClip Build(string name, int sampleRate, Func<SynthRandom, float[]> render)
     {
-        var clip = ToClip(name, sampleRate, render(SynthRandom.For(Seed, name)));
-        // Work buffers are only worth keeping while more clips are to come.
-        if (Interlocked.Decrement(ref _unbuilt) == 0) SamplePool.Clear();
-        return clip;
+        using var hold = SamplePool.Hold();
+        return ToClip(name, sampleRate, render(SynthRandom.For(Seed, name)));
     }
 
     private Lazy<AudioClip> Music(string name, MusicStyle style) =>
