@@ -26,11 +26,14 @@ internal static class SoundCheck
         var serial = Stopwatch.StartNew();
         var library = new SoundLibrary();
         var perClip = new List<(string, double)>();
-        foreach (string name in SoundLibrary.Names)
+        using (SamplePool.Hold())
         {
-            long start = serial.ElapsedTicks;
-            library.Get(name);
-            perClip.Add((name, (serial.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency));
+            foreach (string name in SoundLibrary.Names)
+            {
+                long start = serial.ElapsedTicks;
+                library.Get(name);
+                perClip.Add((name, (serial.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency));
+            }
         }
         serial.Stop();
         var parallel = Stopwatch.StartNew();

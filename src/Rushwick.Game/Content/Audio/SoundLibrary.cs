@@ -93,6 +93,12 @@ public sealed class SoundLibrary
         }
     }
 
+    /// <summary>
+    /// <see cref="WarmUp"/> on the thread pool, for a start-up that shows its first frames while the
+    /// sounds are made; a clip asked for before it is done is built (or waited for) on the spot.
+    /// </summary>
+    public Task WarmUpInBackground() => Task.Run(() => WarmUp());
+
     private Lazy<AudioClip> Make(string name, int sampleRate, Func<SynthRandom, float[]> render) =>
         new(() => Build(name, sampleRate, render), LazyThreadSafetyMode.ExecutionAndPublication);
 

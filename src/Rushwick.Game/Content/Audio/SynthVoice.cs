@@ -74,8 +74,8 @@ internal static class SynthVoice
 
         float dt = 1f / sampleRate;
         int attackSamples = Math.Max(1, (int)(patch.Attack * sampleRate));
-        float decayCoef = MathF.Exp(-dt / MathF.Max(patch.Decay, 0.001f));
-        float releaseCoef = MathF.Exp(-dt / MathF.Max(patch.Release, 0.001f));
+        float decaySamples = MathF.Max(patch.Decay, 0.001f) * sampleRate;
+        float releaseTau = MathF.Max(patch.Release, 0.001f) * sampleRate;
         float filterBlockCoef = MathF.Exp(-dt * Block / MathF.Max(patch.FilterDecay, 0.001f));
         float fmBlockCoef = MathF.Exp(-dt * Block / MathF.Max(patch.FmDecay, 0.001f));
         float keyCutoff = patch.Cutoff * MathF.Pow(lowest / 440f, patch.KeyTrack);
@@ -85,9 +85,7 @@ internal static class SynthVoice
         float gain = patch.Gain * velocity;
 
         var filter = Svf.Create(keyCutoff, patch.Resonance, sampleRate);
-        float decayLevel = 1f;
-        float releaseLevel = 1f;
-        float heldLevel = 0f;
+        float envEnd = 0f;
         float filterLevel = 1f;
         float fmLevel = 1f;
         Span<float> osc = stackalloc float[Block];
@@ -168,28 +166,28 @@ internal static class SynthVoice
                     }
                     break;
                 case Waveform.Fm:
-                {
-                    float index = patch.FmIndex * (0.25f + 0.75f * fmLevel) * (1f / Dsp.TwoPi);
-                    fmLevel *= fmBlockCoef;
-                    for (int k = 0; k < notes; k++)
                     {
-                        float inc = freq * ratios[k * unison] * dt;
-                        float modInc = inc * patch.FmRatio;
-                        float p = phases[k * unison];
-                        float modPhase = modPhases[k];
-                        for (int i = 0; i < block.Length; i++)
+                        float index = patch.FmIndex * (0.25f + 0.75f * fmLevel) * (1f / Dsp.TwoPi);
+                        fmLevel *= fmBlockCoef;
+                        for (int k = 0; k < notes; k++)
                         {
-                            block[i] += Dsp.Sin01(p + index * Dsp.Sin01(modPhase));
-                            p += inc;
-                            if (p >= 1f) p -= 1f;
-                            modPhase += modInc;
-                            if (modPhase >= 1f) modPhase -= MathF.Floor(modPhase);
+                            float inc = freq * ratios[k * unison] * dt;
+                            float modInc = inc * patch.FmRatio;
+                            float p = phases[k * unison];
+                            float modPhase = modPhases[k];
+                            for (int i = 0; i < block.Length; i++)
+                            {
+                                block[i] += Dsp.Sin01(p + index * Dsp.Sin01(modPhase));
+                                p += inc;
+                                if (p >= 1f) p -= 1f;
+                                modPhase += modInc;
+                                if (modPhase >= 1f) modPhase -= MathF.Floor(modPhase);
+                            }
+                            phases[k * unison] = p;
+                            modPhases[k] = modPhase;
                         }
-                        phases[k * unison] = p;
-                        modPhases[k] = modPhase;
+                        break;
                     }
-                    break;
-                }
             }
             if (unison > 1 && patch.Wave != Waveform.Fm)
             {
@@ -215,29 +213,39 @@ internal static class SynthVoice
                 for (int i = 0; i < block.Length; i++) block[i] = filter.ProcessLow(block[i]);
             }
 
-            // Amplitude: linear attack, exponential fall to sustain, exponential release forced to 0 at
-            // its end, and the fade of a voice taken by the next note.
+            // The envelope is exact at block edges and straight in between; its corners are
+            // softened by under a millisecond and a half, which nobody hears.
+            float envStart = start == 0 ? 0f : envEnd;
+            envEnd = Envelope(start + count, gateSamples, attackSamples, decaySamples, releaseSamples, releaseTau, sustain, cutAt, cutFade) * gain;
+            float env = envStart;
+            float envStep = (envEnd - envStart) / count;
             var dst = output.Slice(start, count);
             for (int i = 0; i < block.Length; i++)
             {
-                int n = start + i;
-                float env;
-                if (n < gateSamples)
-                {
-                    float a = 1f;
-                    if (n < attackSamples) a = n / (float)attackSamples;
-                    else decayLevel *= decayCoef;
-                    env = a * (sustain + (1f - sustain) * decayLevel);
-                    heldLevel = env;
-                }
-                else
-                {
-                    releaseLevel *= releaseCoef;
-                    env = heldLevel * releaseLevel * MathF.Max(0f, 1f - (n - gateSamples) / (float)releaseSamples);
-                }
-                if (n >= cutAt) env *= (cutEnd - n) / (float)cutFade;
-                dst[i] += block[i] * env * gain;
+                dst[i] += block[i] * env;
+                env += envStep;
             }
         }
     }
+
+    /// <summary>
+    /// Amplitude <paramref name="n"/> samples into a note: linear attack, exponential fall to sustain,
+    /// exponential release forced to 0 at its end, and the fade of a voice taken by the next note.
+    /// </summary>
+    private static float Envelope(int n, int gate, int attack, float decay, int release, float releaseTau, float sustain, int cutAt, int cutFade)
+    {
+        float held = Held(Math.Min(n, gate), attack, decay, sustain);
+        float env = held;
+        if (n > gate)
+        {
+            int r = n - gate;
+            env = held * MathF.Exp(-r / releaseTau) * MathF.Max(0f, 1f - r / (float)release);
+        }
+        if (n >= cutAt) env *= MathF.Max(0f, 1f - (n - cutAt) / (float)cutFade);
+        return env;
+    }
+
+    private static float Held(int n, int attack, float decay, float sustain) => n < attack
+        ? n / (float)attack
+        : sustain + (1f - sustain) * MathF.Exp(-(n - attack) / decay);
 }
