@@ -203,12 +203,6 @@ internal static class Dsp
         for (int i = 0; i < fadeOut; i++) buffer[buffer.Length - 1 - i] *= i / (float)fadeOut;
     }
 
-    /// <summary>White noise, one sample per element.</summary>
-    public static void FillNoise(Span<float> buffer, ref SynthRandom rng)
-    {
-        for (int i = 0; i < buffer.Length; i++) buffer[i] = rng.Bipolar();
-    }
-
     /// <summary>
     /// Feedback echo on a circular buffer; each repeat passes a two-tap average, so echoes darken as
     /// they fade. A warm-up run over the last stretch of the loop sets up the echoes that fall past

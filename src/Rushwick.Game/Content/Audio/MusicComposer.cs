@@ -15,13 +15,16 @@ internal static class MusicComposer
     /// <summary>Phrases per track: intro, theme, breakdown, theme again.</summary>
     public const int Sections = 4;
 
+    // Loudness going into the soft clipper, and the peak it may leave.
     private const float MixRms = 0.25f;
+    private const float Ceiling = 0.92f;
 
-    // Loudness of each layer before the mix, so every style starts from the same balance.
+    // Loudness of the drum bus before the mix; the other layers are set in Render.
     private const float DrumRms = 0.17f;
+
+    // A monophonic note makes way for the next within this time; a pad chord rings this long into the next.
     private const float MonoCutSeconds = 0.006f;
     private const float PadOverlapSeconds = 0.3f;
-    private const float Ceiling = 0.92f;
 
     // Per section: how loud each layer plays.
     private static readonly float[] BassBySection = [1f, 1f, 0.55f, 1f];
@@ -177,8 +180,10 @@ internal static class MusicComposer
             }
             int start = StepOffset(style, step, n.Step);
             int gateSamples = Math.Max(1, (int)(n.Length * step * gate));
+            // The phrase repeats, so the last notes make way for the first ones of the next time round.
             int next = NextOnset(notes, k);
-            int cutAt = next >= 0 ? StepOffset(style, step, notes[next].Step) - start : int.MaxValue;
+            int nextStep = next >= 0 ? notes[next].Step : notes[0].Step + phraseSteps;
+            int cutAt = StepOffset(style, step, nextStep) - start;
             SynthVoice.Render(span, start, gateSamples, chord[..count], n.Velocity, patch, SampleRate, ref rng, cutAt, cutFade);
             k += count;
         }

@@ -4,8 +4,8 @@ namespace Rushwick.Game.Content.Audio;
 
 /// <summary>
 /// Renders single notes of a <see cref="Patch"/>: oscillators, low-pass filter, envelopes. Work is
-/// done in short blocks (control values such as cutoff and vibrato change once per block), which
-/// keeps the inner loops free of branches.
+/// done in short blocks: cutoff, vibrato and envelope are worked out once per block, so the
+/// per-sample loops only run oscillators and the filter.
 /// </summary>
 internal static class SynthVoice
 {
@@ -54,7 +54,7 @@ internal static class SynthVoice
         int unison = Math.Clamp(patch.Unison, 1, MaxUnison);
         int oscillators = unison * notes;
         Span<float> phases = stackalloc float[MaxUnison * MaxNotes];
-        Span<float> ratios = stackalloc float[MaxUnison * MaxNotes];
+        Span<float> oscHz = stackalloc float[MaxUnison * MaxNotes];
         Span<float> modPhases = stackalloc float[MaxNotes];
         float lowest = float.MaxValue;
         for (int k = 0; k < notes; k++)
@@ -64,7 +64,7 @@ internal static class SynthVoice
             for (int u = 0; u < unison; u++)
             {
                 float spread = unison == 1 ? 0f : (u / (float)(unison - 1)) * 2f - 1f;
-                ratios[k * unison + u] = frequencies[k] * Dsp.CentsToRatio(spread * patch.DetuneCents);
+                oscHz[k * unison + u] = frequencies[k] * Dsp.CentsToRatio(spread * patch.DetuneCents);
                 // Free-running phases keep unison from sounding like one flanged oscillator.
                 phases[k * unison + u] = rng.NextFloat();
             }
@@ -110,7 +110,7 @@ internal static class SynthVoice
                 case Waveform.Saw:
                     for (int u = 0; u < oscillators; u++)
                     {
-                        float inc = freq * ratios[u] * dt;
+                        float inc = freq * oscHz[u] * dt;
                         float p = phases[u];
                         for (int i = 0; i < block.Length; i++)
                         {
@@ -124,7 +124,7 @@ internal static class SynthVoice
                 case Waveform.Square:
                     for (int u = 0; u < oscillators; u++)
                     {
-                        float inc = freq * ratios[u] * dt;
+                        float inc = freq * oscHz[u] * dt;
                         float p = phases[u];
                         for (int i = 0; i < block.Length; i++)
                         {
@@ -140,7 +140,7 @@ internal static class SynthVoice
                 case Waveform.Triangle:
                     for (int u = 0; u < oscillators; u++)
                     {
-                        float inc = freq * ratios[u] * dt;
+                        float inc = freq * oscHz[u] * dt;
                         float p = phases[u];
                         for (int i = 0; i < block.Length; i++)
                         {
@@ -154,7 +154,7 @@ internal static class SynthVoice
                 case Waveform.Sine:
                     for (int u = 0; u < oscillators; u++)
                     {
-                        float inc = freq * ratios[u] * dt;
+                        float inc = freq * oscHz[u] * dt;
                         float p = phases[u];
                         for (int i = 0; i < block.Length; i++)
                         {
@@ -171,7 +171,7 @@ internal static class SynthVoice
                         fmLevel *= fmBlockCoef;
                         for (int k = 0; k < notes; k++)
                         {
-                            float inc = freq * ratios[k * unison] * dt;
+                            float inc = freq * oscHz[k * unison] * dt;
                             float modInc = inc * patch.FmRatio;
                             float p = phases[k * unison];
                             float modPhase = modPhases[k];
