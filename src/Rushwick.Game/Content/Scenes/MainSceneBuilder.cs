@@ -1,0 +1,22 @@
+using Rushwick.Engine;
+
+namespace Rushwick.Game.Content.Scenes;
+
+/// <summary>
+/// Builds the main scene. Each subsystem's content has its own builder; this class only orders them.
+/// </summary>
+public static class MainSceneBuilder
+{
+    /// <summary>Content preparation done while the splash shows progress (meshes, sounds, sprites, templates).</summary>
+    public static IEnumerable<float> Prepare()
+    {
+        yield return 1f;
+    }
+
+    public static void Build()
+    {
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        cam.AddComponent<Camera>();
+        cam.AddComponent<AudioListener>();
+    }
+}

@@ -1,1 +1,0 @@
-namespace Rushwick.Game; internal static class Placeholder { }
