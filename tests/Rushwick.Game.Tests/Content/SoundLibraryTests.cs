@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using Rushwick.Game.Content;
 using Rushwick.Game.Content.Audio;
+using Rushwick.Game.Progress;
 using Xunit.Abstractions;
 
 namespace Rushwick.Game.Tests.Content;
@@ -91,6 +93,18 @@ public sealed class SoundLibraryTests(SoundLibraryFixture fixture, ITestOutputHe
         Assert.Same(tracks[0], fixture.Library.WorldMusic(SoundNames.WorldMusicCount));
         Assert.Same(tracks[^1], fixture.Library.WorldMusic(-1));
         Assert.Same(tracks[2], fixture.Library.Get("music_world2"));
+    }
+
+    [Fact]
+    public void Every_music_id_of_the_shipped_worlds_names_a_track()
+    {
+        var worlds = Configurations.Load(ContentAssets.LoadText(Configurations.assetName)).worldInfo;
+        Assert.NotEmpty(worlds);
+        foreach (var world in worlds)
+            Assert.True(fixture.Library.TryGet(world.musicId, out _), $"{world.worldName}: no track for music id \"{world.musicId}\"");
+
+        for (int i = 0; i < SoundNames.WorldMusicCount; i++)
+            Assert.Same(fixture.Library.WorldMusic(i), fixture.Library.Get(SoundNames.WorldMusicIds[i]));
     }
 
     [Fact]

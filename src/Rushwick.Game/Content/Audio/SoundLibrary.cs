@@ -37,6 +37,7 @@ public sealed class SoundLibrary
         {
             string name = SoundNames.WorldMusic(i);
             _clips[name] = Music(name, MusicStyles.Worlds[i]);
+            _clips[SoundNames.WorldMusicIds[i]] = _clips[name];
         }
     }
 
@@ -63,7 +64,7 @@ public sealed class SoundLibrary
     /// <summary>Light, medium and heavy rain, in the order the rain expects them.</summary>
     public AudioClip[] RainLoops => [RainLight, RainMedium, RainHeavy];
 
-    /// <summary>The clip of that name; throws for a name the library does not make.</summary>
+    /// <summary>The clip of that name (or music id); throws for a name the library does not make.</summary>
     public AudioClip Get(string name) => _clips.TryGetValue(name, out var clip)
         ? clip.Value
         : throw new KeyNotFoundException($"No sound named \"{name}\"");
@@ -86,10 +87,11 @@ public sealed class SoundLibrary
     {
         // Holding the pool for the whole build lets each clip reuse the work buffers of the last.
         using var hold = SamplePool.Hold();
-        if (parallel) Parallel.ForEach(_clips.Values, lazy => _ = lazy.Value);
+        var clips = _clips.Values.Distinct().ToArray();
+        if (parallel) Parallel.ForEach(clips, lazy => _ = lazy.Value);
         else
         {
-            foreach (var lazy in _clips.Values) _ = lazy.Value;
+            foreach (var lazy in clips) _ = lazy.Value;
         }
     }
 

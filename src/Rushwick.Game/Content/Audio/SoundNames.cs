@@ -24,6 +24,12 @@ public static class SoundNames
 
     public static string WorldMusic(int index) => WorldMusicPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// The music ids world records use, by track: city bay, valley, desert, frost pass, coast and
+    /// a fast extra. <see cref="SoundLibrary.Get"/> knows each as another name of its track.
+    /// </summary>
+    public static IReadOnlyList<string> WorldMusicIds { get; } = ["run_bay", "run_valley", "run_desert", "run_frost", "run_coast", "run_rush"];
+
     /// <summary>Clips that are played looping and so must repeat without a seam.</summary>
     public static IReadOnlyList<string> Loops { get; } = BuildLoops();
 
