@@ -152,12 +152,33 @@ internal sealed partial class CarAssembler
             Vector2 rw = _profile[_iRearWindow];
             float floor = s.TailHeight, wallH = rw.y - floor + 0.02f, wall = 0.07f;
             float z0 = Zr + 0.02f, z1 = rw.x - 0.03f, x = FlatHalf + 0.02f;
+            if (s.CargoBoxTop > floor)
+            {
+                BuildCargoBox(floor, z0, z1 - 0.12f);
+                return;
+            }
             _body.AddQuad(new Vector3(-x, floor + 0.004f, z0), new Vector3(-x, floor + 0.004f, z1), new Vector3(x, floor + 0.004f, z1), new Vector3(x, floor + 0.004f, z0), Palette.Trim);
             for (int side = -1; side <= 1; side += 2)
                 _body.Box(new Vector3(side * (HalfWidth - wall * 0.5f), floor + wallH * 0.5f, (z0 + z1) * 0.5f), new Vector3(wall, wallH, z1 - z0), _paint);
             _body.Box(new Vector3(0f, floor + wallH * 0.5f, z0 + wall * 0.5f), new Vector3(HalfWidth * 2f - 2f * wall, wallH, wall), _paint);
         }
         if (s.RacingStripes) BuildStripes();
+    }
+
+    private void BuildCargoBox(float floor, float z0, float z1)
+    {
+        float top = _s.CargoBoxTop, hw = HalfWidth + 0.03f;
+        Color box = _o.Cargo ?? Palette.White;
+        _body.Box(new Vector3(0f, (floor + top) * 0.5f, (z0 + z1) * 0.5f), new Vector3(hw * 2f, top - floor, z1 - z0), box);
+        // Frame rails along the top and the bottom, and a band of paint along each side.
+        _body.Box(new Vector3(0f, top + 0.02f, (z0 + z1) * 0.5f), new Vector3(hw * 2f + 0.02f, 0.04f, z1 - z0 + 0.02f), Palette.Steel);
+        _body.Box(new Vector3(0f, floor + 0.04f, (z0 + z1) * 0.5f), new Vector3(hw * 2f + 0.02f, 0.08f, z1 - z0 + 0.02f), Palette.Steel);
+        for (int side = -1; side <= 1; side += 2)
+            _body.FacingQuad(new Vector3(side * (hw + 0.003f), floor + (top - floor) * 0.45f, (z0 + z1) * 0.5f), new Vector3(side, 0f, 0f), Vector3.up, (z1 - z0) * 0.5f - 0.2f, 0.22f, _paint);
+        // Rear doors: a seam and two handles.
+        _body.FacingQuad(new Vector3(0f, (floor + top) * 0.5f, z0 - 0.003f), Vector3.back, Vector3.up, 0.015f, (top - floor) * 0.5f - 0.06f, Palette.Trim);
+        for (int side = -1; side <= 1; side += 2)
+            _body.Box(new Vector3(side * 0.12f, floor + (top - floor) * 0.45f, z0 - 0.02f), new Vector3(0.04f, 0.5f, 0.04f), Palette.Steel);
     }
 
     private void BuildStripes()

@@ -122,8 +122,8 @@ internal sealed partial class CarAssembler
     /// </summary>
     private void BuildArrows()
     {
-        float y = (_s.Open ? _s.BeltRear : _s.RoofHeight) + 0.45f;
-        float z = (_cabin[4].z + _cabin[7].z) * 0.5f, x = HalfWidth * 0.55f;
+        float y = MathF.Max(_s.Open ? _s.BeltRear : _s.RoofHeight, _s.CargoBoxTop) + 0.45f;
+        float z = _s.CargoBoxTop > 0f ? Zr + 1.2f : (_cabin[4].z + _cabin[7].z) * 0.5f, x = HalfWidth * 0.55f;
         Span<Vector2> shape = stackalloc Vector2[7];
         for (int side = -1; side <= 1; side += 2)
         {

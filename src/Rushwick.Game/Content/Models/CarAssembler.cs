@@ -70,6 +70,7 @@ internal sealed partial class CarAssembler
         float c = s.Clearance;
         var p = _profile;
         p.Add(new Vector2(Zr + 0.14f, c));
+        if (s.TandemSpacing > 0f) AddArch(RearAxle - s.TandemSpacing);
         AddArch(RearAxle);
         AddArch(FrontAxle);
         p.Add(new Vector2(Zf - 0.14f, c));
@@ -159,12 +160,14 @@ internal sealed partial class CarAssembler
         // Windshield and rear window: across, then up the face.
         FaceInset(glass, c[3], c[2], c[6], c[7], 0.07f, 0.93f, 0.06f, 0.9f, Palette.Glass);
         FaceInset(glass, c[0], c[4], c[5], c[1], 0.07f, 0.9f, 0.08f, 0.92f, Palette.Glass);
-        // Side windows split by the B pillar: along the car from the rear, then up.
-        float split = s.Bed ? 0.5f : 0.5f + (s.DeckLength < 0.5f ? -0.04f : 0.02f);
-        FaceInset(glass, c[1], c[5], c[6], c[2], 0.1f, 0.9f, 0.08f, split - 0.03f, Palette.Glass);
-        FaceInset(glass, c[1], c[5], c[6], c[2], 0.1f, 0.9f, split + 0.03f, 0.93f, Palette.Glass);
-        FaceInset(glass, c[0], c[3], c[7], c[4], 0.08f, split - 0.03f, 0.1f, 0.9f, Palette.Glass);
-        FaceInset(glass, c[0], c[3], c[7], c[4], split + 0.03f, 0.93f, 0.1f, 0.9f, Palette.Glass);
+        // Side windows: along the car from the rear, then up the face.
+        float split = 0.5f + (s.DeckLength < 0.5f ? -0.04f : 0.02f);
+        float[] panes = s.SideWindows ?? [0.08f, split - 0.03f, split + 0.03f, 0.93f];
+        for (int i = 0; i + 1 < panes.Length; i += 2)
+        {
+            FaceInset(glass, c[1], c[5], c[6], c[2], 0.1f, 0.9f, panes[i], panes[i + 1], Palette.Glass);
+            FaceInset(glass, c[0], c[3], c[7], c[4], panes[i], panes[i + 1], 0.1f, 0.9f, Palette.Glass);
+        }
     }
 
     private void BuildOpenCockpit()
@@ -215,6 +218,11 @@ internal sealed partial class CarAssembler
         AddWheel(PartNames.WHEEL_FRONT_RIGHT, new Vector3(x, s.WheelRadius, FrontAxle), rim);
         AddWheel(PartNames.WHEEL_REAR_LEFT, new Vector3(-x, s.WheelRadius, RearAxle), rim);
         AddWheel(PartNames.WHEEL_REAR_RIGHT, new Vector3(x, s.WheelRadius, RearAxle), rim);
+        if (s.TandemSpacing > 0f)
+        {
+            AddWheel(PartNames.WHEEL_REAR_LEFT + "2", new Vector3(-x, s.WheelRadius, RearAxle - s.TandemSpacing), rim);
+            AddWheel(PartNames.WHEEL_REAR_RIGHT + "2", new Vector3(x, s.WheelRadius, RearAxle - s.TandemSpacing), rim);
+        }
     }
 
     private void AddWheel(string name, Vector3 center, Color rim)

@@ -26,6 +26,9 @@ public sealed record CarOptions
     /// <summary>Roof sign (taxi).</summary>
     public bool RoofSign { get; init; }
 
+    /// <summary>Colour of a cargo box; defaults to white.</summary>
+    public Color? Cargo { get; init; }
+
     /// <summary>Rim colour; defaults to silver.</summary>
     public Color? Rims { get; init; }
 

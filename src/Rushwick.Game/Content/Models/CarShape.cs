@@ -74,4 +74,16 @@ public sealed record CarShape
     public bool DarkRoof { get; init; }
 
     public int WheelSegments { get; init; } = 12;
+
+    /// <summary>
+    /// Side window panes as (start, end) pairs along the cabin side, 0 at its rear edge and 1
+    /// at its front; null gives two panes split by a B pillar.
+    /// </summary>
+    public float[]? SideWindows { get; init; }
+
+    /// <summary>Top of a cargo box standing on the load floor behind the cab (box trucks); 0 for none.</summary>
+    public float CargoBoxTop { get; init; }
+
+    /// <summary>Distance from the rear axle to a second rear axle behind it; 0 for none.</summary>
+    public float TandemSpacing { get; init; }
 }

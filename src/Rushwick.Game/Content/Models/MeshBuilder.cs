@@ -92,6 +92,13 @@ public sealed partial class MeshBuilder
         EmitTriangle(a, c, d, color);
     }
 
+    /// <summary>Quad a-b-c-d turned, if needed, so its front looks along <paramref name="facing"/> (model space).</summary>
+    public void AddQuadFacing(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 facing, Color color)
+    {
+        if (Vector3.Dot(Vector3.Cross(b - a, c - a) + Vector3.Cross(c - a, d - a), facing) < 0f) AddQuad(a, d, c, b, color);
+        else AddQuad(a, b, c, d, color);
+    }
+
     /// <summary>Planar quad with a colour per corner (fades on light beams).</summary>
     public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ca, Color cb, Color cc, Color cd)
     {

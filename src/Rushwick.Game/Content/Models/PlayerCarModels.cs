@@ -134,6 +134,8 @@ public static class PlayerCarModels
         {
             Rims = info.Category == 2 ? Palette.Graphite : carIndex == 2 || carIndex == 3 ? Palette.Steel : null,
         };
-        return CarModelFactory.Build($"car_{carIndex}_{info.Name.ToLowerInvariant()}", info.Shape, paint ?? info.DefaultPaint, options);
+        return CarModelFactory.Build(ModelName(carIndex), info.Shape, paint ?? info.DefaultPaint, options);
     }
+
+    public static string ModelName(int carIndex) => $"car_{carIndex}_{Info(carIndex).Name.ToLowerInvariant()}";
 }

@@ -11,6 +11,9 @@ internal static class ContactSheet
     /// <summary>Three-quarter view from the front left, slightly above: how a showroom shows a car.</summary>
     public static readonly Vector3 FrontQuarter = new(-0.95f, 0.62f, 1.25f);
     public static readonly Vector3 RearQuarter = new(0.9f, 0.75f, -1.2f);
+
+    /// <summary>How a driver coming along +z first sees roadside things.</summary>
+    public static readonly Vector3 Approach = new(-0.8f, 0.55f, -1.3f);
     public static readonly Vector3 Side = new(-1f, 0.12f, 0.02f);
     public static readonly Vector3 Front = new(0.02f, 0.15f, 1f);
     public static readonly Vector3 Top = new(0.02f, 1f, 0.05f);
@@ -21,7 +24,8 @@ internal static class ContactSheet
         var r = new SoftwareRasterizer(width * SUPERSAMPLE, height * SUPERSAMPLE);
         r.Clear(new Color(0.58f, 0.68f, 0.8f), new Color(0.86f, 0.88f, 0.9f));
         r.Frame(model.Bounds, towardsEye);
-        if (ground)
+        // Structures reaching below the road (bridge piers) are shown without the ground hiding them.
+        if (ground && model.Bounds.min.y > -0.1f)
         {
             float size = MathF.Max(2f, model.Bounds.extents.magnitude * 1.6f);
             r.DrawGround(size, new Color(0.62f, 0.63f, 0.6f), new Color(0.56f, 0.57f, 0.55f), size / 6f);
@@ -32,7 +36,7 @@ internal static class ContactSheet
     }
 
     /// <summary>Grid of tiles, each labelled with the model's name and triangle count.</summary>
-    public static byte[] Render(IReadOnlyList<Model> models, int columns, int tileWidth, int tileHeight, out int width, out int height, Vector3? view = null)
+    public static byte[] Render(IReadOnlyList<Model> models, int columns, int tileWidth, int tileHeight, out int width, out int height, Func<Model, Vector3>? view = null)
     {
         int rows = (models.Count + columns - 1) / columns;
         width = columns * tileWidth;
@@ -40,7 +44,7 @@ internal static class ContactSheet
         var sheet = new byte[width * height * 3];
         for (int k = 0; k < models.Count; k++)
         {
-            var tile = RenderTile(models[k], tileWidth, tileHeight, view ?? FrontQuarter, out _);
+            var tile = RenderTile(models[k], tileWidth, tileHeight, view?.Invoke(models[k]) ?? FrontQuarter, out _);
             Label(tile, tileWidth, tileHeight, $"{models[k].Name} {models[k].TriangleCount}");
             Blit(sheet, width, tile, tileWidth, tileHeight, (k % columns) * tileWidth, (k / columns) * tileHeight);
         }
