@@ -159,6 +159,7 @@ public class MeshBuilderTests
         Assert.True(wheel.Mesh.bounds.center.magnitude < 1e-4f, "the wheel mesh is centred on its axle");
         Assert.Null(model.Find("empty"));
         Assert.True(model.Bounds.max.z < 3f, "the transparent beam does not stretch the bounds");
+        Assert.False(model.Get("beam").Solid);
         Assert.Throws<KeyNotFoundException>(() => model.Get("missing"));
     }
 }

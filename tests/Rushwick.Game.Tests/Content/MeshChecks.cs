@@ -52,10 +52,14 @@ internal static class MeshChecks
             Vector3 a = v[t[i]], b = v[t[i + 1]], c = v[t[i + 2]];
             Vector3 cross = Vector3.Cross(b - a, c - a);
             float area = cross.magnitude;
+            Vector3 d = (a + b + c) / 3f - center;
+            float dot = Vector3.Dot(cross, d);
+            // Faces edge-on to the centre (a flat part seen from its own plane) say nothing.
+            if (MathF.Abs(dot) <= 1e-4f * area * d.magnitude) continue;
             total += area;
-            if (Vector3.Dot(cross, (a + b + c) / 3f - center) > 0f) outward += area;
+            if (dot > 0f) outward += area;
         }
-        return total > 0f ? outward / total : 0f;
+        return total > 0f ? outward / total : 1f;
     }
 
     /// <summary>Signed volume by the divergence theorem: positive for a closed, outward mesh.</summary>

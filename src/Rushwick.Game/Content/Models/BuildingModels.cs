@@ -11,7 +11,7 @@ public static class BuildingModels
     public const float FLOOR_HEIGHT = 3.2f;
 
     // Keeps a tall block within the scenery triangle budget.
-    private const int MAX_WINDOW_QUADS = 150;
+    private const int MAX_WINDOW_QUADS = 120;
 
     public static readonly Color[] Facades =
     [

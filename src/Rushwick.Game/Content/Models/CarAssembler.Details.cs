@@ -96,7 +96,7 @@ internal sealed partial class CarAssembler
         for (int i = 0; i < n; i++)
         {
             float x = n == 1 ? -0.5f : n == 2 ? (i == 0 ? -0.5f : 0.5f) : (i < n / 2 ? -0.62f + i * 0.13f : 0.62f - (i - n / 2) * 0.13f);
-            _body.PushTransform(new Vector3(x, s.Clearance + 0.1f, zr + 0.06f), Quaternion.Euler(-90f, 0f, 0f));
+            _body.PushTransform(new Vector3(x, s.Clearance + 0.1f, zr + 0.1f), Quaternion.Euler(-90f, 0f, 0f));
             _body.Cylinder(Vector3.zero, 0.045f, 0.14f, 8, Palette.Chrome, Palette.Trim);
             _body.PopTransform();
         }

@@ -128,7 +128,7 @@ internal sealed partial class CarAssembler
         for (int side = -1; side <= 1; side += 2)
         {
             var center = new Vector3(side * x, y, z);
-            var part = _model.Part(side < 0 ? PartNames.ARROW_LEFT : PartNames.ARROW_RIGHT, MaterialKind.Emissive, center);
+            var part = _model.Part(side < 0 ? PartNames.ARROW_LEFT : PartNames.ARROW_RIGHT, MaterialKind.Emissive, center, solid: false);
             float d = side;
             shape[0] = new Vector2(d * 0.32f, 0f);
             shape[1] = new Vector2(d * 0.04f, 0.26f);

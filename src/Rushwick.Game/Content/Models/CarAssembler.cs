@@ -75,25 +75,91 @@ internal sealed partial class CarAssembler
         AddArch(FrontAxle);
         p.Add(new Vector2(Zf - 0.14f, c));
         _iFrontBottom = Add(Zf, c + 0.1f);
-        _iNoseTop = Add(Zf, s.NoseHeight);
-        _iNoseRound = Add(Zf - s.NoseRoundBack, s.NoseHeight + s.NoseRoundUp);
+
+        // The top line, nose to tail; keys mark the points other parts are placed from.
+        var top = new List<(Vector2 P, int Key)>
+        {
+            (new Vector2(Zf, s.NoseHeight), 1),
+            (new Vector2(Zf - s.NoseRoundBack, s.NoseHeight + s.NoseRoundUp), 2),
+        };
         // A slight crown keeps long hoods from looking like a flat plank.
-        Vector2 hoodFrom = p[_iNoseRound], hoodTo = new(Zf - s.HoodLength, s.BeltFront);
-        Vector2 mid = Vector2.Lerp(hoodFrom, hoodTo, 0.55f);
-        p.Add(new Vector2(mid.x, mid.y + 0.025f));
-        _iWindshield = Add(hoodTo.x, hoodTo.y);
-        _iRearWindow = Add(Zr + s.DeckLength, s.BeltRear);
+        Vector2 hoodTo = new(Zf - s.HoodLength, s.BeltFront);
+        Vector2 mid = Vector2.Lerp(top[1].P, hoodTo, 0.55f);
+        top.Add((new Vector2(mid.x, mid.y + 0.025f), 0));
+        top.Add((hoodTo, 3));
+        top.Add((new Vector2(Zr + s.DeckLength, s.BeltRear), 4));
         // A pickup's load floor steps down behind the cab.
-        if (s.Bed) p.Add(new Vector2(Zr + s.DeckLength - 0.03f, s.TailHeight));
+        if (s.Bed) top.Add((new Vector2(Zr + s.DeckLength - 0.03f, s.TailHeight), 0));
         Vector2 deckTo = new(Zr + s.TailRoundBack, s.TailHeight);
         if (!s.Bed && s.DeckLength - s.TailRoundBack > 0.5f)
         {
-            Vector2 dm = Vector2.Lerp(p[_iRearWindow], deckTo, 0.5f);
-            p.Add(new Vector2(dm.x, dm.y + 0.015f));
+            Vector2 dm = Vector2.Lerp(top[^1].P, deckTo, 0.5f);
+            top.Add((new Vector2(dm.x, dm.y + 0.015f), 0));
         }
-        _iTailRound = Add(deckTo.x, deckTo.y);
-        _iTailTop = Add(Zr, s.TailHeight - s.TailRoundDown);
+        top.Add((deckTo, 5));
+        top.Add((new Vector2(Zr, s.TailHeight - s.TailRoundDown), 6));
+        if (s.TandemSpacing > 0f) RaiseOverArch(top, RearAxle - s.TandemSpacing);
+        RaiseOverArch(top, RearAxle);
+        RaiseOverArch(top, FrontAxle);
+
+        foreach (var (pt, key) in top)
+        {
+            int at = Add(pt.x, pt.y);
+            switch (key)
+            {
+                case 1: _iNoseTop = at; break;
+                case 2: _iNoseRound = at; break;
+                case 3: _iWindshield = at; break;
+                case 4: _iRearWindow = at; break;
+                case 5: _iTailRound = at; break;
+                case 6: _iTailTop = at; break;
+            }
+        }
         _iRearBottom = Add(Zr, c + 0.1f);
+    }
+
+    /// <summary>
+    /// Low cars on big wheels: lift the top line over an arch into a fender, so the arch never
+    /// cuts through the hood or the deck.
+    /// </summary>
+    private void RaiseOverArch(List<(Vector2 P, int Key)> top, float axle)
+    {
+        float ra = _s.WheelRadius + ARCH_GAP, need = _s.WheelRadius + ra + 0.12f;
+        float z0 = axle - ra - 0.08f, z1 = axle + ra + 0.08f;
+        bool low = false;
+        foreach (float z in new[] { z1, axle + ra * 0.5f, axle, axle - ra * 0.5f, z0 })
+            if (HeightOf(top, z) < need) low = true;
+        if (!low) return;
+        foreach (float z in new[] { z1, axle + ra * 0.6f, axle - ra * 0.6f, z0 })
+        {
+            for (int i = 0; i + 1 < top.Count; i++)
+            {
+                Vector2 a = top[i].P, b = top[i + 1].P;
+                if (z >= a.x - 0.03f || z <= b.x + 0.03f) continue;
+                // Never split the belt under the cabin: the cabin base must stay straight.
+                if (top[i].Key == 3) break;
+                top.Insert(i + 1, (new Vector2(z, Mathf.Lerp(a.y, b.y, (a.x - z) / (a.x - b.x))), 0));
+                break;
+            }
+        }
+        for (int i = 0; i < top.Count; i++)
+        {
+            var (pt, key) = top[i];
+            if (pt.x <= z0 - 0.01f || pt.x >= z1 + 0.01f) continue;
+            bool edge = pt.x < z0 + 0.02f || pt.x > z1 - 0.02f;
+            float y = MathF.Max(pt.y, edge ? need - 0.05f : need);
+            top[i] = (new Vector2(pt.x, y), key);
+        }
+    }
+
+    private static float HeightOf(List<(Vector2 P, int Key)> top, float z)
+    {
+        for (int i = 0; i + 1 < top.Count; i++)
+        {
+            Vector2 a = top[i].P, b = top[i + 1].P;
+            if (z <= a.x && z >= b.x && a.x - b.x > 1e-5f) return Mathf.Lerp(a.y, b.y, (a.x - z) / (a.x - b.x));
+        }
+        return float.MaxValue;
     }
 
     private int Add(float z, float y)

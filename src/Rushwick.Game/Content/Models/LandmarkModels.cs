@@ -116,7 +116,7 @@ public static class LandmarkModels
     {
         var m = new ModelBuilder("snowman");
         var b = m.Part(PartNames.BODY);
-        b.Sphere(new Vector3(0f, 0.55f, 0f), new Vector3(0.62f, 0.58f, 0.62f), 5, 8, Palette.Snow);
+        b.Sphere(new Vector3(0f, 0.58f, 0f), new Vector3(0.62f, 0.58f, 0.62f), 5, 8, Palette.Snow);
         b.Sphere(new Vector3(0f, 1.35f, 0f), Vector3.one * 0.44f, 4, 8, Palette.Snow);
         b.Sphere(new Vector3(0f, 1.95f, 0f), Vector3.one * 0.32f, 4, 8, Palette.Snow);
         b.Cylinder(new Vector3(0f, 1.68f, 0f), 0.36f, 0.12f, 8, Palette.Red, Palette.Red, 0.34f);
@@ -155,7 +155,6 @@ public static class LandmarkModels
         }
         float top = 1.2f + h;
         b.Cylinder(new Vector3(0f, top, 0f), 2.0f, 0.25f, 10, Palette.RimDark);
-        b.Cylinder(new Vector3(0f, top + 0.25f, 0f), 1.95f, 0.6f, 10, Palette.RimDark, Palette.RimDark, 1.95f, caps: false);
         var lampCenter = new Vector3(0f, top + 1.2f, 0f);
         var lamp = m.Part(PartNames.LAMP, MaterialKind.Emissive, lampCenter);
         lamp.Sphere(lampCenter, Vector3.one * 0.55f, 4, 8, Palette.WindowLit);

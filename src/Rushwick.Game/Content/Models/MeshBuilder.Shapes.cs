@@ -223,7 +223,19 @@ public sealed partial class MeshBuilder
         if (z1 < z0) (z0, z1) = (z1, z0);
         Vector2[] p = Polygon2D.CounterClockwise(profile);
         bevel = MathF.Min(bevel, (z1 - z0) * 0.45f);
-        Vector2[] q = bevel > 0f ? Polygon2D.Inset(p, bevel) : p;
+        Vector2[] q = p;
+        // A bevel wider than a thin stretch of the profile folds the inset over itself: narrow it.
+        while (bevel > 0.004f)
+        {
+            q = Polygon2D.Inset(p, bevel);
+            if (Polygon2D.IsSimple(q) && Polygon2D.SignedArea2(q) > 0f) break;
+            bevel *= 0.8f;
+        }
+        if (bevel <= 0.004f)
+        {
+            bevel = 0f;
+            q = p;
+        }
         float w0 = z0 + bevel, w1 = z1 - bevel;
         Color capColor = caps ?? walls;
         int n = p.Length;

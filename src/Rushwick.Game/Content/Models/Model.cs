@@ -22,7 +22,7 @@ public sealed class Model
 
     /// <summary>
     /// Bounds of the solid parts in model space (what colliders and placement go by); light
-    /// beams and other transparent effects reach further and are left out.
+    /// beams and lane-change arrows reach further and are left out.
     /// </summary>
     public Bounds Bounds { get; }
 
@@ -59,7 +59,7 @@ public sealed class Model
         Vector3 min = default, max = default;
         foreach (var part in parts)
         {
-            if (part.Material == MaterialKind.Transparent) continue;
+            if (!part.Solid) continue;
             Matrix4x4 m = part.LocalToModel;
             foreach (var v in part.Mesh.vertices)
             {

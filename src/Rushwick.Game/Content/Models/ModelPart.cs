@@ -27,6 +27,12 @@ public sealed class ModelPart
     public Quaternion LocalRotation { get; init; } = Quaternion.identity;
     public Vector3 LocalScale { get; init; } = Vector3.one;
 
+    /// <summary>
+    /// False for parts that are signals or effects rather than the object itself (light
+    /// beams, lane-change arrows): they are left out of the model's bounds.
+    /// </summary>
+    public bool Solid { get; init; } = true;
+
     public Matrix4x4 LocalToModel => Matrix4x4.TRS(LocalPosition, LocalRotation, LocalScale);
 
     public int TriangleCount => Mesh.triangles.Length / 3;

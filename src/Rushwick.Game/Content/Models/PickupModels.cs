@@ -26,13 +26,13 @@ public static class PickupModels
             Vector3 f = new(0f, 0f, half), k = new(0f, 0f, recess);
             Vector3 o0 = d0 * radius, o1 = d1 * radius, i0 = d0 * inner, i1 = d1 * inner;
             // Edge, both rims, the inner walls of the rims, and both recessed faces.
-            b.AddQuad(o0 - f, o0 + f, o1 + f, o1 - f, Palette.GoldDark);
-            b.AddQuad(o0 + f, i0 + f, i1 + f, o1 + f, Palette.Gold);
-            b.AddQuad(o0 - f, o1 - f, i1 - f, i0 - f, Palette.Gold);
-            b.AddQuad(i0 + f, i0 + k, i1 + k, i1 + f, Palette.GoldDark);
-            b.AddQuad(i0 - f, i1 - f, i1 - k, i0 - k, Palette.GoldDark);
-            b.AddTriangle(Vector3.zero + k, i1 + k, i0 + k, Palette.Gold);
-            b.AddTriangle(Vector3.zero - k, i0 - k, i1 - k, Palette.Gold);
+            b.AddQuad(o0 - f, o1 - f, o1 + f, o0 + f, Palette.GoldDark);
+            b.AddQuad(o0 + f, o1 + f, i1 + f, i0 + f, Palette.Gold);
+            b.AddQuad(o0 - f, i0 - f, i1 - f, o1 - f, Palette.Gold);
+            b.AddQuad(i0 + f, i1 + f, i1 + k, i0 + k, Palette.GoldDark);
+            b.AddQuad(i0 - f, i0 - k, i1 - k, i1 - f, Palette.GoldDark);
+            b.AddTriangle(k, i0 + k, i1 + k, Palette.Gold);
+            b.AddTriangle(-k, i1 - k, i0 - k, Palette.Gold);
         }
         b.Extrude(Profiles.Star(5, inner * 0.72f, inner * 0.3f), -half * 0.9f, half * 0.9f, Palette.GoldDark, new Color(1f, 0.88f, 0.35f));
         b.PopTransform();

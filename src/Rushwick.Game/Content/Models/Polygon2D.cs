@@ -88,6 +88,24 @@ public static class Polygon2D
         return r;
     }
 
+    /// <summary>True when no two non-neighbouring edges cross (an inset can fold over itself).</summary>
+    public static bool IsSimple(ReadOnlySpan<Vector2> p)
+    {
+        int n = p.Length;
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 a = p[i], b = p[(i + 1) % n];
+            for (int j = i + 2; j < n; j++)
+            {
+                if (i == 0 && j == n - 1) continue;
+                Vector2 c = p[j], d = p[(j + 1) % n];
+                float d1 = Cross(a, b, c), d2 = Cross(a, b, d), d3 = Cross(c, d, a), d4 = Cross(c, d, b);
+                if (((d1 > 0f && d2 < 0f) || (d1 < 0f && d2 > 0f)) && ((d3 > 0f && d4 < 0f) || (d3 < 0f && d4 > 0f))) return false;
+            }
+        }
+        return true;
+    }
+
     private static bool IsEar(ReadOnlySpan<Vector2> p, List<int> idx, int ia, int ib, int ic)
     {
         Vector2 a = p[ia], b = p[ib], c = p[ic];

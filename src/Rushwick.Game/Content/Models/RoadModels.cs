@@ -105,24 +105,9 @@ public static class RoadModels
 
         b.Extrude(face, -1.2f, 0f, Palette.Concrete, Palette.Concrete, 0.08f);
         b.Box(new Vector3(0f, fh + 0.25f, -0.6f), new Vector3(fw * 2f + 0.6f, 0.5f, 1.6f), Palette.ConcreteDark);
-        // Lining: the opening's outline carried inwards, faces looking at the road's axis.
-        float spring = MathF.Max(0f, oh - ow);
-        var outline = new List<Vector2> { new(-ow, 0f), new(-ow, spring) };
-        for (int i = 1; i < arch; i++)
-        {
-            float a = MathF.PI - i * MathF.PI / arch;
-            outline.Add(new Vector2(MathF.Cos(a) * ow, spring + MathF.Sin(a) * (oh - spring)));
-        }
-        outline.Add(new Vector2(ow, spring));
-        outline.Add(new Vector2(ow, 0f));
-        Color lining = new(0.3f, 0.3f, 0.31f);
-        for (int i = 0; i + 1 < outline.Count; i++)
-        {
-            Vector2 a = outline[i], c = outline[i + 1];
-            Vector3 mid = new((a.x + c.x) * 0.5f, (a.y + c.y) * 0.5f, 0f);
-            Vector3 toAxis = new Vector3(0f, oh * 0.4f, 0f) - mid;
-            b.AddQuadFacing(new Vector3(a.x, a.y, 0f), new Vector3(a.x, a.y, depth), new Vector3(c.x, c.y, depth), new Vector3(c.x, c.y, 0f), toAxis, lining);
-        }
+        // Lining and its shell: the same opening carried on into +z inside a thin hull, so
+        // the tunnel reads as a bore from the mouth and as a closed tube from above.
+        b.Extrude(Profiles.Portal(ow + 0.6f, oh + 0.6f, ow, oh, arch), 0.01f, depth, new Color(0.3f, 0.3f, 0.31f), Palette.ConcreteDark, capBack: false);
         var lamps = m.Part(PartNames.LAMP, MaterialKind.Emissive);
         for (float z = 2f; z < depth; z += 4f)
             lamps.Box(new Vector3(0f, oh - 0.15f, z), new Vector3(1.6f, 0.1f, 0.3f), Palette.WindowLit);

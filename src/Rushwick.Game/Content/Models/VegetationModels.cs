@@ -71,16 +71,16 @@ public static class VegetationModels
         var b = m.Part(PartNames.BODY);
         Color green = new(0.32f, 0.55f, 0.3f), light = new(0.42f, 0.66f, 0.36f);
         float h = 3.2f + 0.6f * Noise.Unit(seed, 0);
-        b.Cylinder(Vector3.zero, 0.32f, h, 8, green, green, 0.3f, caps: false);
+        b.Cylinder(Vector3.zero, 0.32f, h, 8, green, green, 0.3f);
         b.Sphere(new Vector3(0f, h, 0f), new Vector3(0.3f, 0.3f, 0.3f), 4, 8, light);
         for (int side = -1; side <= 1; side += 2)
         {
             float y = h * (side < 0 ? 0.38f : 0.52f), reach = 0.75f, up = 0.9f + 0.3f * Noise.Unit(seed, side + 5);
             var x = side * reach;
             b.PushTransform(new Vector3(0f, y, 0f), Quaternion.Euler(0f, 0f, side * -90f));
-            b.Cylinder(Vector3.zero, 0.18f, reach, 6, green, green, caps: false);
+            b.Cylinder(Vector3.zero, 0.18f, reach, 6, green, green);
             b.PopTransform();
-            b.Cylinder(new Vector3(x, y - 0.18f, 0f), 0.18f, up + 0.18f, 6, green, green, caps: false);
+            b.Cylinder(new Vector3(x, y - 0.18f, 0f), 0.18f, up + 0.18f, 6, green, green);
             b.Sphere(new Vector3(x, y + up, 0f), Vector3.one * 0.18f, 3, 6, light);
             b.Sphere(new Vector3(x, y, 0f), Vector3.one * 0.185f, 3, 6, green);
         }

@@ -8,6 +8,9 @@ internal static class ContactSheet
 {
     private const int SUPERSAMPLE = 2;
 
+    /// <summary>Draw back faces in magenta instead of culling them.</summary>
+    public static bool ShowBackFaces { get; set; }
+
     /// <summary>Three-quarter view from the front left, slightly above: how a showroom shows a car.</summary>
     public static readonly Vector3 FrontQuarter = new(-0.95f, 0.62f, 1.25f);
     public static readonly Vector3 RearQuarter = new(0.9f, 0.75f, -1.2f);
@@ -21,7 +24,7 @@ internal static class ContactSheet
     /// <summary>Renders one tile and reports how many model pixels it drew.</summary>
     public static byte[] RenderTile(Model model, int width, int height, Vector3 towardsEye, out int coveredPixels, bool ground = true)
     {
-        var r = new SoftwareRasterizer(width * SUPERSAMPLE, height * SUPERSAMPLE);
+        var r = new SoftwareRasterizer(width * SUPERSAMPLE, height * SUPERSAMPLE) { CountBackFaces = ShowBackFaces };
         r.Clear(new Color(0.58f, 0.68f, 0.8f), new Color(0.86f, 0.88f, 0.9f));
         r.Frame(model.Bounds, towardsEye);
         // Structures reaching below the road (bridge piers) are shown without the ground hiding them.

@@ -12,6 +12,7 @@ internal sealed class SoftwareRasterizer
 {
     private readonly float[] _depth;
     private readonly float[] _r, _g, _b;
+    private readonly bool[] _back, _model;
     private Vector3 _eye, _right, _up, _fwd;
     private float _focal;
 
@@ -23,6 +24,8 @@ internal sealed class SoftwareRasterizer
         _r = new float[width * height];
         _g = new float[width * height];
         _b = new float[width * height];
+        _back = new bool[width * height];
+        _model = new bool[width * height];
     }
 
     public int Width { get; }
@@ -34,6 +37,36 @@ internal sealed class SoftwareRasterizer
     /// <summary>Pixels written by model triangles since the last clear.</summary>
     public int CoveredPixels { get; private set; }
 
+    /// <summary>
+    /// When set, back faces are drawn too and counted: a model whose faces all look outwards
+    /// shows only front faces from any side, so back-face pixels mean an inside-out face.
+    /// </summary>
+    public bool CountBackFaces { get; set; }
+
+    /// <summary>Visible pixels (after depth test) whose nearest triangle faces away from the camera.</summary>
+    public int BackFacePixels
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _back.Length; i++)
+                if (_back[i] && _depth[i] > 0f) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Visible model pixels after depth test.</summary>
+    public int VisiblePixels
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _model.Length; i++)
+                if (_model[i]) n++;
+            return n;
+        }
+    }
+
     public void Clear(Color top, Color bottom)
     {
         for (int y = 0; y < Height; y++)
@@ -43,6 +76,8 @@ internal sealed class SoftwareRasterizer
             {
                 int i = y * Width + x;
                 _depth[i] = 0f;
+                _back[i] = false;
+                _model[i] = false;
                 _r[i] = c.r;
                 _g[i] = c.g;
                 _b[i] = c.b;
@@ -163,6 +198,15 @@ internal sealed class SoftwareRasterizer
         float cx = Width * 0.5f + _focal * c.x / c.z, cy = Height * 0.5f - _focal * c.y / c.z;
         // Clockwise as seen (y up) is counter-clockwise with y down: positive area is a front face.
         float area = (bx - ax) * (cy - ay) - (by - ay) * (cx - ax);
+        bool back = area < 0f;
+        if (back && CountBackFaces)
+        {
+            (bx, cx) = (cx, bx);
+            (by, cy) = (cy, by);
+            (b, c) = (c, b);
+            (cb, cc) = (cc, cb);
+            area = -area;
+        }
         if (area <= 0f) return;
 
         float light = mode switch
@@ -187,11 +231,21 @@ internal sealed class SoftwareRasterizer
                 if (w0 < 0f || w1 < 0f || w2 < 0f) continue;
                 float invZ = w0 * ia + w1 * ib + w2 * ic;
                 int i = y * Width + x;
-                if (invZ <= _depth[i]) continue;
+                // Back faces on: a double-sided pair is coplanar, and its front face must win the tie.
+                bool tie = CountBackFaces && MathF.Abs(invZ - _depth[i]) <= _depth[i] * 1e-5f && back != _back[i];
+                if (tie ? back : invZ <= _depth[i]) continue;
                 float r = (w0 * ca.r + w1 * cb.r + w2 * cc.r) * light;
                 float g = (w0 * ca.g + w1 * cb.g + w2 * cc.g) * light;
                 float bl = (w0 * ca.b + w1 * cb.b + w2 * cc.b) * light;
                 float alpha = w0 * ca.a + w1 * cb.a + w2 * cc.a;
+                if (back)
+                {
+                    // Shown in magenta so an inside-out face stands out in a preview.
+                    r = 1f;
+                    g = 0f;
+                    bl = 1f;
+                    mode = Mode.Unlit;
+                }
                 switch (mode)
                 {
                     case Mode.Additive:
@@ -213,6 +267,8 @@ internal sealed class SoftwareRasterizer
                         break;
                 }
                 _depth[i] = invZ;
+                _back[i] = back && countCoverage;
+                _model[i] = countCoverage;
                 if (countCoverage) CoveredPixels++;
             }
         }
