@@ -1,3 +1,5 @@
 using BenchmarkDotNet.Running;
 
-BenchmarkSwitcher.FromAssembly(typeof(Rushwick.Bench.EngineFrameBench).Assembly).Run(args);
+if (args.Length > 0 && args[0] == "sounds") return Rushwick.Bench.SoundCheck.Run(args[1..]);
+BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;
