@@ -12,6 +12,9 @@ public class CarCategory
 
     public string categorySpecialDesc => UICarSelectPage.GetDesc(categoryBonusPercentage, categoryBonus);
 
+    /// <summary>How many of the category's cars the player owns.</summary>
+    public int carsUnlocked => CountUnlocked(PlayerDataPersistant.Instance.CheckIfUnlocked);
+
     /// <summary>How many of the category's cars the player owns, by the given ownership test.</summary>
     public int CountUnlocked(Func<CarID, bool> isOwned)
     {
