@@ -195,7 +195,7 @@ public partial class OpponentMovement : ListNodeG<OpponentMovement>
         minPlayerDistance = float.MaxValue;
         ResetChangeLane();
 
-        RandomStream rnd = VehicleRandom.traffic;
+        RandomSource rnd = VehicleRandom.traffic;
         int r = rnd.Range(0, 100);
         laneAlreadyChanged = r > 30;
         canChangeLane = r <= 30;
@@ -337,7 +337,7 @@ public partial class OpponentMovement : ListNodeG<OpponentMovement>
 
         if (!laneChoosen)
         {
-            RandomStream rnd = VehicleRandom.traffic;
+            RandomSource rnd = VehicleRandom.traffic;
             int r = rnd.Range(0, 100);
             int last = LastLane;
             finalTargetLane = -1;

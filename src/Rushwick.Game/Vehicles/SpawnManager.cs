@@ -341,7 +341,7 @@ public partial class SpawnManager : MonoBehaviour
         if (count <= 0) return 0;
         int avoid = police && player ? player!.CurrLaneTraffic : -1;
         if (avoid >= 0 && count == 1) avoid = -1;
-        RandomStream rnd = VehicleRandom.spawn;
+        RandomSource rnd = VehicleRandom.spawn;
         for (int draw = 0; draw < FreeLaneDraws; draw++)
         {
             int lane = rnd.Range(0, count);
