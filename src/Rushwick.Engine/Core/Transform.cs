@@ -18,6 +18,9 @@ public class Transform : Component, System.Collections.IEnumerable
     private Quaternion _worldRotation = Quaternion.identity;
     private bool _dirty = true;
 
+    /// <summary>Bumped on every change of parent anywhere, so systems that cache "nearest X up the tree" know to look again.</summary>
+    internal static int hierarchyVersion;
+
     /// <summary>Set when the transform moves; the caller clears it.</summary>
     public bool hasChanged { get; set; } = true;
 
@@ -275,6 +278,7 @@ public class Transform : Component, System.Collections.IEnumerable
             World.current.RemoveRoot(gameObject);
             _parent = newParent;
             newParent._children.Add(this);
+            hierarchyVersion++;
         }
         if (worldPositionStays)
         {
@@ -297,6 +301,7 @@ public class Transform : Component, System.Collections.IEnumerable
 
     internal void SetParentRaw(Transform parent)
     {
+        hierarchyVersion++;
         _parent = parent;
         parent._children.Add(this);
         _dirty = false;
@@ -306,6 +311,7 @@ public class Transform : Component, System.Collections.IEnumerable
     internal void DetachFromParentRaw()
     {
         if (_parent is null) return;
+        hierarchyVersion++;
         _parent._children.Remove(this);
         _parent = null;
         _dirty = false;
@@ -315,6 +321,7 @@ public class Transform : Component, System.Collections.IEnumerable
     /// <summary>Takes the place and state of another transform of the same object (a rect transform replacing a plain one).</summary>
     internal void TakeOver(Transform old)
     {
+        hierarchyVersion++;
         _localPosition = old._localPosition;
         _localRotation = old._localRotation;
         _localScale = old._localScale;
