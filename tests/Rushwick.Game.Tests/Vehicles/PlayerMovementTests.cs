@@ -156,11 +156,12 @@ public class PlayerMovementTests : RoadScene
     {
         BuildRoad();
         PlacePlayer(20f, 40f);
-        OpponentMovement car = PlaceTraffic(2, 20f, 40f);
+        OpponentMovement car = PlaceTraffic(0, 20f, 40f);
+        float speed = player.Speed;
         Deliver(player, ContactWith(car.gameObject, new Vector3(1f, 0f, 0f), playerBody.position));
         Assert.Equal(0, gamePlay.HitsRunCount);
         Assert.Equal(1, gamePlay.CarHealth);
-        Assert.Equal(40f, player.Speed, 3);
+        Assert.Equal(speed, player.Speed, 3);
         Assert.NotEqual(-1f, player.avoidFrequentCollisionTime);
     }
 
@@ -186,10 +187,11 @@ public class PlayerMovementTests : RoadScene
         PlacePlayer(20f, 30f);
         OpponentMovement car = PlaceTraffic(0, 30f, 10f);
         player.PlayerIsDead = true;
+        float speed = player.Speed;
         Deliver(player, ContactWith(car.gameObject, new Vector3(0f, 0f, -1f), playerBody.position));
         Assert.Equal(1, gamePlay.HitsRunCount);
         Assert.Equal(1, gamePlay.CarHealth);
-        Assert.Equal(30f, player.Speed, 3);
+        Assert.Equal(speed, player.Speed, 3);
     }
 
     [Fact]

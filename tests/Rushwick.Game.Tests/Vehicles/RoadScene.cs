@@ -109,11 +109,21 @@ public abstract class RoadScene : IDisposable
     {
         var rule = new SpawnableObjectClass(kind, 0, 0f, 0f, 0f, 0f);
         OpponentMovement car = spawner.SpawnObject(rule, 1, 0f, lane, Vector3.zero)!;
+        // The first frame runs the car's own start-up reset; place it after that.
+        host.Step();
         Rigidbody rb = car.rb!;
         Vector3 p = rb.position;
         rb.position = new Vector3(p.x, p.y, z);
         rb.velocity = new Vector3(0f, 0f, speed);
         car.currentMaxSpeed = MathF.Abs(speed) / K;
+        return car;
+    }
+
+    /// <summary>A car placed by the spawner on a lane, 200 ahead of the player, after its start-up frame.</summary>
+    protected OpponentMovement Spawn(int lane, ObjectsPool.ObjectType kind = ObjectsPool.ObjectType.TrafficVehicle)
+    {
+        OpponentMovement car = spawner.SpawnObject(new SpawnableObjectClass(kind, 0, 0f, 0f, 0f, 0f), 1, 0f, lane, Vector3.zero)!;
+        host.Step();
         return car;
     }
 
