@@ -3,9 +3,10 @@ using Rushwick.Engine;
 
 namespace Rushwick.Game.Presentation;
 
+/// <summary>Switches between day and night.</summary>
 public class DayNightController : MonoBehaviour
 {
-    public bool _nightMode;
+    private bool _nightMode;
 
     public bool NightMode
     {

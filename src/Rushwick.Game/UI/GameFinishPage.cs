@@ -3,10 +3,15 @@ using Rushwick.Engine;
 
 namespace Rushwick.Game.UI;
 
+/// <summary>The results overlay over the in-run HUD.</summary>
 public class GameFinishPage : MonoBehaviour
 {
+    public GameObject[] gameOverPanels = [];
+    public StageCompletedTT? stageCompleteTT;
+
     public void OnGameFinish(GameFinishType t)
     {
-        _ = t;
+        gameObject.SetActive(true);
+        for (int i = 0; i < gameOverPanels.Length; i++) gameOverPanels[i].SetActive(i == (int)t);
     }
 }

@@ -29,12 +29,12 @@ public class BonusActivity : ListNodeG<BonusActivity>
     {
         rb = GetComponent<Rigidbody>();
         spawnObjType = GetComponent<SpawnableObjectType>();
-        spawnManager = GamePlay.Instance?.spawnManager ?? FindObjectOfType<SpawnManager>();
+        spawnManager = GamePlay.Existing?.spawnManager ?? FindObjectOfType<SpawnManager>();
     }
 
     private void OnEnable()
     {
-        if (!spawnManager) spawnManager = GamePlay.Instance?.spawnManager ?? FindObjectOfType<SpawnManager>();
+        if (!spawnManager) spawnManager = GamePlay.Existing?.spawnManager ?? FindObjectOfType<SpawnManager>();
         spawnManager?.__bonuses.Add(this);
     }
 
@@ -124,7 +124,7 @@ public class BonusActivity : ListNodeG<BonusActivity>
     public void ResetBonus(int lane)
     {
         Vector3 p = transform.position;
-        float x = (uint)lane < (uint)GameMain.lanes.Length ? GameMain.laneMult * GameMain.lanes[lane] : 0f;
+        float x = RoadLanes.X(lane);
         transform.position = new Vector3(x, p.y, p.z);
         isInRoadWorks = false;
         magnetActivated = false;

@@ -80,7 +80,7 @@ public partial class OpponentMovement : ListNodeG<OpponentMovement>
     public int CurrentLane
     {
         get => _currentLane;
-        set => _currentLane = Math.Clamp(value, 0, Math.Max(GameMain.lanes.Length - 1, 0));
+        set => _currentLane = Math.Clamp(value, 0, RoadLanes.Last);
     }
 
     public int PreviousLane
@@ -112,7 +112,7 @@ public partial class OpponentMovement : ListNodeG<OpponentMovement>
     }
 
     /// <summary>The right-hand edge lane of the current world.</summary>
-    private static int LastLane => Math.Max(GameMain.lanes.Length - 1, 0);
+    private static int LastLane => RoadLanes.Last;
 
     private PlayerMovement? Player
     {
@@ -125,7 +125,7 @@ public partial class OpponentMovement : ListNodeG<OpponentMovement>
 
     private void Awake()
     {
-        spawnManager = GamePlay.Instance?.spawnManager ?? FindObjectOfType<SpawnManager>();
+        spawnManager = GamePlay.Existing?.spawnManager ?? FindObjectOfType<SpawnManager>();
         rb = GetComponent<Rigidbody>();
         _box = GetComponent<BoxCollider>();
         _rival = GetComponent<RivalCarBehaviour>();
@@ -138,7 +138,7 @@ public partial class OpponentMovement : ListNodeG<OpponentMovement>
 
     private void OnEnable()
     {
-        if (!spawnManager) spawnManager = GamePlay.Instance?.spawnManager ?? FindObjectOfType<SpawnManager>();
+        if (!spawnManager) spawnManager = GamePlay.Existing?.spawnManager ?? FindObjectOfType<SpawnManager>();
         spawnManager?.__opponents.Add(this);
     }
 
@@ -179,7 +179,7 @@ public partial class OpponentMovement : ListNodeG<OpponentMovement>
             Rigidbody body = rb!;
             body.MoveRotation(Quaternion.identity);
             Vector3 p = body.position;
-            body.position = new Vector3(GameMain.laneMult * GameMain.lanes[CurrentLane], p.y, p.z + currentMaxSpeed * k * Time.fixedDeltaTime);
+            body.position = new Vector3(RoadLanes.X(CurrentLane), p.y, p.z + currentMaxSpeed * k * Time.fixedDeltaTime);
             body.velocity = new Vector3(0f, 0f, currentMaxSpeed * forwardDirectionOnLane * k);
             body.angularVelocity = Vector3.zero;
         }
@@ -257,7 +257,7 @@ public partial class OpponentMovement : ListNodeG<OpponentMovement>
         }
 
         float dt = Time.fixedDeltaTime;
-        float dx = GameMain.laneMult * GameMain.lanes[CurrentLane] - p.x;
+        float dx = RoadLanes.X(CurrentLane) - p.x;
         if (MathF.Abs(dx) < 0.5f)
         {
             if (isChangingLane)
@@ -426,10 +426,11 @@ public partial class OpponentMovement : ListNodeG<OpponentMovement>
     /// <summary>A lane is free when nothing stands within 50 units ahead on it.</summary>
     public bool CheckLaneByIndex(int index)
     {
-        if ((uint)index >= (uint)GameMain.lanes.Length) return false;
+        if ((uint)index >= (uint)RoadLanes.Count) return false;
         Vector3 p = transform.position;
-        var origin = new Vector3(GameMain.laneMult * GameMain.lanes[index], p.y + 1f, p.z);
         var forward = new Vector3(0f, 0f, forwardDirectionOnLane);
+        // From just behind the car, so a car alongside on that lane counts as blocking it.
+        Vector3 origin = new Vector3(RoadLanes.X(index), p.y + 1f, p.z) - forward * 6f;
         return !Physics.Raycast(origin, forward, 50f, ~ignoreLayers.value);
     }
 

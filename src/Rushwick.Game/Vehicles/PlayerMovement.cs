@@ -149,7 +149,7 @@ public partial class PlayerMovement : MonoBehaviour
 
     private void Start()
     {
-        spawnManager = GamePlay.Instance?.spawnManager ?? FindObjectOfType<SpawnManager>();
+        spawnManager = GamePlay.Existing?.spawnManager ?? FindObjectOfType<SpawnManager>();
         mainCamera = Camera.main?.gameObject;
         distance = 0f;
         maxSpeed = initialMaxSpeed;

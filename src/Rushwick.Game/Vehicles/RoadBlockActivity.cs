@@ -11,7 +11,7 @@ public class RoadBlockActivity : MonoBehaviour
     public void SetLane(int lane)
     {
         Vector3 p = transform.position;
-        transform.position = new Vector3(p.x + GameMain.laneMult * GameMain.lanes[lane], p.y, p.z);
+        transform.position = new Vector3(p.x + RoadLanes.X(lane), p.y, p.z);
     }
 
     private void Update()

@@ -57,7 +57,10 @@ public partial class SpawnManager : MonoBehaviour
     /// <summary>Checkpoint spacing by mode; the traffic rule's authored distances are kept for restoring.</summary>
     public void UpdateTrafficDataByPlayerLevel()
     {
-        float cp = GameMain.gameMode == GameMode.TimeTrial ? checkpointDisntaceTimeTrial : checkpointDistance;
+        // Read without creating the root: the spawner may wake before the scene's root does.
+        GameMain? main = GameMain.Existing;
+        bool timeTrial = main is not null && main._gameMode == GameMode.TimeTrial;
+        float cp = timeTrial ? checkpointDisntaceTimeTrial : checkpointDistance;
         for (int i = 0; i < objectsToSpawn.Count; i++)
         {
             SpawnableObjectClass rule = objectsToSpawn[i];
@@ -337,7 +340,7 @@ public partial class SpawnManager : MonoBehaviour
     /// </summary>
     public int ChooseFreeLane(bool police)
     {
-        int count = Math.Min(Math.Min(FirstLanesForNewObjects, GameMain.lanes.Length), freeLanes.Length);
+        int count = Math.Min(Math.Min(FirstLanesForNewObjects, RoadLanes.Count), freeLanes.Length);
         if (count <= 0) return 0;
         int avoid = police && player ? player!.CurrLaneTraffic : -1;
         if (avoid >= 0 && count == 1) avoid = -1;

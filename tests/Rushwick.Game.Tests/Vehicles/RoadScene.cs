@@ -42,7 +42,7 @@ public abstract class RoadScene : IDisposable
     public void Dispose()
     {
         Debug.RemoveListener(_listener);
-        GameMain.lanes = GameMain.CalculateLanesNonPlayer(GameMain.LANE_COUNT);
+        GameMain.lanes = [];
         EngineRuntime.Reset();
         GC.SuppressFinalize(this);
     }
@@ -51,13 +51,18 @@ public abstract class RoadScene : IDisposable
     protected void BuildRoad(GameMode mode = GameMode.OneWay, int laneCount = 5, int inputMode = 1, bool withSpawnRules = false)
     {
         VehicleLayers.Ensure();
-        GameMain.lanes = GameMain.CalculateLanesNonPlayer(laneCount);
+        // The managers exist before anything asks for them, so no stand-in singleton is made.
         gameMain = new GameObject("GameMain").AddComponent<GameMain>();
         gameMain._gameMode = mode;
-        new GameObject("TimeManager").AddComponent<TimeManager>();
-
         levelRoot = new GameObject("LevelRoot");
         levelRoot.AddComponent<LevelRoot>();
+        var gpObject = new GameObject("GamePlay", levelRoot.transform);
+        gamePlay = gpObject.AddComponent<GamePlay>();
+        spawner = gpObject.AddComponent<SpawnManager>();
+        gamePlay.spawnManager = spawner;
+        // The root computes the configured world's lanes when it wakes; the test road has its own count.
+        GameMain.lanes = Lanes(laneCount);
+        new GameObject("TimeManager").AddComponent<TimeManager>();
 
         var ui = new GameObject("UIManager");
         UIManager uim = ui.AddComponent<UIManager>();
@@ -66,10 +71,6 @@ public abstract class RoadScene : IDisposable
         hud.gameOverPage = new GameObject("GameFinish", ui.transform).AddComponent<GameFinishPage>();
         uim.inGamePage = hud;
 
-        var gpObject = new GameObject("GamePlay", levelRoot.transform);
-        gamePlay = gpObject.AddComponent<GamePlay>();
-        spawner = gpObject.AddComponent<SpawnManager>();
-        gamePlay.spawnManager = spawner;
         if (withSpawnRules) VehicleSceneBuilder.ConfigureSpawner(spawner);
         else spawner.objectsToSpawn = [];
 
@@ -91,6 +92,8 @@ public abstract class RoadScene : IDisposable
         gamePlay.gameState = GamePlay.GameplayStates.Racing;
         gamePlay.gameplaystarted = true;
         host.Step();
+        Assert.Same(gamePlay, GamePlay.Instance);
+        Assert.Same(gameMain, GameMain.Instance);
     }
 
     /// <summary>Puts the player car at a place and speed, straight on its lane.</summary>
@@ -125,6 +128,14 @@ public abstract class RoadScene : IDisposable
         OpponentMovement car = spawner.SpawnObject(new SpawnableObjectClass(kind, 0, 0f, 0f, 0f, 0f), 1, 0f, lane, Vector3.zero)!;
         host.Step();
         return car;
+    }
+
+    /// <summary>Traffic lane factors of a world with n lanes.</summary>
+    protected static float[] Lanes(int n)
+    {
+        var r = new float[n];
+        for (int i = 0; i < n; i++) r[i] = 1.5f / (n - 1) * i - 0.75f;
+        return r;
     }
 
     protected void Steps(int n) => host.Step(n);

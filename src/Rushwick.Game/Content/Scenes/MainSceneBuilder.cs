@@ -18,6 +18,7 @@ public static class MainSceneBuilder
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
         cam.AddComponent<Camera>();
         cam.AddComponent<AudioListener>();
+        CoreContent.Build();
         Vehicles.VehicleSceneBuilder.Build();
     }
 }
