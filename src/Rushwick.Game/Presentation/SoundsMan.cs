@@ -1,4 +1,5 @@
 // Minimal surface; the full component lands with its own subsystem.
+using Rushwick.Engine;
 using Rushwick.Game.Core;
 using Rushwick.Game.Vehicles;
 
@@ -11,6 +12,11 @@ public class SoundsMan : Singleton<SoundsMan>
 
     public void PlayBonusCollected(ObjectsPool.ObjectType type)
     {
+    }
+
+    public void PlayFxSoundInPosition(Vector3 position)
+    {
+        _ = position;
     }
 
     public void PlayGeneralGameSound()

@@ -6,6 +6,9 @@ namespace Rushwick.Game.Track;
 /// <summary>The track follower on the player car.</summary>
 public class EndlessPlayer : MonoBehaviour
 {
+    /// <summary>The road token under the car; none while the car is off the streamed road.</summary>
+    public Mark? lastToken;
+
     public virtual void StartRunning(EndlessTrackInternal.BlocksBranch? firstBranch)
     {
         gameObject.SetActive(true);

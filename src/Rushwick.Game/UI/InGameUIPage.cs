@@ -23,8 +23,21 @@ public class InGameUIPage : MonoBehaviour
         if (coinsText && GamePlay.Instance is { } gp) coinsText!.text = string.Format(CultureInfo.CurrentCulture, "{0} Coins", gp.CoinsCollected);
     }
 
+    public int wrongDirectionMultiplier = 1;
+
     public void ResetScoreMultiplier()
     {
+    }
+
+    public void IncreaseWrongDirectionMultiplier() => wrongDirectionMultiplier = 2;
+
+    public void ResetWrongDirectionMultiplier() => wrongDirectionMultiplier = 1;
+
+    public void OnCoinsForCollision(Vector3 worldPos, int howManyCoins, bool waterfallEffect)
+    {
+        _ = worldPos;
+        _ = waterfallEffect;
+        if (GamePlay.Instance is { } gp) gp.CoinsCollected += howManyCoins * gp.MoneyMultiplier;
     }
 
     public void OnRestartRace()

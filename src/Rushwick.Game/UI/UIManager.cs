@@ -24,6 +24,18 @@ public class UIManager : Singleton<UIManager>
         }
     }
 
+    public int _inputMode = 1;
+
+    /// <summary>0 buttons, 1 buttons with automatic acceleration, 2 tilt.</summary>
+    public static int InputMode
+    {
+        get => Instance is { } ui ? ui._inputMode : 1;
+        set
+        {
+            if (Instance is { } ui) ui._inputMode = Math.Clamp(value, 0, 2);
+        }
+    }
+
     public static GameFinishPage? gameOverPage => Instance is { } ui && ui.inGamePage ? ui.inGamePage!.gameOverPage : null;
 
     public void ShowPage(UIPages newPage)

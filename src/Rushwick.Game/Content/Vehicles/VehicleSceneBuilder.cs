@@ -1,0 +1,33 @@
+using Rushwick.Engine;
+using Rushwick.Game.Core;
+using Rushwick.Game.Vehicles;
+
+namespace Rushwick.Game.Content.Vehicles;
+
+/// <summary>Adds the road's managers to the main scene: the pool manager with its list and the spawner with its rules.</summary>
+public static class VehicleSceneBuilder
+{
+    public static void Build()
+    {
+        VehicleLayers.Ensure();
+        var poolsObject = new GameObject("ObjectsPool");
+        ObjectsPool pools = poolsObject.AddComponent<ObjectsPool>();
+        pools.poolList = VehiclePoolList.Build();
+
+        // The spawner lives on the run referee's object when the scene has one.
+        GamePlay? gp = EngineObject.FindObjectOfType<GamePlay>();
+        GameObject host = gp is not null ? gp.gameObject : new GameObject("SpawnManager");
+        SpawnManager spawner = host.GetComponent<SpawnManager>() ?? host.AddComponent<SpawnManager>();
+        ConfigureSpawner(spawner);
+        if (gp is not null) gp.spawnManager = spawner;
+    }
+
+    public static void ConfigureSpawner(SpawnManager spawner)
+    {
+        spawner.objectsToSpawn = SpawnRules.Build();
+        spawner.moreSpawnItems = [];
+        spawner.checkpointDistance = 650;
+        spawner.checkpointDisntaceTimeTrial = 10000;
+        spawner.UpdateTrafficDataByPlayerLevel();
+    }
+}
