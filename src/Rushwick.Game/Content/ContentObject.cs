@@ -40,7 +40,47 @@ public sealed class ContentObject
             long column = (e.BytePositionInLine ?? 0) + 1;
             throw new ContentError(file, FormattableString.Invariant($"line {line}, column {column}"), "valid JSON", "a syntax error");
         }
+        CheckTexts(file, "$", root);
         return Wrap(file, "$", root);
+    }
+
+    // A lone surrogate escape such as \ud800 is valid JSON but no text: the reader throws on it at the first
+    // access. Every name and text is tried once here, so the asset is refused with the place of the fault.
+    // The parser's depth limit bounds the recursion.
+    private static void CheckTexts(string file, string path, JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (JsonProperty property in element.EnumerateObject())
+                {
+                    string name;
+                    try
+                    {
+                        name = property.Name;
+                    }
+                    catch (InvalidOperationException)
+                    {
+                        throw new ContentError(file, path, "field names that are valid text", "a broken character escape");
+                    }
+                    CheckTexts(file, path + "." + name, property.Value);
+                }
+                break;
+            case JsonValueKind.Array:
+                int i = 0;
+                foreach (JsonElement item in element.EnumerateArray()) CheckTexts(file, FormattableString.Invariant($"{path}[{i++}]"), item);
+                break;
+            case JsonValueKind.String:
+                try
+                {
+                    _ = element.GetString();
+                }
+                catch (InvalidOperationException)
+                {
+                    throw new ContentError(file, path, "a valid text", "a broken character escape");
+                }
+                break;
+        }
     }
 
     internal static ContentObject Wrap(string file, string path, JsonElement element)
