@@ -22,7 +22,9 @@ public class SaveBench
         _dir = Path.Combine(Path.GetTempPath(), "rushwick-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(_dir);
         PlayerPrefs.UseDirectory(_dir);
-        PlayerDataPersistant.catalogueSource = CarCatalogue.Load;
+        // The catalogue is read once, as the game root does, not at every save.
+        CarCategory[] cars = CarCatalogue.Load();
+        PlayerDataPersistant.catalogueSource = () => cars;
         _data = PlayerDataPersistant.Instance;
         _data.LoadData();
     }

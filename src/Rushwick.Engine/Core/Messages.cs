@@ -35,10 +35,10 @@ internal static class Messages
     private static Action<Component, T>? Typed<T>(Entry e, Type componentType)
     {
         if (e.paramType is null || !e.paramType.IsAssignableFrom(typeof(T))) return null;
-        object? d = e.typed.GetOrAdd(typeof(T), _ => BehaviourInfo.FindMethod(componentType, e.method!.Name, 1) is { } m
-            ? MessageInvoker.MakeAction1<T>(componentType, m)
-            : null);
-        return d as Action<Component, T>;
+        // Look up before building: a GetOrAdd with a capturing factory would allocate its closure on every delivery.
+        if (e.typed.TryGetValue(typeof(T), out object? d)) return d as Action<Component, T>;
+        d = BehaviourInfo.FindMethod(componentType, e.method!.Name, 1) is { } m ? MessageInvoker.MakeAction1<T>(componentType, m) : null;
+        return e.typed.GetOrAdd(typeof(T), d) as Action<Component, T>;
     }
 
     private static int DeliverNoArg(GameObject go, string name)
