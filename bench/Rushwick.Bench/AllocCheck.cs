@@ -6,7 +6,8 @@ namespace Rushwick.Bench;
 /// <summary>
 /// The allocation bar measured over a long stretch: the busy run driven for a number of frames once warm, with
 /// the bytes this thread allocated, the collections, the live counts and the frame times it saw.
-/// Usage: alloc [frames] [trace] (default 10,000 frames; trace lists the first frames that allocated).
+/// Usage: alloc [frames] [trace] [types] (default 10,000 frames; trace lists the first frames that allocated,
+/// types samples what was allocated by type).
 /// </summary>
 public static class AllocCheck
 {
@@ -15,6 +16,7 @@ public static class AllocCheck
         int frames = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 10_000;
         bool trace = Array.IndexOf(args, "trace") >= 0;
         BusyRoad road = BusyRoad.Build();
+        using AllocTypes? types = Array.IndexOf(args, "types") >= 0 ? new AllocTypes() : null;
         var times = new double[frames];
         int gen0 = GC.CollectionCount(0);
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -39,6 +41,7 @@ public static class AllocCheck
         Console.WriteLine($"player at z {road.player.transform.position.z:F0}, speed {road.player.Speed:F1}, hits {road.gamePlay.HitsRunCount}, state {road.gamePlay.GameState}, dead {road.player.isDead}, health {road.gamePlay.CarHealth}, stopping {road.player.isStopping}, time {road.gamePlay.GamePlayTime:F1}");
         Console.WriteLine($"live traffic {minCars}..{maxCars}  bonuses {road.LiveBonuses}  roots {stats.roots}  updates {stats.updates}");
         Console.WriteLine($"frame ms  median {times[frames / 2]:F3}  p99 {times[(int)(frames * 0.99)]:F3}  max {times[^1]:F3}");
+        types?.Print();
         return bytes == 0 ? 0 : 1;
     }
 }

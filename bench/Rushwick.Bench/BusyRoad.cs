@@ -71,7 +71,7 @@ public sealed class BusyRoad
     }
 
     /// <summary>Builds the road and drives until the traffic, the pools and every buffer have settled.</summary>
-    public static BusyRoad Build(int liveCars = 40, int laneCount = 5, int warmFrames = 1200)
+    public static BusyRoad Build(int liveCars = 40, int laneCount = 5, int warmFrames = 3600)
     {
         var road = new BusyRoad(liveCars, laneCount);
         for (int i = 0; i < warmFrames; i++) road.Frame(1f / 60f);

@@ -1,0 +1,31 @@
+using System.Diagnostics.Tracing;
+
+namespace Rushwick.Bench;
+
+/// <summary>Samples the runtime's allocation ticks (one per ~100 KB allocated) and counts them by type name.</summary>
+public sealed class AllocTypes : EventListener
+{
+    private readonly Dictionary<string, int> _counts = [];
+
+    protected override void OnEventSourceCreated(EventSource source)
+    {
+        // GC keyword (0x1) at verbose level carries the allocation ticks.
+        if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+    }
+
+    protected override void OnEventWritten(EventWrittenEventArgs e)
+    {
+        if (e.EventName is null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload is null) return;
+        int i = e.PayloadNames!.IndexOf("TypeName");
+        string name = i >= 0 ? e.Payload[i]?.ToString() ?? "?" : "?";
+        lock (_counts) _counts[name] = _counts.GetValueOrDefault(name) + 1;
+    }
+
+    public void Print()
+    {
+        lock (_counts)
+        {
+            foreach (var kv in _counts.OrderByDescending(k => k.Value)) Console.WriteLine($"  {kv.Value,5} x ~100 KB  {kv.Key}");
+        }
+    }
+}
