@@ -42,6 +42,17 @@ public static class AllocCheck
         Console.WriteLine($"live traffic {minCars}..{maxCars}  bonuses {road.LiveBonuses}  roots {stats.roots}  updates {stats.updates}");
         Console.WriteLine($"frame ms  median {times[frames / 2]:F3}  p99 {times[(int)(frames * 0.99)]:F3}  max {times[^1]:F3}");
         types?.Print();
+        foreach (var kv in road.pools.poolsByType)
+        {
+            if (kv.Value is null) continue;
+            int free = 0, active = 0;
+            foreach (var o in kv.Value.pool)
+            {
+                if (o.isFree) free++;
+                if (o.gameObject.activeSelf) active++;
+            }
+            Console.WriteLine($"  pool {kv.Key}: {kv.Value.pool.Count} copies, {free} free, {active} active");
+        }
         return bytes == 0 ? 0 : 1;
     }
 }

@@ -92,10 +92,13 @@ public sealed class BusyRoad
     private void TopUp()
     {
         int missing = liveCars - spawner.__opponents.Count;
+        int police = LivePolice();
         for (int i = 0; i < missing; i++)
         {
-            int roll = _random.Next(10);
-            ObjectsPool.ObjectType kind = roll == 0 ? ObjectsPool.ObjectType.RivalCar : ObjectsPool.ObjectType.TrafficVehicle;
+            // Police chase the car and only drop out when left behind, so they are kept to the few a run sees.
+            bool chase = police < MaxPolice && _random.Next(10) == 0;
+            if (chase) police++;
+            ObjectsPool.ObjectType kind = chase ? ObjectsPool.ObjectType.RivalCar : ObjectsPool.ObjectType.TrafficVehicle;
             var rule = Rules[(int)kind];
             // Spread along the 200 units ahead of the car so the road is full, not one wall of cars.
             float along = -160f + 10f * _random.Next(17);
@@ -106,6 +109,16 @@ public sealed class BusyRoad
             var rule = Rules[_random.Next(4) == 0 ? (int)ObjectsPool.ObjectType.MagnetBonus : (int)ObjectsPool.ObjectType.CoinBonus];
             spawner.SpawnObject(rule, rule.type == ObjectsPool.ObjectType.CoinBonus ? 5 : 1, 5f, -1, Vector3.zero);
         }
+    }
+
+    public const int MaxPolice = 3;
+
+    public int LivePolice()
+    {
+        if (!pools.poolsByType.TryGetValue(ObjectsPool.ObjectType.RivalCar, out ObjectsPool.Pool? pool) || pool is null) return 0;
+        int n = 0;
+        for (int i = 0; i < pool.pool.Count; i++) if (!pool.pool[i].isFree) n++;
+        return n;
     }
 
     private static readonly SpawnableObjectClass[] Rules = MakeRules();
