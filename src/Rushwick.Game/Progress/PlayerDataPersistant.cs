@@ -142,7 +142,7 @@ public partial class PlayerDataPersistant
 
         // Stored per-world arrays may be shorter than today's world list (or read back empty when damaged):
         // the missing worlds read as nothing collected, locked, no score.
-        WorldPartCount = FitToWorlds(PlayerPrefz.GetIntArray(WORLD_PART_PROGRESS, 0, worldCount), worldCount);
+        WorldPartCount = NotNegative(WORLD_PART_PROGRESS, FitToWorlds(PlayerPrefz.GetIntArray(WORLD_PART_PROGRESS, 0, worldCount), worldCount));
 
         if (CarPartCount.Length != categories.Length) CarPartCount = new int[categories.Length][];
         for (int c = 0; c < categories.Length; c++) CarPartCount[c] = new int[Cars(categories[c]).Length];
@@ -150,7 +150,7 @@ public partial class PlayerDataPersistant
         for (int c = 0; c < categories.Length; c++)
         {
             for (int k = 0; k < CarPartCount[c].Length; k++)
-                CarPartCount[c][k] = PlayerPrefs.GetInt(CarPartKey(c, k), 0);
+                CarPartCount[c][k] = NotNegative(CarPartKey(c, k), PlayerPrefs.GetInt(CarPartKey(c, k), 0));
         }
 
         for (int c = 0; c < categories.Length; c++)
@@ -170,9 +170,9 @@ public partial class PlayerDataPersistant
         worldUnlockStatus = FitToWorlds(PlayerPrefz.GetBoolArray(WORLD_LOCK_STATUS, false, worldCount), worldCount);
         worldUnlockStatus[0] = true;
 
-        bestScoresWorld = FitToWorlds(PlayerPrefz.GetIntArray(BESTSCORE_WORLD, 0, worldCount), worldCount);
+        bestScoresWorld = NotNegative(BESTSCORE_WORLD, FitToWorlds(PlayerPrefz.GetIntArray(BESTSCORE_WORLD, 0, worldCount), worldCount));
 
-        Coins = PlayerPrefs.GetInt(COINS, START_COINS);
+        Coins = NotNegative(COINS, PlayerPrefs.GetInt(COINS, START_COINS));
 
         _loaded = true;
         SaveData();
@@ -226,6 +226,26 @@ public partial class PlayerDataPersistant
     private static CarCategory[] Catalogue() => catalogueSource?.Invoke() ?? [];
 
     private static CarData[] Cars(CarCategory? category) => category?.cars ?? [];
+
+    // Balances, counts and scores never go below zero in play; a stored negative one is damage or tampering,
+    // and carried into the shop or the map it would break their sums. It reads as zero, with the key named.
+    private static int NotNegative(string key, int value)
+    {
+        if (value >= 0) return value;
+        Debug.LogError("Saved value of " + key + " was " + value + "; using 0");
+        return 0;
+    }
+
+    private static int[] NotNegative(string key, int[] values)
+    {
+        for (int i = 0; i < values.Length; i++)
+        {
+            if (values[i] >= 0) continue;
+            Debug.LogError("Saved value of " + key + "[" + i + "] was " + values[i] + "; using 0");
+            values[i] = 0;
+        }
+        return values;
+    }
 
     private static T[] FitToWorlds<T>(T[] stored, int worldCount)
     {
