@@ -1,4 +1,3 @@
-using System.Collections;
 using Rushwick.Engine;
 
 namespace Rushwick.Game.Vehicles;
@@ -42,6 +41,10 @@ public class EffectActivity : MonoBehaviour
 
     private readonly List<ParticleSystem> _systems = [];
 
+    // Scaled time at which the effect stops and goes back to the pool; below zero when it is not playing. A
+    // countdown rather than a timed sequence per effect, so that a hit allocates nothing.
+    private float _releaseAt = -1f;
+
     private void Awake()
     {
         pSys = GetComponent<ParticleSystem>();
@@ -57,14 +60,14 @@ public class EffectActivity : MonoBehaviour
         transform.rotation = at.rotation;
         if (parameters.ParentToTransform) transform.SetParent(at, true);
         if (!gameObject.activeInHierarchy) return;
-        StartCoroutine(pSys is null ? ReleaseLater() : PlayAndRelease(true));
+        Play(true);
     }
 
     public void SpawnInPoint(Vector3 point)
     {
         transform.position = point;
         if (!gameObject.activeInHierarchy) return;
-        StartCoroutine(pSys is null ? ReleaseLater() : PlayAndRelease(false));
+        Play(false);
     }
 
     public void OnGameover()
@@ -73,24 +76,34 @@ public class EffectActivity : MonoBehaviour
         ObjectsPool.Instance?.EffectFinshed(gameObject);
     }
 
-    private IEnumerator ReleaseLater()
+    private void Play(bool clearFirst)
     {
-        yield return new WaitForSeconds(NoParticlesLife);
-        ObjectsPool.Instance?.EffectFinshed(gameObject);
-    }
-
-    private IEnumerator PlayAndRelease(bool clearFirst)
-    {
+        if (pSys is null)
+        {
+            _releaseAt = Time.time + NoParticlesLife;
+            return;
+        }
         GetComponentsInChildren(true, _systems);
         for (int i = 0; i < _systems.Count; i++)
         {
             if (clearFirst) _systems[i].Clear();
             _systems[i].Play();
         }
-        yield return new WaitForSeconds(pSys!.main.duration);
-        yield return new WaitForSeconds(FadeOut);
-        GetComponentsInChildren(true, _systems);
-        for (int i = 0; i < _systems.Count; i++) _systems[i].Stop(true);
+        _releaseAt = Time.time + pSys.main.duration + FadeOut;
+    }
+
+    private void Update()
+    {
+        if (_releaseAt < 0f || Time.time < _releaseAt) return;
+        _releaseAt = -1f;
+        if (pSys is not null)
+        {
+            GetComponentsInChildren(true, _systems);
+            for (int i = 0; i < _systems.Count; i++) _systems[i].Stop(true);
+        }
         ObjectsPool.Instance?.EffectFinshed(gameObject);
     }
+
+    // As a timed sequence would be, the countdown is dropped when the effect is switched off.
+    private void OnDisable() => _releaseAt = -1f;
 }

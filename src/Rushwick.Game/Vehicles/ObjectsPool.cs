@@ -13,6 +13,8 @@ public partial class ObjectsPool : Singleton<ObjectsPool>
     public Dictionary<ObjectType, Pool?> poolsByType = [];
     public Dictionary<ObjectType, int> instancesCountersByType = [];
 
+    [NonSerialized] private EffectActivity.EffectSpawnParameters? _effectParameters;
+
     public static bool IsABonus(ObjectType type) => type is ObjectType.CoinBonus or ObjectType.MagnetBonus;
 
     public void AddNewItems() => FillPools();
@@ -73,7 +75,12 @@ public partial class ObjectsPool : Singleton<ObjectsPool>
         GameObject? obj = GetUnusedObject(type);
         if (obj is null) return;
         obj.SetActive(true);
-        obj.SendMessage("Spawn", new EffectActivity.EffectSpawnParameters(spawnTransform, offset, parentToTransform), SendMessageOptions.DontRequireReceiver);
+        // The effect reads the parameters at once and keeps none of them, so one record serves every request.
+        EffectActivity.EffectSpawnParameters parameters = _effectParameters ??= new EffectActivity.EffectSpawnParameters(spawnTransform, offset, parentToTransform);
+        parameters.spawnTransform = spawnTransform;
+        parameters.spawnOffset = offset;
+        parameters.shouldParentToTransform = parentToTransform;
+        obj.SendMessage("Spawn", parameters, SendMessageOptions.DontRequireReceiver);
     }
 
     public void RequestEffectInPoint(Vector3 point, Vector3 offset, ObjectType type)
