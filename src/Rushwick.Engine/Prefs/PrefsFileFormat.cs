@@ -162,6 +162,9 @@ internal sealed class PrefsFileFormat
             }
             string? valueProblem = PrefsTable.CheckValue(value);
             if (valueProblem != null) return $"string {PrefsTable.Describe(key)} is invalid ({valueProblem})";
+            // Our writer puts each key in the file once. A second copy (in this section or another) is damage or an
+            // edit, and picking either copy silently could hand the game a value nobody saved.
+            if (into.TryGetValue(key, out _)) return $"key {PrefsTable.Describe(key)} appears more than once";
             into.SetLoaded(key, value);
         }
     }
