@@ -173,11 +173,18 @@ public class Transform : Component, System.Collections.IEnumerable
         _dirty = false;
     }
 
+    /// <summary>
+    /// Counts the moves of this transform (or a parent) since its world matrix was last read; a cache of anything
+    /// derived from the matrix stays good while the count is unchanged.
+    /// </summary>
+    internal int poseVersion;
+
     private void MarkDirty()
     {
         hasChanged = true;
         if (_dirty) return;
         _dirty = true;
+        poseVersion++;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 

@@ -3,8 +3,28 @@ namespace Rushwick.Engine;
 /// <summary>An oriented box in the object's local frame.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 center { get; set; }
-    public Vector3 size { get; set; } = Vector3.one;
+    private Vector3 _center;
+    private Vector3 _size = Vector3.one;
+
+    public Vector3 center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            shapeVersion++;
+        }
+    }
+
+    public Vector3 size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            shapeVersion++;
+        }
+    }
 
     public override Bounds bounds
     {
@@ -18,9 +38,5 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override void GetWorldBox(out Obb box)
-    {
-        Matrix4x4 m = transform.localToWorldMatrix;
-        box = Obb.FromLocalBox(m, center, size);
-    }
+    private protected override Obb ComputeWorldBox(in Matrix4x4 localToWorld) => Obb.FromLocalBox(localToWorld, _center, _size);
 }

@@ -1,6 +1,9 @@
+using System.Runtime.CompilerServices;
+
 namespace Rushwick.Engine;
 
 /// <summary>Oriented box against oriented box: separating axes for the normal, face clipping for up to four points.</summary>
+[SkipLocalsInit]
 internal static class BoxContact
 {
     public const int MaxPoints = 4;
@@ -103,6 +106,10 @@ internal static class BoxContact
             int i1 = (i + 1) % 3, i2 = (i + 2) % 3;
             for (int j = 0; j < 3; j++)
             {
+                // |Ai × Bj|² = 1 - (Ai·Bj)²: parallel edges (a car on the road) are skipped before any cross product.
+                float rij = r[i * 3 + j];
+                float len2 = 1f - rij * rij;
+                if (len2 < 1E-8f) continue;
                 Vector3 l = Vector3.Cross(a.Axis(i), b.Axis(j));
                 float len = l.magnitude;
                 if (len < 1E-4f) continue;

@@ -34,7 +34,27 @@ public abstract class Collider : Component
 
     internal bool isLiveCollider => _enabled && !destroyed && gameObject.isLive;
 
-    internal abstract void GetWorldBox(out Obb box);
+    // The world box, kept until the transform moves or the shape changes: ray casts and the step read it often.
+    private Obb _box;
+    private Transform? _boxTransform;
+    private int _boxPose;
+    private int _boxShape = -1;
+    internal int shapeVersion;
+
+    internal void GetWorldBox(out Obb box)
+    {
+        Transform t = transform;
+        if (!ReferenceEquals(_boxTransform, t) || _boxPose != t.poseVersion || _boxShape != shapeVersion)
+        {
+            _box = ComputeWorldBox(t.localToWorldMatrix);
+            _boxTransform = t;
+            _boxPose = t.poseVersion;
+            _boxShape = shapeVersion;
+        }
+        box = _box;
+    }
+
+    private protected abstract Obb ComputeWorldBox(in Matrix4x4 localToWorld);
 
     /// <summary>Casts a ray against this collider alone (layers and trigger settings don't matter here).</summary>
     public bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance)
@@ -66,5 +86,7 @@ public abstract class Collider : Component
         physicsIndex = -1;
         serial = 0;
         body = null;
+        _boxTransform = null;
+        _boxShape = -1;
     }
 }

@@ -68,6 +68,12 @@ internal struct Obb
         distance = 0f;
         normal = default;
         Vector3 o = origin - center;
+        // Most boxes are far from the ray: a bounding-sphere test rejects them cheaply.
+        float r2 = half.sqrMagnitude;
+        float along = -Vector3.Dot(o, dir);
+        if (o.sqrMagnitude - along * along > r2) return false;
+        if (along < 0f && o.sqrMagnitude > r2) return false;
+        if (along > maxDistance && (along - maxDistance) * (along - maxDistance) > r2) return false;
         float tMin = float.NegativeInfinity, tMax = float.PositiveInfinity;
         int axis = -1;
         float sign = 0f;

@@ -168,7 +168,10 @@ internal sealed partial class PhysicsWorld
 
     private static long PairKey(int serialA, int serialB) => ((long)serialA << 32) | (uint)serialB;
 
-    /// <summary>Sequential impulses: friction then the normal push, point by point, with accumulated clamping.</summary>
+    /// <summary>
+    /// Sequential impulses: friction then the normal push, with accumulated clamping. Between bodies that cannot turn
+    /// (cars have their rotation frozen) every point of a manifold acts the same, so the manifold is one constraint.
+    /// </summary>
     private void SolveVelocities(float dt)
     {
         float bounce = Physics.bounceThreshold;
@@ -179,6 +182,20 @@ internal sealed partial class PhysicsWorld
             ref BodyState b = ref Body(m.b);
             Vector3 n = m.normal;
             Tangents(n, out m.t1, out m.t2);
+            m.angular = a.turns || b.turns;
+            if (!m.angular)
+            {
+                float deepest = float.PositiveInfinity;
+                for (int k = m.first; k < m.first + m.count; k++) deepest = MathF.Min(deepest, _points[k].separation);
+                ref ContactData cp = ref _points[m.first];
+                cp.massN = LinearMass(ref a, ref b, n);
+                cp.massT1 = LinearMass(ref a, ref b, m.t1);
+                cp.massT2 = LinearMass(ref a, ref b, m.t2);
+                cp.bias = Bias(Vector3.Dot(b.v - a.v, n), deepest, bounce, dt);
+                cp.accN = cp.accT1 = cp.accT2 = 0f;
+                for (int k = m.first + 1; k < m.first + m.count; k++) _points[k].accN = _points[k].accT1 = _points[k].accT2 = 0f;
+                continue;
+            }
             for (int k = m.first; k < m.first + m.count; k++)
             {
                 ref ContactData cp = ref _points[k];
@@ -187,10 +204,7 @@ internal sealed partial class PhysicsWorld
                 cp.massN = InverseMass(ref a, ref b, cp.rA, cp.rB, n);
                 cp.massT1 = InverseMass(ref a, ref b, cp.rA, cp.rB, m.t1);
                 cp.massT2 = InverseMass(ref a, ref b, cp.rA, cp.rB, m.t2);
-                float vn = Vector3.Dot(RelativeVelocity(ref a, ref b, cp.rA, cp.rB), n);
-                // A small gap may close this step; a real impact bounces back a little.
-                if (cp.separation > 0f) cp.bias = -cp.separation / dt;
-                else cp.bias = vn < -bounce ? -Restitution * vn : 0f;
+                cp.bias = Bias(Vector3.Dot(RelativeVelocity(ref a, ref b, cp.rA, cp.rB), n), cp.separation, bounce, dt);
                 cp.accN = cp.accT1 = cp.accT2 = 0f;
             }
         }
@@ -203,6 +217,11 @@ internal sealed partial class PhysicsWorld
                 ref Manifold m = ref _manifolds[mi];
                 ref BodyState a = ref Body(m.a);
                 ref BodyState b = ref Body(m.b);
+                if (!m.angular)
+                {
+                    SolveLinear(ref a, ref b, ref m, ref _points[m.first]);
+                    continue;
+                }
                 for (int k = m.first; k < m.first + m.count; k++)
                 {
                     ref ContactData cp = ref _points[k];
@@ -241,6 +260,46 @@ internal sealed partial class PhysicsWorld
             }
             m.impulse = total;
         }
+    }
+
+    private static void SolveLinear(ref BodyState a, ref BodyState b, ref Manifold m, ref ContactData cp)
+    {
+        if (cp.massN <= 0f) return;
+        float maxF = Friction * cp.accN;
+        if (cp.massT1 > 0f)
+        {
+            float acc = Math.Clamp(cp.accT1 - Vector3.Dot(b.v - a.v, m.t1) * cp.massT1, -maxF, maxF);
+            ApplyLinear(ref a, ref b, m.t1 * (acc - cp.accT1));
+            cp.accT1 = acc;
+        }
+        if (cp.massT2 > 0f)
+        {
+            float acc = Math.Clamp(cp.accT2 - Vector3.Dot(b.v - a.v, m.t2) * cp.massT2, -maxF, maxF);
+            ApplyLinear(ref a, ref b, m.t2 * (acc - cp.accT2));
+            cp.accT2 = acc;
+        }
+        float accN = MathF.Max(cp.accN - (Vector3.Dot(b.v - a.v, m.normal) - cp.bias) * cp.massN, 0f);
+        ApplyLinear(ref a, ref b, m.normal * (accN - cp.accN));
+        cp.accN = accN;
+    }
+
+    // A small gap may close this step; a real impact bounces back a little.
+    private static float Bias(float normalSpeed, float separation, float bounceThreshold, float dt)
+    {
+        if (separation > 0f) return -separation / dt;
+        return normalSpeed < -bounceThreshold ? -Restitution * normalSpeed : 0f;
+    }
+
+    private static float LinearMass(ref BodyState a, ref BodyState b, Vector3 dir)
+    {
+        float k = Vector3.Dot(Vector3.Scale(a.invMass, dir), dir) + Vector3.Dot(Vector3.Scale(b.invMass, dir), dir);
+        return k > 1E-12f ? 1f / k : 0f;
+    }
+
+    private static void ApplyLinear(ref BodyState a, ref BodyState b, Vector3 impulse)
+    {
+        a.v -= Vector3.Scale(a.invMass, impulse);
+        b.v += Vector3.Scale(b.invMass, impulse);
     }
 
     /// <summary>Pushes overlapping bodies apart along the contact normal, shared by inverse mass, leaving the slop.</summary>
@@ -317,6 +376,7 @@ internal sealed partial class PhysicsWorld
         public Vector3 t2;
         public int first;
         public int count;
+        public bool angular;        // either body can turn, so each point is solved on its own
         public Vector3 relativeVelocity;
         public Vector3 impulse;     // given to b; a took the opposite
     }

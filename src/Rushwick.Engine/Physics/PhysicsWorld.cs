@@ -171,6 +171,7 @@ internal sealed partial class PhysicsWorld
             s.invMass = default;
             s.invInertia = default;
             s.dynamic = false;
+            s.turns = s.w.sqrMagnitude > 0f;
         }
         else
         {
@@ -183,6 +184,7 @@ internal sealed partial class PhysicsWorld
             float invM = rb.mass > 0f ? 1f / rb.mass : 0f;
             s.invMass = new Vector3(lx ? 0f : invM, ly ? 0f : invM, lz ? 0f : invM);
             s.invInertia = InverseInertiaWorld(rb, rot);
+            s.turns = (c & RigidbodyConstraints.FreezeRotation) != RigidbodyConstraints.FreezeRotation;
 
             Vector3 v = rb.velocity, w = rb.angularVelocity;
             Vector3 acc = rb.pendingAcceleration;
@@ -370,5 +372,6 @@ internal sealed partial class PhysicsWorld
         public Vector3 disp;        // integrated motion this step, for the entry face of new contacts
         public Vector3 correction;  // positional correction gathered this step
         public bool dynamic;
+        public bool turns;          // has a non-zero inverse inertia
     }
 }

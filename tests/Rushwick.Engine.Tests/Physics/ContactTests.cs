@@ -1,6 +1,6 @@
 using Rushwick.Engine;
-using PhysicsApi = Rushwick.Engine.Physics;
 using static Rushwick.Engine.Tests.Physics.PhysicsScene;
+using PhysicsApi = Rushwick.Engine.Physics;
 
 namespace Rushwick.Engine.Tests.Physics;
 
