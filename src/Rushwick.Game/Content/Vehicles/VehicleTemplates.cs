@@ -1,6 +1,7 @@
 using Rushwick.Engine;
 using Rushwick.Game.Content.Models;
 using Rushwick.Game.Core;
+using Rushwick.Game.Presentation;
 using Rushwick.Game.Progress;
 using Rushwick.Game.Track;
 using Rushwick.Game.Vehicles;
@@ -92,6 +93,7 @@ public static class VehicleTemplates
         pm.speedReductionHit = d.speedReductionHit;
         pm.timeLostHitt = d.timeLostHitt;
         root.AddComponent<EndlessPlayer>();
+        root.AddComponent<PlayerSounds>();
 
         GameObject body = root.transform.Find("PlayerCar")!.gameObject;
         foreach (Transform wheel in body.transform)
