@@ -41,6 +41,9 @@ public class EffectActivity : MonoBehaviour
     public ParticleSystem? pSys;
 
     private readonly List<ParticleSystem> _systems = [];
+    private WaitForSeconds? _lifeWait;
+    private WaitForSeconds? _fadeWait;
+    private float _lifeWaitSeconds = -1f;
 
     private void Awake()
     {
@@ -73,9 +76,20 @@ public class EffectActivity : MonoBehaviour
         ObjectsPool.Instance?.EffectFinshed(gameObject);
     }
 
+    // Effects replay all run long: keep their waits instead of making new ones each time.
+    private WaitForSeconds Wait(float seconds)
+    {
+        if (_lifeWait is null || _lifeWaitSeconds != seconds)
+        {
+            _lifeWait = new WaitForSeconds(seconds);
+            _lifeWaitSeconds = seconds;
+        }
+        return _lifeWait;
+    }
+
     private IEnumerator ReleaseLater()
     {
-        yield return new WaitForSeconds(NoParticlesLife);
+        yield return Wait(NoParticlesLife);
         ObjectsPool.Instance?.EffectFinshed(gameObject);
     }
 
@@ -87,8 +101,8 @@ public class EffectActivity : MonoBehaviour
             if (clearFirst) _systems[i].Clear();
             _systems[i].Play();
         }
-        yield return new WaitForSeconds(pSys!.main.duration);
-        yield return new WaitForSeconds(FadeOut);
+        yield return Wait(pSys!.main.duration);
+        yield return _fadeWait ??= new WaitForSeconds(FadeOut);
         GetComponentsInChildren(true, _systems);
         for (int i = 0; i < _systems.Count; i++) _systems[i].Stop(true);
         ObjectsPool.Instance?.EffectFinshed(gameObject);

@@ -392,10 +392,10 @@ public partial class OpponentMovement : ListNodeG<OpponentMovement>
 
     private void PauseOtherLaneChanges()
     {
-        LevelRoot? root = LevelRoot.Instance;
-        if (root) root!.gameObject.BroadcastMessage("OnPauseChangeLaneUpdate", SendMessageOptions.DontRequireReceiver);
-        // The spawner relays the pause to every car; reach it even when it sits outside the level root.
-        if (spawnManager && (!root || !spawnManager!.transform.IsChildOf(root!.transform))) spawnManager!.OnPauseChangeLaneUpdate();
+        // The spawner relays the pause to every placed car; it is the one listener under the level
+        // root, so it is told straight (a broadcast walks the whole level every time).
+        if (spawnManager) spawnManager!.OnPauseChangeLaneUpdate();
+        else if (LevelRoot.Instance is { } root) root.gameObject.BroadcastMessage("OnPauseChangeLaneUpdate", SendMessageOptions.DontRequireReceiver);
     }
 
     /// <summary>The farthest run of free lanes on one side, within a random reach of one to four lanes.</summary>

@@ -17,6 +17,7 @@ public class RivalCarBehaviour : MonoBehaviour
 
     private const float ApproachAcc = 10f;
     private const float ApproachSpeed = 80f;
+    private const float DropBackKmh = 20f;
 
     public float clampSpeedAt = 220f;
     public float keepDistance = 40f;
@@ -91,16 +92,21 @@ public class RivalCarBehaviour : MonoBehaviour
             if (delta != 0)
             {
                 isChangingLane = true;
-                opponentK.gameObject.SendMessage("OnChangeLanePolice", delta);
+                opponentK.OnChangeLanePolice(delta);
             }
         }
 
         float d = transform.position.z - player!.transform.position.z;
         if (state == EnemyState.KeepDistance)
         {
-            rb.drag = d > keepDistance ? 0.3f : 0.1f;
+            bool tooFar = d > keepDistance;
+            rb.drag = tooFar ? 0.3f : 0.1f;
             Rigidbody? prb = player.PlayerRigidbody;
-            float limit = Math.Clamp((prb ? prb!.velocity.z : 0f) / k, 0f, clampSpeedAt);
+            float playerKmh = (prb ? prb!.velocity.z : 0f) / k;
+            // Speed is topped up in whole steps, so a car held at exactly the player's speed creeps
+            // ahead for good; beyond the keep distance it cruises a little slower and drops back.
+            if (tooFar) playerKmh -= DropBackKmh;
+            float limit = Math.Clamp(playerKmh, 0f, clampSpeedAt);
             opponentK!.SetupPoliceParameters(player.forwardAcc, limit);
         }
         else if (d > keepDistance - 20f)

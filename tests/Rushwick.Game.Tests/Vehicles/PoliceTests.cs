@@ -43,19 +43,34 @@ public class PoliceTests : RoadScene
     }
 
     [Theory]
-    [InlineData(20f, 72f)]
-    [InlineData(100f, 230f)]
-    [InlineData(-5f, 0f)]
-    public void In_pursuit_the_speed_limit_follows_the_player_within_zero_and_the_clamp(float playerSpeed, float limit)
+    [InlineData(20f, 30f, 72f, 0.1f)]
+    [InlineData(100f, 30f, 230f, 0.1f)]
+    [InlineData(-5f, 30f, 0f, 0.1f)]
+    [InlineData(20f, 120f, 52f, 0.3f)]
+    [InlineData(3f, 120f, 0f, 0.3f)]
+    public void In_pursuit_the_speed_limit_follows_the_player_and_drops_back_beyond_the_keep_distance(float playerSpeed, float ahead, float limit, float drag)
     {
         BuildRoad(inputMode: 0);
         (OpponentMovement car, RivalCarBehaviour rival, _) = Police(1);
         rival.clampSpeedAt = 230f;
+        rival.keepDistance = 45f;
         PlacePlayer(20f, playerSpeed);
+        car.rb!.position = new Vector3(car.rb.position.x, 0f, 20f + ahead);
         host.Step();
         Assert.Equal(RivalCarBehaviour.EnemyState.KeepDistance, rival.State);
         Assert.Equal(limit, car.currentMaxSpeed, 0);
-        Assert.Equal(0.3f, car.rb!.drag, 3);
+        Assert.Equal(drag, car.rb.drag, 3);
+    }
+
+    [Fact]
+    public void A_pursuing_police_car_settles_near_the_keep_distance_instead_of_creeping_away()
+    {
+        BuildRoad(inputMode: 1);
+        PlacePlayer(20f, 40f);
+        (OpponentMovement car, RivalCarBehaviour rival, SeekPlayerActivity seek) = Police(1, seeking: false);
+        Seconds(60f);
+        float ahead = car.transform.position.z - player.transform.position.z;
+        Assert.InRange(ahead, 0f, rival.keepDistance + 15f);
     }
 
     /// <summary>A parked obstacle right in front of the police car's probe.</summary>

@@ -86,4 +86,34 @@ public class RoadSoakTests(ITestOutputHelper output) : RoadScene
         Assert.InRange(maxCars, 1, 60);
         Assert.InRange(grownCopies, poolCopies, poolCopies + 60);
     }
+
+    [Fact]
+    public void A_warm_road_of_traffic_allocates_nothing_per_frame()
+    {
+        // Free ride keeps the drive going through hits; traffic only, so no pickup or effect events.
+        BuildRoad(GameMode.FreeRide, inputMode: 1, withSpawnRules: true);
+        spawner.objectsToSpawn.RemoveAll(r => r.type != ObjectsPool.ObjectType.TrafficVehicle);
+        gamePlay.RaceStarted();
+        spawner.OnStartGame();
+        spawner.SpawnTrafficRandomly(0f, 4, 50f);
+        for (int i = 0; i < 6000; i++)
+        {
+            Autopilot();
+            host.Step();
+        }
+        int copies = pools.poolsByType.Values.Sum(p => p?.pool.Count ?? 0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int busiest = 0;
+        for (int i = 0; i < 3000; i++)
+        {
+            Autopilot();
+            host.Step();
+            busiest = Math.Max(busiest, spawner.__opponents.Count);
+        }
+        double perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 3000.0;
+        output.WriteLine($"allocated {perFrame:0.0} bytes per frame with up to {busiest} cars on the road");
+        Assert.True(busiest >= 8);
+        Assert.Equal(copies, pools.poolsByType.Values.Sum(p => p?.pool.Count ?? 0));
+        Assert.Equal(0.0, perFrame);
+    }
 }
