@@ -45,6 +45,7 @@ public class RoadSoakTests(ITestOutputHelper output) : RoadScene
     }
 
     [Theory]
+    [Trait("Category", "Soak")]
     [InlineData(GameMode.OneWay, 5)]
     [InlineData(GameMode.TwoWay, 6)]
     [InlineData(GameMode.TimeTrial, 4)]
