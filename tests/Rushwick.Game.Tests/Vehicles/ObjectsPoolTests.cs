@@ -141,6 +141,23 @@ public class ObjectsPoolTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_destroyed_with_its_parent_leaves_the_pool_when_it_next_runs_dry()
+    {
+        Fill(ObjectsPool.ObjectType.PickupCoins, 1, 2);
+        GameObject a = _pools.RequestObject(ObjectsPool.ObjectType.PickupCoins)!;
+        var car = new GameObject("car");
+        a.transform.SetParent(car.transform);
+        EngineObject.Destroy(car);
+        new HeadlessHost().Step();
+        Assert.True(a.destroyed);
+        _pools.RequestObject(ObjectsPool.ObjectType.PickupCoins);
+        GameObject grown = _pools.RequestObject(ObjectsPool.ObjectType.PickupCoins)!;
+        Assert.False(grown.destroyed);
+        Assert.Equal(2, _pools.poolsByType[ObjectsPool.ObjectType.PickupCoins]!.pool.Count);
+        Assert.DoesNotContain(_pools.poolsByType[ObjectsPool.ObjectType.PickupCoins]!.pool, e => e.Object == a);
+    }
+
+    [Fact]
     public void Emptying_destroys_every_copy_and_keeps_the_kinds()
     {
         Fill(ObjectsPool.ObjectType.CoinBonus, 2, 3);
