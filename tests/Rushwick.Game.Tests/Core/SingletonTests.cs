@@ -1,54 +1,78 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
-using Rushwick.Game.Tests.Track;
 
 namespace Rushwick.Game.Tests.Core;
 
-public sealed class SampleManager : Singleton<SampleManager>
+public class SingletonTests : GameTestBase
 {
-}
-
-public class SingletonTests : TrackSceneTest
-{
-    [Fact]
-    public void Missing_manager_is_created_once_on_its_own_object()
+    public sealed class TestManager : Singleton<TestManager>
     {
-        SampleManager? first = SampleManager.Instance;
+        public int destroyedCalls;
+
+        protected override void OnDestroy()
+        {
+            destroyedCalls++;
+            base.OnDestroy();
+        }
+    }
+
+    [Fact]
+    public void A_missing_manager_is_created_once_on_its_own_named_object()
+    {
+        TestManager? first = TestManager.Instance;
+
         Assert.NotNull(first);
-        Assert.Equal("(singleton) " + typeof(SampleManager).FullName, first!.gameObject.name);
-        Assert.Same(first, SampleManager.Instance);
-        Assert.Single(EngineObject.FindObjectsOfType<SampleManager>());
+        Assert.Equal("(singleton) " + typeof(TestManager).FullName, first!.gameObject.name);
+        Assert.Same(first, TestManager.Instance);
+        Assert.Single(EngineObject.FindObjectsOfType<TestManager>());
     }
 
     [Fact]
-    public void Scene_manager_is_found_rather_than_created()
+    public void The_scene_manager_is_found_rather_than_created()
     {
-        var go = new GameObject("Managers");
-        SampleManager placed = go.AddComponent<SampleManager>();
-        Assert.Same(placed, SampleManager.Instance);
-        Assert.Same(placed, SampleManager.Existing);
+        TestManager authored = new GameObject("Managers").AddComponent<TestManager>();
+
+        Assert.Same(authored, TestManager.Instance);
+        Assert.Single(EngineObject.FindObjectsOfType<TestManager>());
     }
 
     [Fact]
-    public void Destroyed_manager_is_never_recreated()
+    public void A_destroyed_manager_is_never_recreated_and_each_request_warns()
     {
-        SampleManager m = SampleManager.Instance!;
-        EngineObject.DestroyImmediate(m.gameObject);
-        Assert.Null(SampleManager.Instance);
-        Assert.Null(SampleManager.Existing);
-        Assert.Empty(EngineObject.FindObjectsOfType<SampleManager>());
-        Assert.Contains(log, l => l.type == LogType.Warning
-            && l.text == "[Singleton] Instance '" + typeof(SampleManager).FullName + "' already destroyed on application quit. Won't create again - returning null.");
+        TestManager manager = TestManager.Instance!;
+        EngineObject.Destroy(manager.gameObject);
+        host.Step();
+        Assert.Equal(1, manager.destroyedCalls);
 
-        // a fresh scene starts over
+        Assert.Null(TestManager.Instance);
+        Assert.Null(TestManager.Instance);
+
+        Assert.Empty(EngineObject.FindObjectsOfType<TestManager>());
+        string expected = "[Singleton] Instance '" + typeof(TestManager) + "' already destroyed on application quit. Won't create again - returning null.";
+        Assert.Equal([expected, expected], Warnings);
+    }
+
+    [Fact]
+    public void A_destroyed_duplicate_leaves_the_live_manager_in_place()
+    {
+        TestManager manager = TestManager.Instance!;
+        TestManager duplicate = new GameObject("Stray").AddComponent<TestManager>();
+
+        EngineObject.Destroy(duplicate.gameObject);
+        host.Step();
+
+        Assert.Same(manager, TestManager.Instance);
+    }
+
+    [Fact]
+    public void An_engine_reset_starts_the_manager_type_afresh()
+    {
+        EngineObject.Destroy(TestManager.Instance!.gameObject);
+        host.Step();
+        Assert.Null(TestManager.Instance);
+
         EngineRuntime.Reset();
-        Assert.NotNull(SampleManager.Instance);
-    }
 
-    [Fact]
-    public void Existing_does_not_create()
-    {
-        Assert.Null(SampleManager.Existing);
-        Assert.Empty(EngineObject.FindObjectsOfType<SampleManager>());
+        Assert.NotNull(TestManager.Instance);
     }
 }
