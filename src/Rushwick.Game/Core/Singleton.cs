@@ -53,6 +53,20 @@ public abstract class Singleton<T> : MonoBehaviour where T : MonoBehaviour
         }
     }
 
+    /// <summary>The instance if one is alive, without creating one.</summary>
+    public static T? Existing
+    {
+        get
+        {
+            if (applicationIsQuitting) return null;
+            lock (_lock)
+            {
+                _instance ??= FindObjectOfType<T>();
+                return _instance;
+            }
+        }
+    }
+
     /// <summary>Subclasses that clean up on destruction call this base.</summary>
     protected virtual void OnDestroy()
     {

@@ -1,4 +1,5 @@
 // Minimal surface; the full component lands with its own subsystem.
+using Rushwick.Engine;
 using Rushwick.Game.Core;
 using Rushwick.Game.Vehicles;
 
@@ -8,6 +9,9 @@ namespace Rushwick.Game.Presentation;
 public class SoundsMan : Singleton<SoundsMan>
 {
     private bool _inGameMusic;
+
+    /// <summary>Music of a run in the current world; the stage controller hands it over.</summary>
+    public AudioClip? ingameMusic;
 
     public void PlayBonusCollected(ObjectsPool.ObjectType type)
     {
