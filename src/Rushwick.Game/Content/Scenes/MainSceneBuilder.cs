@@ -19,5 +19,6 @@ public static class MainSceneBuilder
         cam.AddComponent<Camera>();
         cam.AddComponent<AudioListener>();
         CoreContent.Build();
+        Track.TrackContent.Build(Core.GameMain.Instance);
     }
 }

@@ -1,0 +1,10 @@
+using Rushwick.Engine;
+
+namespace Rushwick.Game.Content.Track;
+
+/// <summary>The shared materials of the road content: colour comes from the vertices.</summary>
+public sealed class RoadMaterials
+{
+    public readonly Material road = new() { name = "Road" };
+    public readonly Material scenery = new() { name = "Scenery" };
+}
