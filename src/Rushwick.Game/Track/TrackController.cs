@@ -23,9 +23,18 @@ public partial class TrackController : MonoBehaviour
     public float nextSingleAmbientLength;
     private EndlessTrack? _track;
 
+    // Scene managers that are missing are looked for again only now and then: a search walks the scene.
+    private const int LOOKUP_INTERVAL = 30;
+    private static readonly Func<GamePlay?> GamePlayFinder = () => GamePlay.Existing;
+    private static readonly Func<UIManager?> UiFinder = () => UIManager.Existing;
+    private GamePlay? _gamePlay;
+    private UIManager? _ui;
+    private int _gamePlayLookup = -LOOKUP_INTERVAL;
+    private int _uiLookup = -LOOKUP_INTERVAL;
+
     static TrackController() => EngineRuntime.resetting += () => stageRandom = new Random();
 
-    public PlayerMovement? playerD => GamePlay.Instance is { } gp ? gp.player : null;
+    public PlayerMovement? playerD => Lookup(ref _gamePlay, ref _gamePlayLookup, GamePlayFinder) is { } gp ? gp.player : null;
 
     public EndlessTrack? Track => _track ? _track : _track = GetComponent<EndlessTrack>();
 
@@ -93,11 +102,21 @@ public partial class TrackController : MonoBehaviour
         if (nextSingleAmbientLength > 0f && nextSingleAmbientLength < d) switchAmbient();
     }
 
-    private static bool HudShowing()
+    private bool HudShowing()
     {
-        UIManager? ui = UIManager.Existing;
+        UIManager? ui = Lookup(ref _ui, ref _uiLookup, UiFinder);
         InGameUIPage? hud = ui ? ui!.inGamePage : null;
         return hud && hud!.isActiveAndEnabled;
+    }
+
+    private static T? Lookup<T>(ref T? cached, ref int lastLookup, Func<T?> find) where T : MonoBehaviour
+    {
+        if (cached) return cached;
+        int frame = Time.frameCount;
+        if (frame - lastLookup < LOOKUP_INTERVAL && frame >= lastLookup) return null;
+        lastLookup = frame;
+        cached = find();
+        return cached;
     }
 
     /// <summary>Moves to the next stage (the first again after the last) and announces its ambient.</summary>
