@@ -154,7 +154,7 @@ public static class RoadBlockBuilder
         List<Mark> tokens = AddStraightTokens(root.transform, "Token ", 0f, 0f, plan.length, EXIT_ROAD_WIDTH);
         block.firstToken = tokens[0];
         block.links = [AddLink(root.transform, "Entry", Vector3.zero, null), AddLink(root.transform, "Exit", new Vector3(0f, 0f, plan.length), null)];
-        block.layers = [new EndlessBlock.Layer { name = "Any", diffMin = 0, diffMax = 100 }];
+        block.layers = [new EndlessBlock.Layer { name = "Any", diffMin = 0, diffMax = 100 }, new EndlessBlock.Layer { name = "Relax", diffMin = 0, diffMax = 100 }];
         var road = new MeshKit();
         var narrow = new BlockPlan { name = plan.name, length = plan.length, halfWidth = EXIT_ROAD_WIDTH * 0.5f, laneCount = 1, seed = plan.seed };
         RoadSurface.Paved(road, style, narrow, tokens);
