@@ -24,8 +24,11 @@ public static class EngineRuntime
         SceneManager.Reset(keepSceneRegistrations);
         Debug.ResetCounters();
         Shader.Reset();
+        Clock.Reset();
+        RandomSource.Restart();
         RenderSettings.Reset();
         AudioListener.ResetStatics();
+        Physics.ResetSettings();
         framesWithExceptions = 0;
         resetting?.Invoke();
     }

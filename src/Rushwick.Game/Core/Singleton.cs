@@ -3,37 +3,36 @@ using Rushwick.Engine;
 namespace Rushwick.Game.Core;
 
 /// <summary>
-/// Lookup-or-create base of every manager component: the one component of type
-/// <typeparamref name="T"/> in the scene, made on first use when the scene has none. Once the
-/// manager's object has been destroyed the type stays in the quitting state, so shutdown code that
-/// still asks for it gets none instead of a fresh manager nobody will clean up.
+/// Lookup-or-create base of every manager component: the one component of type T in the scene.
+/// Once its object is destroyed the type stays gone for the rest of the process, so shutdown
+/// paths never resurrect a manager.
 /// </summary>
 public abstract class Singleton<T> : MonoBehaviour where T : MonoBehaviour
 {
     private static T? _instance;
-    private static readonly Lock _lock = new();
-    internal static bool applicationIsQuitting;
+    private static readonly object _lock = new();
+    private static bool applicationIsQuitting;
 
-    // Statics outlive scenes; an engine reset (new scene, every test) starts the type afresh.
-    static Singleton() => EngineRuntime.resetting += ResetStatics;
-
-    private static void ResetStatics()
+    static Singleton()
     {
-        lock (_lock)
+        // A fresh scene (every test, every host start) gets fresh managers.
+        EngineRuntime.resetting += () =>
         {
-            _instance = null;
-            applicationIsQuitting = false;
-        }
+            lock (_lock)
+            {
+                _instance = null;
+                applicationIsQuitting = false;
+            }
+        };
     }
 
-    /// <summary>The manager, found or created; none once the application began to quit.</summary>
     public static T? Instance
     {
         get
         {
             if (applicationIsQuitting)
             {
-                Debug.LogWarning("[Singleton] Instance '" + typeof(T) + "' already destroyed on application quit. Won't create again - returning null.");
+                Debug.LogWarning("[Singleton] Instance '" + typeof(T).FullName + "' already destroyed on application quit. Won't create again - returning null.");
                 return null;
             }
             lock (_lock)
@@ -45,7 +44,7 @@ public abstract class Singleton<T> : MonoBehaviour where T : MonoBehaviour
                     {
                         var singleton = new GameObject();
                         _instance = (T)singleton.AddComponent(typeof(T));
-                        singleton.name = "(singleton) " + typeof(T);
+                        singleton.name = "(singleton) " + typeof(T).FullName;
                     }
                 }
                 return _instance;
@@ -67,12 +66,11 @@ public abstract class Singleton<T> : MonoBehaviour where T : MonoBehaviour
         }
     }
 
-    /// <summary>Subclasses that clean up on destruction call this base.</summary>
     protected virtual void OnDestroy()
     {
         lock (_lock)
         {
-            // A stray duplicate going away leaves the live manager alone.
+            // A stray duplicate going away does not take the manager with it.
             if (_instance is not null && !ReferenceEquals(_instance, this)) return;
             applicationIsQuitting = true;
             _instance = null;

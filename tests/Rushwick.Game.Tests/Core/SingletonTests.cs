@@ -1,78 +1,77 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
+using Rushwick.Game.Tests.Track;
 
 namespace Rushwick.Game.Tests.Core;
 
-public class SingletonTests : GameTestBase
+public sealed class SampleManager : Singleton<SampleManager>
 {
-    public sealed class TestManager : Singleton<TestManager>
-    {
-        public int destroyedCalls;
+}
 
-        protected override void OnDestroy()
-        {
-            destroyedCalls++;
-            base.OnDestroy();
-        }
-    }
-
+public class SingletonTests : TrackSceneTest
+{
     [Fact]
-    public void A_missing_manager_is_created_once_on_its_own_named_object()
+    public void Missing_manager_is_created_once_on_its_own_object()
     {
-        TestManager? first = TestManager.Instance;
-
+        SampleManager? first = SampleManager.Instance;
         Assert.NotNull(first);
-        Assert.Equal("(singleton) " + typeof(TestManager).FullName, first!.gameObject.name);
-        Assert.Same(first, TestManager.Instance);
-        Assert.Single(EngineObject.FindObjectsOfType<TestManager>());
+        Assert.Equal("(singleton) " + typeof(SampleManager).FullName, first!.gameObject.name);
+        Assert.Same(first, SampleManager.Instance);
+        Assert.Single(EngineObject.FindObjectsOfType<SampleManager>());
     }
 
     [Fact]
-    public void The_scene_manager_is_found_rather_than_created()
+    public void Scene_manager_is_found_rather_than_created()
     {
-        TestManager authored = new GameObject("Managers").AddComponent<TestManager>();
-
-        Assert.Same(authored, TestManager.Instance);
-        Assert.Single(EngineObject.FindObjectsOfType<TestManager>());
+        var go = new GameObject("Managers");
+        SampleManager placed = go.AddComponent<SampleManager>();
+        Assert.Same(placed, SampleManager.Instance);
+        Assert.Same(placed, SampleManager.Existing);
     }
 
     [Fact]
-    public void A_destroyed_manager_is_never_recreated_and_each_request_warns()
+    public void Destroyed_manager_is_never_recreated()
     {
-        TestManager manager = TestManager.Instance!;
-        EngineObject.Destroy(manager.gameObject);
-        host.Step();
-        Assert.Equal(1, manager.destroyedCalls);
+        SampleManager m = SampleManager.Instance!;
+        EngineObject.DestroyImmediate(m.gameObject);
+        Assert.Null(SampleManager.Instance);
+        Assert.Null(SampleManager.Existing);
+        Assert.Empty(EngineObject.FindObjectsOfType<SampleManager>());
+        Assert.Contains(log, l => l.type == LogType.Warning
+            && l.text == "[Singleton] Instance '" + typeof(SampleManager).FullName + "' already destroyed on application quit. Won't create again - returning null.");
 
-        Assert.Null(TestManager.Instance);
-        Assert.Null(TestManager.Instance);
+        // a fresh scene starts over
+        EngineRuntime.Reset();
+        Assert.NotNull(SampleManager.Instance);
+    }
 
-        Assert.Empty(EngineObject.FindObjectsOfType<TestManager>());
-        string expected = "[Singleton] Instance '" + typeof(TestManager) + "' already destroyed on application quit. Won't create again - returning null.";
-        Assert.Equal([expected, expected], Warnings);
+    [Fact]
+    public void Existing_does_not_create()
+    {
+        Assert.Null(SampleManager.Existing);
+        Assert.Empty(EngineObject.FindObjectsOfType<SampleManager>());
+    }
+
+    [Fact]
+    public void Every_request_after_the_destruction_warns_again()
+    {
+        EngineObject.DestroyImmediate(SampleManager.Instance!.gameObject);
+
+        Assert.Null(SampleManager.Instance);
+        Assert.Null(SampleManager.Instance);
+
+        Assert.Equal(2, log.Count(l => l.type == LogType.Warning && l.text.StartsWith("[Singleton] Instance '", StringComparison.Ordinal)));
     }
 
     [Fact]
     public void A_destroyed_duplicate_leaves_the_live_manager_in_place()
     {
-        TestManager manager = TestManager.Instance!;
-        TestManager duplicate = new GameObject("Stray").AddComponent<TestManager>();
+        SampleManager manager = SampleManager.Instance!;
+        SampleManager duplicate = new GameObject("Stray").AddComponent<SampleManager>();
 
         EngineObject.Destroy(duplicate.gameObject);
         host.Step();
 
-        Assert.Same(manager, TestManager.Instance);
-    }
-
-    [Fact]
-    public void An_engine_reset_starts_the_manager_type_afresh()
-    {
-        EngineObject.Destroy(TestManager.Instance!.gameObject);
-        host.Step();
-        Assert.Null(TestManager.Instance);
-
-        EngineRuntime.Reset();
-
-        Assert.NotNull(TestManager.Instance);
+        Assert.Same(manager, SampleManager.Instance);
     }
 }
