@@ -45,6 +45,7 @@ public partial class EndlessTrack
         Array.Clear(_slots);
         if (winner is null)
         {
+            if (blocks.Count == 0) return -1;
             Debug.LogError("EndlessTrack: no block to place in ambient " + CurrentAmbientIndex);
             return -1;
         }

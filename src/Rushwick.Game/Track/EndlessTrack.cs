@@ -105,6 +105,8 @@ public partial class EndlessTrack : Singleton<EndlessTrack>
         FindController();
 
         BuildBlockLists();
+        // The content checks report a world without road at load; the streamer then just lays nothing.
+        if (blocks.Count == 0) Debug.LogWarning("EndlessTrack: the world has no road blocks");
         BuildPools();
         blockIdsLRU = Shuffle(blockIdsLRU);
         BuildAmbientCaches();
