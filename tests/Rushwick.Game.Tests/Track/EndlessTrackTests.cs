@@ -288,3 +288,61 @@ public class EndlessTrackTests : StreamingTest
 
     private static void Near(float expected, float actual, float tolerance) => Assert.InRange(actual, expected - tolerance, expected + tolerance);
 }
+
+public class EndlessTrackLifecycleTests : StreamingTest
+{
+    [Fact]
+    public void Tearing_the_world_down_destroys_every_instance_and_a_later_closing_block_is_made_anew()
+    {
+        EndlessBlock a = Block("A", 60f);
+        EndlessTrack.TrackData data = Ambient(EndlessTrack.TrackID.WORLD_CHUNK_1, a);
+        data.endBlock = Block("Close A", 50f);
+        EndlessTrack track = MakeTrack(data, Ambient(EndlessTrack.TrackID.WORLD_CHUNK_2, Block("B", 60f)));
+        track.OnStartGame();
+        GameObject[] instances = [.. track.blocksCache.SelectMany(p => p), track.lastAmbientBlocksCache[0]!];
+
+        track.DestroyAllFromScene();
+        host.Step();
+
+        Assert.All(instances, go => Assert.True(go.destroyed));
+        Assert.All(track.blocksCache, pool => Assert.Empty(pool));
+        Assert.Null(track.lastAmbientBlocksCache[0]);
+
+        track.worldBlockID = EndlessTrack.TrackID.WORLD_CHUNK_1;
+        track.ChangeAmbient(EndlessTrack.TrackID.WORLD_CHUNK_2);
+        Assert.Contains(log, l => l.type == LogType.Error && l.text == "Last Block Close A");
+        Assert.NotNull(track.lastblock);
+        Assert.False(track.lastblock!.activeSelf);
+    }
+
+    [Fact]
+    public void The_plain_streamer_builds_its_pool_on_the_first_frame_and_streams_the_same_way()
+    {
+        playerGo = new GameObject("Car") { tag = "Player" };
+        player = playerGo.AddComponent<EndlessPlayer>();
+        var go = new GameObject("Plain track");
+        EndlessTrackInternal plain = go.AddComponent<EndlessTrackInternal>();
+        plain.blocks = [Block("A", 40f), Block("B", 60f, EndlessBlock.Frequency.Medium)];
+        plain.controller = player;
+        plain.minDistance = 100f;
+        Assert.Empty(plain.blocksCache);
+
+        host.Step();
+        Assert.Equal(2, plain.blocksCache.Length);
+        Assert.Equal(6, plain.blockIdsLRU.Count);
+
+        plain.OnStartGame();
+        for (float z = 0f; z < 1500f; z += 2f) DriveTo(z);
+
+        Assert.Contains(log, l => l.text.StartsWith("New block #", StringComparison.Ordinal));
+        List<EndlessBlock> live = Blocks(plain.FirstBranch);
+        Assert.InRange(live.Count, 2, 6);
+        Assert.True(live[^1].GetMaxEndTrackPosition() >= player.TrackPos + plain.minDistance - 2f);
+        for (int i = 1; i < live.Count; i++)
+        {
+            Assert.Equal(live[i - 1].transform.position.z + live[i - 1].links[1].transform.localPosition.z, live[i].transform.position.z, 3);
+        }
+        plain.OnGameover();
+        Assert.All(plain.blocksCache.SelectMany(p => p), b => Assert.False(b.activeSelf));
+    }
+}
