@@ -86,6 +86,10 @@ public class RoadContentTests : GameTestBase
 
         Assert.Empty(errors);
         Assert.Empty(Errors);
+        int[] triangles = [.. TrackContent.library.Built
+            .SelectMany(set => set.blocks.Append(set.startBlock!).Append(set.endBlock!))
+            .Select(b => b.GetComponentsInChildren<MeshFilter>(true).Sum(f => f.sharedMesh!.triangles.Length / 3))];
+        _out.WriteLine($"{triangles.Length} block templates: {triangles.Min()} to {triangles.Max()} triangles, {triangles.Average():0} on average");
         Assert.NotNull(main.gameWorldPrefab);
         Assert.NotNull(main.gameWorldPrefab!.GetComponent<EndlessTrack>());
         Assert.NotNull(main.gameWorldPrefab.GetComponent<TrackController>());
