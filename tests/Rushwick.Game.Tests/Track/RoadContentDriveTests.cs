@@ -56,6 +56,14 @@ public class RoadContentDriveTests : StreamingTest
         public readonly List<string> quietFrames = [];
     }
 
+    // Tokens only ever join branches, so a change in their count means a block was placed this frame.
+    private static int Tokens(EndlessTrack track)
+    {
+        int n = 0;
+        for (int i = 0; i < track.branches.Count; i++) n += track.branches[i].trackBranch.Count;
+        return n;
+    }
+
     /// <summary>Drives from the run start to the given distance; allocation is counted once the first 2 km are behind.</summary>
     private DriveFigures Drive(EndlessTrack track, float meters, float changeAmbientEvery = 0f)
     {
@@ -66,7 +74,6 @@ public class RoadContentDriveTests : StreamingTest
         int ambient = (int)track.worldBlockID;
         int ambients = track.worldBlockList.Count;
         playerGo!.transform.position = Vector3.zero;
-        bool placedLastFrame = false;
         while (z < meters)
         {
             z += dz;
@@ -80,7 +87,7 @@ public class RoadContentDriveTests : StreamingTest
                 figures.ambientChanges++;
             }
             int branchesBefore = track.branches.Count;
-            int placedBefore = PlacementProbe.placed;
+            int placedBefore = Tokens(track);
             EndlessTrackInternal.BlocksBranch? branchBefore = player!.ActiveBranch;
             EndlessTrackInternal.BlockNode? headBefore = track.FirstBranch?.head;
             EndlessTrackInternal.BlockNode? activeBefore = player.ActiveBlock;
@@ -88,7 +95,7 @@ public class RoadContentDriveTests : StreamingTest
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            bool placedNow = PlacementProbe.placed != placedBefore;
+            bool placedNow = Tokens(track) != placedBefore;
             if (track.branches.Count > branchesBefore) figures.forks++;
             if (z > 2000f)
             {
@@ -96,7 +103,7 @@ public class RoadContentDriveTests : StreamingTest
                 figures.warmBytes += bytes;
                 if (bytes > 0) figures.framesAllocating++;
                 // Placing a block lays its tokens; a fork taken or cleared and an ambient change write their debug lines.
-                bool placing = PlacementProbe.placed != placedBefore || changed || placedLastFrame || track.branches.Count != branchesBefore
+                bool placing = placedNow || changed || track.branches.Count != branchesBefore
                     || !ReferenceEquals(branchBefore, player.ActiveBranch);
                 if (placing) figures.placingFrames++;
                 else if (bytes > 0)
@@ -106,7 +113,6 @@ public class RoadContentDriveTests : StreamingTest
                 }
                 figures.maxFrameBytes = Math.Max(figures.maxFrameBytes, bytes);
             }
-            placedLastFrame = placedNow;
             figures.maxLive = Math.Max(figures.maxLive, LiveBlocks(track));
             figures.maxBranches = Math.Max(figures.maxBranches, track.branches.Count);
         }
@@ -122,10 +128,6 @@ public class RoadContentDriveTests : StreamingTest
         new GameObject("GamePlay").AddComponent<GamePlay>();
         new GameObject("UI").AddComponent<UI.UIManager>();
         EndlessTrack track = LoadWorld(main, 0);
-        foreach (GameObject go in track.blocksCache.SelectMany(p => p).Concat(track.firstAmbientBlocksCache.OfType<GameObject>()).Concat(track.lastAmbientBlocksCache.OfType<GameObject>()))
-        {
-            go.AddComponent<PlacementProbe>();
-        }
         ShowAmbient(track, 0);
         track.OnStartGame();
         log.Clear();
@@ -145,9 +147,9 @@ public class RoadContentDriveTests : StreamingTest
         Assert.True(f.forks > 0, "no fork on 20 km of road");
         Assert.InRange(pooled, 1, 80);
         Assert.InRange(player.tokenTrasversal, -0.1f, 0.1f);
-        // Frames that place a block allocate (its tokens join the branch, a fork opens branches); all
-        // but a handful of the others allocate nothing.
-        Assert.True(f.quietFramesAllocating * 1000 < f.warmFrames, $"{f.quietFramesAllocating} quiet frames allocated");
+        // Frames that place a block allocate (its tokens join the branch, a fork opens branches, a dry
+        // pool grows); every other frame allocates nothing.
+        Assert.Equal(0, f.quietFramesAllocating);
     }
 
     [Fact]
@@ -184,12 +186,4 @@ public class RoadContentDriveTests : StreamingTest
         Assert.Empty(Errors);
         _out.WriteLine($"{drives} drives of 5 km");
     }
-}
-
-/// <summary>Counts block placements: every placed block hears "OnMove".</summary>
-public sealed class PlacementProbe : MonoBehaviour
-{
-    public static int placed;
-
-    public void OnMove() => placed++;
 }
