@@ -346,3 +346,34 @@ public class EndlessTrackLifecycleTests : StreamingTest
         Assert.All(plain.blocksCache.SelectMany(p => p), b => Assert.False(b.activeSelf));
     }
 }
+
+public class RelaxSchedulingTests : StreamingTest
+{
+    [Fact]
+    public void A_relax_stretch_starts_when_its_time_comes_but_only_early_in_the_run()
+    {
+        EndlessTrack track = MakeTrack(Ambient(EndlessTrack.TrackID.WORLD_CHUNK_1, Block("A", 50f, EndlessBlock.Frequency.High, EndlessBlock.CacheSize.Big)));
+        // The world record turns relax stretches off; an authored limit turns them back on.
+        Assert.Equal(0f, track.noRelaxAfterMeters);
+        track.OnStartGame();
+        Assert.InRange(track.nextRelaxTime - track.startRunningTime, 50f, 100f);
+        track.noRelaxAfterMeters = 2000f;
+        Rushwick.Game.Core.TimeSource clock = Rushwick.Game.Core.TimeManager.Instance!.MasterSource;
+        track.nextRelaxTime = clock.TotalTime + 1f;
+
+        float z = 0f;
+        for (int i = 0; i < 90 && track.relaxRailsLength < 0f; i++) DriveTo(z += 0.5f);
+
+        Assert.Equal(100f, track.relaxRailsLength, 0);
+        Assert.InRange(track.nextRelaxTime - clock.TotalTime, 49f, 100f);
+
+        // Past the limit no stretch is scheduled.
+        track.relaxRailsLength = -1f;
+        player!.startTrackPos = -5000f;
+        player.sessionMeters = 5000f;
+        track.nextRelaxTime = clock.TotalTime;
+        DriveTo(z += 0.5f);
+        DriveTo(z += 0.5f);
+        Assert.Equal(-1f, track.relaxRailsLength);
+    }
+}
