@@ -12,7 +12,13 @@ public sealed class MeshKit
     private readonly List<Color32> _colors = new(256);
     private readonly List<int> _triangles = new(512);
 
-    public int TriangleCount => _triangles.Count / 3;
+    /// <summary>Where lamps and lit windows go: drawn unlit, so they glow at night. None to keep them here.</summary>
+    public MeshKit? glow;
+
+    /// <summary>The kit for glowing parts: the companion when there is one.</summary>
+    public MeshKit Glow => glow ?? this;
+
+    public int TriangleCount => _triangles.Count / 3 + (glow?.TriangleCount ?? 0);
     public bool IsEmpty => _triangles.Count == 0;
 
     /// <summary>A quad a-b-c-d wound so that it faces the side from which a, b, c, d run clockwise.</summary>

@@ -101,7 +101,7 @@ public static class RoadBlockBuilder
         var scenery = new SceneryBuilder(plan);
         style.scenery(scenery, plan);
         if (landmark) style.landmark(scenery, plan);
-        scenery.Emit(root.transform, mats.scenery);
+        scenery.Emit(root.transform, mats);
         return block;
     }
 
@@ -143,7 +143,7 @@ public static class RoadBlockBuilder
         var scenery = new SceneryBuilder(plan);
         style.scenery(scenery, plan);
         RoadSurface.ExitSign(scenery[DecorLayers.ALL], plan, forkAt - 20f);
-        scenery.Emit(root.transform, mats.scenery);
+        scenery.Emit(root.transform, mats);
         return block;
     }
 
@@ -187,7 +187,7 @@ public static class RoadBlockBuilder
             RoadSurface.Bridge(road, style, plan);
         }
         RoadSurface.Emit(root.transform, road, plan.name, mats.road);
-        scenery.Emit(root.transform, mats.scenery);
+        scenery.Emit(root.transform, mats);
         return block;
     }
 }

@@ -128,8 +128,8 @@ public static class RoadSurface
             float zb = MathF.Min(z + STEP, z1);
             k.Box(new Vector3(-x - 1.5f, 0f, (z + zb) * 0.5f), new Vector3(3f, wallH, zb - z), rock);
             k.Box(new Vector3(x + 1.5f, 0f, (z + zb) * 0.5f), new Vector3(3f, wallH, zb - z), rock);
-            k.Box(new Vector3(-x + 0.05f, 4f, (z + zb) * 0.5f), new Vector3(0.1f, 0.3f, 2f), lit, lit);
-            k.Box(new Vector3(x - 0.05f, 4f, (z + zb) * 0.5f), new Vector3(0.1f, 0.3f, 2f), lit, lit);
+            k.Glow.Box(new Vector3(-x + 0.05f, 4f, (z + zb) * 0.5f), new Vector3(0.1f, 0.3f, 2f), lit, lit);
+            k.Glow.Box(new Vector3(x - 0.05f, 4f, (z + zb) * 0.5f), new Vector3(0.1f, 0.3f, 2f), lit, lit);
         }
         // Portal face: a wide wall above the road, pillars beside it, rock piled behind.
         float face = entering ? portalZ : portalZ;

@@ -29,7 +29,7 @@ public sealed class SceneryBuilder
         {
             if (!_kits.TryGetValue(mask, out MeshKit? kit))
             {
-                kit = new MeshKit();
+                kit = new MeshKit { glow = new MeshKit() };
                 _kits.Add(mask, kit);
             }
             return kit;
@@ -54,16 +54,21 @@ public sealed class SceneryBuilder
         }
     }
 
-    /// <summary>One decoration child per mask under the block root.</summary>
-    public void Emit(Transform root, Material material)
+    /// <summary>One decoration child per mask under the block root, and one for the mask's glowing parts.</summary>
+    public void Emit(Transform root, RoadMaterials materials)
     {
         foreach ((int mask, MeshKit kit) in _kits)
         {
-            if (kit.IsEmpty) continue;
-            var go = new GameObject("Decor " + mask, root);
-            go.AddComponent<EndlessObject>().layersMask = mask;
-            go.AddComponent<MeshFilter>().sharedMesh = kit.ToMesh(plan.name + " decor " + mask);
-            go.AddComponent<MeshRenderer>().sharedMaterial = material;
+            if (!kit.IsEmpty) Decor(root, "Decor " + mask, mask, kit, materials.scenery);
+            if (kit.glow is { IsEmpty: false } glow) Decor(root, "Decor glow " + mask, mask, glow, materials.glow);
         }
+    }
+
+    private void Decor(Transform root, string name, int mask, MeshKit kit, Material material)
+    {
+        var go = new GameObject(name, root);
+        go.AddComponent<EndlessObject>().layersMask = mask;
+        go.AddComponent<MeshFilter>().sharedMesh = kit.ToMesh(plan.name + " " + name);
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
     }
 }

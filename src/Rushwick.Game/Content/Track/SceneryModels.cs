@@ -29,7 +29,7 @@ public static class SceneryModels
         float dir = armToRight ? 1f : -1f;
         k.Box(at, new Vector3(0.3f, 8f, 0.3f), Metal);
         k.Box(at + new Vector3(dir * 1.2f, 7.8f, 0f), new Vector3(2.4f, 0.25f, 0.3f), Metal);
-        k.Box(at + new Vector3(dir * 2.3f, 7.4f, 0f), new Vector3(0.9f, 0.4f, 0.6f), LampGlow, LampGlow);
+        k.Glow.Box(at + new Vector3(dir * 2.3f, 7.4f, 0f), new Vector3(0.9f, 0.4f, 0.6f), LampGlow, LampGlow);
     }
 
     public static void Tree(MeshKit k, Vector3 at, float size, Color32 leaves)
@@ -126,7 +126,7 @@ public static class SceneryModels
         k.Quad(r + new Vector3(-4f, -0.3f, -4.5f), r + new Vector3(0f, 3f, -4.5f), r + new Vector3(0f, 3f, 4.5f), r + new Vector3(-4f, -0.3f, 4.5f), Snow);
         k.Quad(r + new Vector3(4f, -0.3f, 4.5f), r + new Vector3(0f, 3f, 4.5f), r + new Vector3(0f, 3f, -4.5f), r + new Vector3(4f, -0.3f, -4.5f), Snow);
         k.Box(at + new Vector3(2f, 5f, 1f), new Vector3(0.8f, 2.5f, 0.8f), MeshKit.Rgb(0x5A5A5A));
-        k.Box(at + new Vector3(-3.55f, 1.2f, 0f), new Vector3(0.1f, 1.2f, 1.6f), LampGlow, LampGlow);
+        k.Glow.Box(at + new Vector3(-3.55f, 1.2f, 0f), new Vector3(0.1f, 1.2f, 1.6f), LampGlow, LampGlow);
     }
 
     public static void Palm(MeshKit k, Vector3 at, float size, float lean)
@@ -169,7 +169,7 @@ public static class SceneryModels
         }
         Vector3 top = at + new Vector3(0f, 20f, 0f);
         k.Cylinder(top, 2.6f, 0.4f, 8, MeshKit.Rgb(0x333333));
-        k.Cylinder(top + new Vector3(0f, 0.4f, 0f), 1.4f, 2f, 8, LampGlow);
+        k.Glow.Cylinder(top + new Vector3(0f, 0.4f, 0f), 1.4f, 2f, 8, LampGlow);
         k.Cone(top + new Vector3(0f, 2.4f, 0f), 1.9f, 1.6f, 8, red);
         k.Box(at + new Vector3(3.4f, 0f, 0f), new Vector3(4f, 3f, 5f), white);
     }
