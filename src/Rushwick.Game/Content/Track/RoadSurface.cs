@@ -82,7 +82,7 @@ public static class RoadSurface
             if ((side < 0 && !left) || (side > 0 && !right)) continue;
             float sx = side * x;
             for (float z = z0 + 3f; z < z1; z += 6f) k.Box(new Vector3(sx, 0f, z), new Vector3(0.18f, 0.75f, 0.18f), post);
-            k.Box(new Vector3(sx - side * 0.12f, 0.45f, (z0 + z1) * 0.5f), new Vector3(0.08f, 0.38f, z1 - z0), style.rail, MeshKit.Shade(style.rail, 1.1f));
+            Beam(k, sx - side * 0.12f, 0.45f, z0, z1, new Vector2(0.08f, 0.38f), style.rail, MeshKit.Shade(style.rail, 1.1f));
         }
     }
 
@@ -156,7 +156,7 @@ public static class RoadSurface
             k.Flat(-RoadBlockBuilder.GROUND_REACH, RoadBlockBuilder.GROUND_REACH, z, zb, -7f, water);
         }
         Color32 steel = style.rail, concrete = MeshKit.Rgb(0xA7A39B);
-        k.Box(new Vector3(0f, -1.2f, plan.length * 0.5f), new Vector3(2f * hw, 1.15f, plan.length), concrete);
+        Beam(k, 0f, -1.2f, 0f, plan.length, new Vector2(2f * hw, 1.15f), concrete, concrete);
         for (float z = bank + 12f; z < plan.length - bank; z += 24f)
         {
             k.Box(new Vector3(-hw + 3f, -7f, z), new Vector3(2.5f, 5.8f, 2.5f), concrete);
@@ -165,9 +165,19 @@ public static class RoadSurface
         for (int side = -1; side <= 1; side += 2)
         {
             float x = side * (hw + 0.2f);
-            k.Box(new Vector3(x, 0f, plan.length * 0.5f), new Vector3(0.4f, 1f, plan.length), concrete);
-            k.Box(new Vector3(x, 7f, plan.length * 0.5f), new Vector3(0.5f, 0.6f, plan.length - 2f * bank), steel);
+            Beam(k, x, 0f, 0f, plan.length, new Vector2(0.4f, 1f), concrete, concrete);
+            Beam(k, x, 7f, bank, plan.length - bank, new Vector2(0.5f, 0.6f), steel, steel);
             for (float z = bank; z <= plan.length - bank + 0.01f; z += 8f) k.Box(new Vector3(x, 1f, z), new Vector3(0.4f, 6f, 0.4f), steel);
+        }
+    }
+
+    /// <summary>A long box along z in pieces of at most one step, so the curved world bends it with the road.</summary>
+    private static void Beam(MeshKit k, float x, float y, float z0, float z1, Vector2 section, Color32 sides, Color32 top)
+    {
+        for (float z = z0; z < z1 - 0.01f; z += STEP)
+        {
+            float zb = MathF.Min(z + STEP, z1);
+            k.Box(new Vector3(x, y, (z + zb) * 0.5f), new Vector3(section.x, section.y, zb - z), sides, top);
         }
     }
 
