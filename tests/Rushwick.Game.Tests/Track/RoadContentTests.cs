@@ -174,3 +174,28 @@ public class RoadContentTests : GameTestBase
         Assert.Contains(errors, e => e.File == "RoadBlocks/" + fork.name && e.Location == "links[2].firstBranchToken");
     }
 }
+
+public class MainSceneRoadTests : GameTestBase
+{
+    [Fact]
+    public void The_main_scene_world_template_streams_the_current_worlds_road()
+    {
+        Rushwick.Game.Content.Scenes.GameBootstrap.Register();
+        SceneManager.LoadScene(Rushwick.Game.Content.Scenes.GameBootstrap.MAIN_SCENE);
+        host.Step();
+        Rushwick.Game.Core.GameMain main = Rushwick.Game.Core.GameMain.Instance!;
+        Assert.NotNull(main.gameWorldPrefab);
+
+        main.CreateWorld(main.CurrentWorld);
+        EndlessTrack track = GameObject.Find(main.TrackObjectName)!.GetComponent<EndlessTrack>()!;
+        track.OnStartGame();
+
+        Configurations.WorldInfo world = main.CurrentWorldInfo;
+        Assert.Equal(world.trackInfo.trackDataList.Count, track.worldBlockList.Count);
+        Assert.NotNull(track.FirstBranch!.head!.next);
+        EndlessBlock first = track.FirstBranch.head!.component!;
+        Assert.Contains("Opening", first.name, StringComparison.Ordinal);
+        Assert.Equal(2f * RoadBlockBuilder.HalfWidth(world.laneCount), first.firstToken!.width);
+        Assert.Empty(Errors);
+    }
+}
