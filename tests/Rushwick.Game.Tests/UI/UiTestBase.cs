@@ -5,7 +5,12 @@ namespace Rushwick.Game.Tests.UI;
 /// <summary>A game test over the authored interface, with key presses as the host delivers them.</summary>
 public abstract class UiTestBase : GameTestBase
 {
-    protected UiTestBase() => UseWorlds(5, 4, 3, 6);
+    protected UiTestBase()
+    {
+        // Settings and progress from an earlier test must not leak into this one.
+        PlayerPrefs.DeleteAll();
+        UseWorlds(5, 4, 3, 6);
+    }
 
     /// <summary>Holds a key for one frame and releases it the next, as a tap on the keyboard arrives.</summary>
     protected void Tap(KeyCode key)
