@@ -5,9 +5,10 @@ using Rushwick.Game.Progress;
 namespace Rushwick.Game.Tests;
 
 /// <summary>
-/// Every game test starts from a fresh engine (new scene, singletons and statics reset), with the
-/// log captured and a headless host stepping 60 frames per second. The configuration is dropped
-/// too, so a test either installs its own or gets the shipped one on first use.
+/// Every game test starts from a fresh engine (new scene, singletons and statics reset), an empty
+/// in-memory preference store, the log captured and a headless host stepping 60 frames per second.
+/// The configuration is dropped too, so a test either installs its own or gets the shipped one on
+/// first use.
 /// </summary>
 [Collection(GameCollection.Name)]
 public abstract class GameTestBase : IDisposable
@@ -20,6 +21,9 @@ public abstract class GameTestBase : IDisposable
     protected GameTestBase()
     {
         EngineRuntime.Reset();
+        PlayerPrefs.UseStore(new MemoryPrefsStore());
+        PlayerDataPersistant.ResetInstance();
+        PlayerDataPersistant.catalogueSource = null;
         Configurations.instance = null;
         Debug.echoToConsole = false;
         _listener = (t, s) => log.Add((t, s));
@@ -46,6 +50,8 @@ public abstract class GameTestBase : IDisposable
     {
         Debug.RemoveListener(_listener);
         EngineRuntime.Reset();
+        PlayerDataPersistant.ResetInstance();
+        PlayerDataPersistant.catalogueSource = null;
         Configurations.instance = null;
         CultureInfo.CurrentCulture = _culture;
         GC.SuppressFinalize(this);

@@ -25,8 +25,10 @@ public static class EngineRuntime
         Debug.ResetCounters();
         Shader.Reset();
         Clock.Reset();
+        RandomSource.Restart();
         RenderSettings.Reset();
         AudioListener.ResetStatics();
+        Physics.ResetSettings();
         framesWithExceptions = 0;
         resetting?.Invoke();
     }

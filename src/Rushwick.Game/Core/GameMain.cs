@@ -85,6 +85,8 @@ public class GameMain : Singleton<GameMain>
     private void Awake()
     {
         lanes = CalculateLanesNonPlayer();
+        // The saved data sizes its car records from the catalogue this root carries.
+        PlayerDataPersistant.catalogueSource = static () => Existing is { } main ? main.carsCategory : null;
         PlayerDataPersistant.Instance.LoadData();
     }
 

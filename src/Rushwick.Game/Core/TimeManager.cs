@@ -44,7 +44,8 @@ public class TimeManager : Singleton<TimeManager>
 
     private static void BroadcastToLevel(string message)
     {
-        LevelRoot? root = LevelRoot.Instance;
+        // Without a level there is nobody to tell; asking must not conjure up an empty level root.
+        LevelRoot? root = LevelRoot.Existing;
         if (root is null) return;
         root.gameObject.BroadcastMessage(message, SendMessageOptions.DontRequireReceiver);
     }

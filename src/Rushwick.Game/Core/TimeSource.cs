@@ -31,7 +31,8 @@ public class TimeSource
     {
         get
         {
-            TimeManager? manager = TimeManager.Instance;
+            // A plain clock never creates the manager just to learn it is not the master.
+            TimeManager? manager = TimeManager.Existing;
             return manager is not null && ReferenceEquals(manager.MasterSource, this);
         }
     }
@@ -55,7 +56,7 @@ public class TimeSource
         lastPauseTime = Now;
         if (!IsMaster) return;
         Time.timeScale = 0f;
-        TimeManager.Instance?.OnGamePaused();
+        TimeManager.Existing?.OnGamePaused();
     }
 
     /// <summary>Resuming a running clock does nothing: it would count time that was never paused.</summary>
@@ -66,7 +67,7 @@ public class TimeSource
         totalPauseTime += Now - lastPauseTime;
         if (!IsMaster) return;
         Time.timeScale = timeMultiplier;
-        TimeManager.Instance?.OnGameResumed();
+        TimeManager.Existing?.OnGameResumed();
     }
 
     public void Reset()

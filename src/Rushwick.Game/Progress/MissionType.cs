@@ -1,6 +1,6 @@
-// Minimal surface; the full component lands with its own subsystem.
 namespace Rushwick.Game.Progress;
 
+/// <summary>What a mission counts.</summary>
 public enum MissionType
 {
     BumpOnTraffic = 0,

@@ -67,14 +67,7 @@ public partial class InGameUIPage : MonoBehaviour
     {
         get
         {
-            if (MissionMan.Existing is { } missions)
-            {
-                CurrMissionInfo[] slots = missions.currMissionInfo;
-                for (int i = 0; i < slots.Length; i++)
-                {
-                    if (slots[i] && slots[i].type == MissionType.DriveForMeters) slots[i].MissionProgress = interfaceDistance;
-                }
-            }
+            MissionMan.Existing?.ReportDistance(interfaceDistance);
             return interfaceDistance;
         }
     }

@@ -6,9 +6,11 @@ namespace Rushwick.Game.Tests.Core;
 public sealed class MessageRecorder : MonoBehaviour
 {
     public string label = "";
-    public List<string>? sink;
 
-    private void Add(string message) => sink?.Add(label + ":" + message);
+    // A delegate, not a list: copies of a template share it, where a list would be copied with them.
+    public Action<string>? sink;
+
+    private void Add(string message) => sink?.Invoke(label + ":" + message);
 
     public void OnGameover() => Add("OnGameover");
 

@@ -125,7 +125,7 @@ internal sealed class RunScene
     {
         MessageRecorder r = go.AddComponent<MessageRecorder>();
         r.label = label;
-        r.sink = messages;
+        r.sink = messages.Add;
         return r;
     }
 

@@ -51,4 +51,27 @@ public class SingletonTests : TrackSceneTest
         Assert.Null(SampleManager.Existing);
         Assert.Empty(EngineObject.FindObjectsOfType<SampleManager>());
     }
+
+    [Fact]
+    public void Every_request_after_the_destruction_warns_again()
+    {
+        EngineObject.DestroyImmediate(SampleManager.Instance!.gameObject);
+
+        Assert.Null(SampleManager.Instance);
+        Assert.Null(SampleManager.Instance);
+
+        Assert.Equal(2, log.Count(l => l.type == LogType.Warning && l.text.StartsWith("[Singleton] Instance '", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_destroyed_duplicate_leaves_the_live_manager_in_place()
+    {
+        SampleManager manager = SampleManager.Instance!;
+        SampleManager duplicate = new GameObject("Stray").AddComponent<SampleManager>();
+
+        EngineObject.Destroy(duplicate.gameObject);
+        host.Step();
+
+        Assert.Same(manager, SampleManager.Instance);
+    }
 }

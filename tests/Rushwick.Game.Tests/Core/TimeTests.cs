@@ -30,7 +30,7 @@ public class TimeTests : GameTestBase
     {
         MessageRecorder r = go.AddComponent<MessageRecorder>();
         r.label = label;
-        r.sink = _messages;
+        r.sink = _messages.Add;
     }
 
     [Fact]
@@ -209,5 +209,30 @@ public class TimeTests : GameTestBase
         Assert.Equal(5f, clock.lastPauseTime, 4);
         Assert.True(clock.IsPaused);
         Assert.Equal(0.5f, clock.maxDeltaTime);
+    }
+
+    [Fact]
+    public void A_plain_clock_pauses_on_its_own_without_touching_the_engine_or_creating_managers()
+    {
+        var clock = new TimeSource();
+
+        clock.Pause();
+
+        Assert.True(clock.IsPaused);
+        Assert.False(clock.IsMaster);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Empty(EngineRuntime.SceneRoots);
+    }
+
+    [Fact]
+    public void Without_a_level_root_the_pause_tells_nobody()
+    {
+        TimeManager manager = new GameObject("TimeManager").AddComponent<TimeManager>();
+
+        manager.PauseTheGame(true);
+
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Null(LevelRoot.Existing);
+        Assert.Empty(Errors);
     }
 }
