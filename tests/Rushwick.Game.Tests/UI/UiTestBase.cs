@@ -1,4 +1,5 @@
 using Rushwick.Engine;
+using Rushwick.Game.Progress;
 
 namespace Rushwick.Game.Tests.UI;
 
@@ -9,6 +10,8 @@ public abstract class UiTestBase : GameTestBase
     {
         // Settings and progress from an earlier test must not leak into this one.
         PlayerPrefs.DeleteAll();
+        // Today's bonus is taken, so its popup does not cover the title page.
+        StoredDate.Write(UIDailyBonusPage.LASTDAYPLAYED, Clock.Today);
         UseWorlds(5, 4, 3, 6);
     }
 
