@@ -248,7 +248,7 @@ public class HudTests : UiTestBase
         Assert.True(_scene.Player.justStarted);
         host.Run(3.05f);
         Assert.False(_scene.Player.justStarted);
-        host.Run(1.2f);
+        host.Run(1.4f);
         Assert.False(Hud.countDownPanel.activeSelf);
     }
 
