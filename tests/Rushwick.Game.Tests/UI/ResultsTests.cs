@@ -134,6 +134,23 @@ public class ResultsTests : UiTestBase
     }
 
     [Fact]
+    public void Tab_reaches_the_revive_offer_but_not_the_pause_button_behind_it_and_enter_declines()
+    {
+        CrashAt(GameMode.OneWay, 600f, 3);
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 6; i++)
+        {
+            Tap(KeyCode.Tab);
+            seen.Add(EventSystem.current.currentSelected?.name ?? "");
+        }
+        Assert.Equal(new HashSet<string> { "ReviveCoinsBtn", "ReviveAdBtn", "NoThanksBtn" }, seen);
+
+        while (EventSystem.current.currentSelected?.name != "NoThanksBtn") Tap(KeyCode.Tab);
+        Tap(KeyCode.Return);
+        Assert.True(Shown("ResultsPanel"));
+    }
+
+    [Fact]
     public void A_revive_with_exactly_100_coins_succeeds_and_leaves_none()
     {
         CrashAt(GameMode.OneWay, 600f, 3);
