@@ -40,6 +40,18 @@ public class HudTests : UiTestBase
     }
 
     [Fact]
+    public void The_clock_label_follows_the_time_trial_clock()
+    {
+        _scene.StartRun(host, GameMode.TimeTrial);
+        for (int i = 0; i < 40; i++)
+        {
+            host.Step();
+            Assert.Equal(GameUtils.MMSSFF(_scene.gamePlay.GamePlayTime), Hud.timeText!.text);
+        }
+        Assert.StartsWith("00:17:", Hud.timeText!.text);
+    }
+
+    [Fact]
     public void The_milestone_counts_down_to_the_next_checkpoint_and_its_bar_fills()
     {
         _scene.spawner.checkpointDisntaceTimeTrial = 1000;
