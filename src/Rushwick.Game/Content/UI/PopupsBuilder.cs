@@ -96,7 +96,7 @@ public static class PopupsBuilder
         Button free = Button("FreeCoinsBtn", p, "FREE COINS", Top, new Vector2(0f, -200f), new Vector2(860f, 170f), Purple, () => man.GetFreeItemWithVideo(true), icons.video, 64);
         free.gameObject.AddComponent<Pulse>().amount = 0.02f;
 
-        IAPItem[] packs = Progress.Configurations.Instance.iapItems ?? [];
+        IAPItem[] packs = Configurations.Instance.iapItems ?? [];
         int count = Math.Min(packs.Length, 5);
         for (int i = 0; i < count; i++)
         {
