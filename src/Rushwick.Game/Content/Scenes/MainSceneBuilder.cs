@@ -1,4 +1,5 @@
 using Rushwick.Engine;
+using Rushwick.Game.Content.UI;
 
 namespace Rushwick.Game.Content.Scenes;
 
@@ -20,5 +21,6 @@ public static class MainSceneBuilder
         cam.AddComponent<AudioListener>();
         CoreContent.Build();
         Track.TrackContent.Build(Core.GameMain.Instance);
+        UiContent.Build();
     }
 }
