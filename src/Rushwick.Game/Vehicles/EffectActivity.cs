@@ -73,7 +73,7 @@ public class EffectActivity : MonoBehaviour
     public void OnGameover()
     {
         Debug.Log("FREEING EFFECTS");
-        ObjectsPool.Instance?.EffectFinshed(gameObject);
+        ObjectsPool.Existing?.EffectFinshed(gameObject);
     }
 
     // Effects replay all run long: keep their waits instead of making new ones each time.
@@ -90,7 +90,7 @@ public class EffectActivity : MonoBehaviour
     private IEnumerator ReleaseLater()
     {
         yield return Wait(NoParticlesLife);
-        ObjectsPool.Instance?.EffectFinshed(gameObject);
+        ObjectsPool.Existing?.EffectFinshed(gameObject);
     }
 
     private IEnumerator PlayAndRelease(bool clearFirst)
@@ -105,6 +105,6 @@ public class EffectActivity : MonoBehaviour
         yield return _fadeWait ??= new WaitForSeconds(FadeOut);
         GetComponentsInChildren(true, _systems);
         for (int i = 0; i < _systems.Count; i++) _systems[i].Stop(true);
-        ObjectsPool.Instance?.EffectFinshed(gameObject);
+        ObjectsPool.Existing?.EffectFinshed(gameObject);
     }
 }

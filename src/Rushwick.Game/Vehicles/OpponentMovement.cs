@@ -118,7 +118,7 @@ public partial class OpponentMovement : ListNodeG<OpponentMovement>
         get
         {
             if (spawnManager && spawnManager!.player) return spawnManager.player;
-            return GamePlay.Instance?.player;
+            return GamePlay.Existing?.player;
         }
     }
 
@@ -158,8 +158,8 @@ public partial class OpponentMovement : ListNodeG<OpponentMovement>
     public void OnReset()
     {
         transform.localScale = Vector3.one * GameMain.CurrScaleValue;
-        GamePlay? gp = GamePlay.Instance;
-        if (gp is not null && gp.IsInWrongDirection(CurrentLane))
+        GamePlay? gp = GamePlay.Existing;
+        if (RoadRules.IsWrongDirection(CurrentLane))
         {
             forwardDirectionOnLane = -1;
             currentMaxSpeed = maxSpeedBackwards;
@@ -199,7 +199,7 @@ public partial class OpponentMovement : ListNodeG<OpponentMovement>
         laneAlreadyChanged = r > 30;
         canChangeLane = r <= 30;
         int r2 = rnd.Range(0, 100);
-        if (r2 > 80 && GameMain.gameMode == GameMode.OneWay)
+        if (r2 > 80 && RoadRules.Mode == GameMode.OneWay)
         {
             changeLaneDistance = rnd.Range(minChangeLaneDistance, maxChangeLaneDistance);
             laneAlreadyChanged = false;
@@ -275,7 +275,7 @@ public partial class OpponentMovement : ListNodeG<OpponentMovement>
         if (player) minPlayerDistance = MathF.Min(minPlayerDistance, p.z - player!.transform.position.z);
 
         Vector3 v = body.velocity;
-        GamePlay? gp = GamePlay.Instance;
+        GamePlay? gp = GamePlay.Existing;
         if (gp is null || !gp.MagnetActive)
         {
             float s = dx > laneDelta ? dt * sideAcc : dx < -laneDelta ? -dt * sideAcc : 0f;

@@ -47,7 +47,7 @@ public partial class PlayerMovement
     // Direct calls of the run flow.
     public void OnTimeEnded()
     {
-        UIManager.Instance?.inGamePage?.ResetScoreMultiplier();
+        UIManager.Existing?.inGamePage?.ResetScoreMultiplier();
         isStopping = true;
     }
 

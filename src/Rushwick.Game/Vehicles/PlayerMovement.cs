@@ -112,7 +112,7 @@ public partial class PlayerMovement : MonoBehaviour
         get
         {
             if (isStopping) return true;
-            GamePlay? gp = GamePlay.Instance;
+            GamePlay? gp = GamePlay.Existing;
             return gp is not null && gp.CarHealth < 1;
         }
         set => isStopping = value;
@@ -178,13 +178,13 @@ public partial class PlayerMovement : MonoBehaviour
             firstFrame = false;
             return;
         }
-        GamePlay? gp = GamePlay.Instance;
+        GamePlay? gp = GamePlay.Existing;
         if (rb && ((gp is not null && gp.Gameplaystarted) || PlayerIsStopping)) distance = rb!.position.z - startDistance.z;
 
-        bool wrong = gp is not null && gp.IsInWrongDirection(TrafficLaneUnderCar());
+        bool wrong = RoadRules.IsWrongDirection(TrafficLaneUnderCar());
         if (wrong != wrongDirection)
         {
-            InGameUIPage? hud = UIManager.Instance?.inGamePage;
+            InGameUIPage? hud = UIManager.Existing?.inGamePage;
             if (hud)
             {
                 if (wrong) hud!.IncreaseWrongDirectionMultiplier();
@@ -224,13 +224,13 @@ public partial class PlayerMovement : MonoBehaviour
         Rigidbody body = rb!;
         float dt = Time.fixedDeltaTime;
         const float k = GameUtils.ToMetersPerSecs;
-        GamePlay? gp = GamePlay.Instance;
+        GamePlay? gp = GamePlay.Existing;
 
         float vz = body.velocity.z;
         if (PlayerIsStopping && vz <= 20f * k) ClearHeldInputs();
         else if (gp is null || gp.GameState != GamePlay.GameplayStates.Racing) ClearHeldInputs();
 
-        switch (UIManager.InputMode)
+        switch (UIManager.Existing?.InputMode ?? 1)
         {
             case 1:
                 autoAcc = true;
@@ -269,7 +269,7 @@ public partial class PlayerMovement : MonoBehaviour
 
         if (isChangingLane >= 0 && lane == currentLane)
         {
-            MissionMan.Instance?.OnLaneChanged(Math.Abs(isChangingLane - currentLane));
+            MissionMan.Existing?.OnLaneChanged(Math.Abs(isChangingLane - currentLane));
             isChangingLane = -1;
         }
         if (isChangingLane < 0 && lane != currentLane) isChangingLane = currentLane;
@@ -370,7 +370,7 @@ public partial class PlayerMovement : MonoBehaviour
         body.constraints = RigidbodyConstraints.None;
         body.constraints = RigidbodyConstraints.FreezeAll;
         gameObject.SendMessage("OnDead", SendMessageOptions.DontRequireReceiver);
-        GamePlay? gp = GamePlay.Instance;
+        GamePlay? gp = GamePlay.Existing;
         if (gp is not null) gp.CurrentRunScore = (int)distance;
         PlayerDataPersistant.Instance.BestMeters = (int)(distance * GameUtils.ToCarMeters);
         isDead = true;
@@ -379,14 +379,14 @@ public partial class PlayerMovement : MonoBehaviour
 
     private void OnCollisionEnter(Collision collision)
     {
-        TimeManager? tm = TimeManager.Instance;
+        TimeManager? tm = TimeManager.Existing;
         float now = tm is not null ? tm.MasterSource.TotalTime : Time.time;
         if (now - avoidFrequentCollisionTime < 0.5f) return;
         if (collision.contactCount == 0) return;
 
         Vector3 n = collision.GetContact(0).normal;
         bool side = MathF.Abs(n.x) >= 0.9f;
-        ObjectsPool? pools = ObjectsPool.Instance;
+        ObjectsPool? pools = ObjectsPool.Existing;
         if (side)
         {
             Vector3 offset = n.x > 0f ? -Vector3.right + Vector3.up : Vector3.right + Vector3.up;
@@ -399,7 +399,7 @@ public partial class PlayerMovement : MonoBehaviour
         }
 
         gameObject.SendMessage("PlayPlayerSound", SendMessageOptions.DontRequireReceiver);
-        GamePlay? gp = GamePlay.Instance;
+        GamePlay? gp = GamePlay.Existing;
         if (!side) gp?.UpdateRunParameter(GamePlay.RunParameters.HitsCount, 1);
 
         if (isDead) return;
@@ -408,7 +408,7 @@ public partial class PlayerMovement : MonoBehaviour
 
         if (rb) rb!.velocity = prevVel * speedReductionHit;
         timeLostForHit = timeLostHitt;
-        if (GameMain.gameMode != GameMode.FreeRide && gp is not null) gp.CarHealth -= 1;
+        if (RoadRules.Mode != GameMode.FreeRide && gp is not null) gp.CarHealth -= 1;
     }
 
     /// <summary>The spawner and camera found at start, for companions that need them.</summary>

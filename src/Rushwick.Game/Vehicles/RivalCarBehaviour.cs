@@ -27,7 +27,7 @@ public class RivalCarBehaviour : MonoBehaviour
     public Rigidbody? rb;
     public EnemyState state = EnemyState.Approaching;
 
-    public PlayerMovement? playerKin => GamePlay.Instance?.player;
+    public PlayerMovement? playerKin => GamePlay.Existing?.player;
 
     public EnemyState State => state;
 
@@ -68,8 +68,8 @@ public class RivalCarBehaviour : MonoBehaviour
 
         float v = rb!.velocity.z / k;
         float length = v > 250f ? 15f : 4f;
-        GamePlay? gp = GamePlay.Instance;
-        if (gp is not null && gp.IsInWrongDirection(opponentK!.CurrentLane)) length = 100f;
+        GamePlay? gp = GamePlay.Existing;
+        if (RoadRules.IsWrongDirection(opponentK!.CurrentLane)) length = 100f;
         Vector3 origin = transform.position + 3.4f * Vector3.forward + Vector3.up;
         int mask = ~ignoreLayers.value;
         if (Physics.Raycast(origin, Vector3.forward, out RaycastHit hit, length, mask) && !hit.collider.GetComponent<RivalCarBehaviour>())

@@ -105,7 +105,7 @@ public partial class SpawnManager : MonoBehaviour
         lastOpponentSpawn = null;
         started = true;
         lastPositionSpawn = 80f;
-        if (GameMain.gameMode == GameMode.FreeRide)
+        if (RoadRules.Mode == GameMode.FreeRide)
         {
             if (objectsToSpawn.Count == 6) objectsToSpawn.RemoveRange(3, 3);
         }
@@ -293,7 +293,7 @@ public partial class SpawnManager : MonoBehaviour
     {
         if (!player) OnChangePlayerCar();
         if (!player) return null;
-        ObjectsPool? pools = ObjectsPool.Instance;
+        ObjectsPool? pools = ObjectsPool.Existing;
         if (pools is null) return null;
         ObjectsPool.ObjectType kind = rule.type;
         int lane = forceLane >= 0 ? forceLane : ChooseFreeLane(kind == ObjectsPool.ObjectType.RivalCar);
