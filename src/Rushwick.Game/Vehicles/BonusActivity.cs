@@ -55,7 +55,7 @@ public class BonusActivity : ListNodeG<BonusActivity>
     /// <summary>One physics step, driven by the spawner.</summary>
     public void MyFixedUpdate()
     {
-        GamePlay? gp = GamePlay.Instance;
+        GamePlay? gp = GamePlay.Existing;
         PlayerMovement? player = gp?.player;
         if (!player && spawnManager) player = spawnManager!.player;
         if (!player || !rb) return;
@@ -113,10 +113,10 @@ public class BonusActivity : ListNodeG<BonusActivity>
         ObjectsPool.ObjectType kind = Kind;
         if (kind == ObjectsPool.ObjectType.Count) return;
 
-        ObjectsPool? pools = ObjectsPool.Instance;
+        ObjectsPool? pools = ObjectsPool.Existing;
         ObjectsPool.ObjectType fx = kind == ObjectsPool.ObjectType.CoinBonus ? ObjectsPool.ObjectType.PickupCoins : ObjectsPool.ObjectType.PickupMagnet;
         pools?.RequestEffect(other.transform, Vector3.forward * 1.7f + Vector3.up, fx, true);
-        GamePlay.Instance?.OnBonusCollected(kind);
+        GamePlay.Existing?.OnBonusCollected(kind);
         if (!nonPoolObject) pools?.NotifyDestroyingParent(gameObject, kind);
     }
 

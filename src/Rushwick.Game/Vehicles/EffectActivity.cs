@@ -73,7 +73,7 @@ public class EffectActivity : MonoBehaviour
     public void OnGameover()
     {
         Debug.Log("FREEING EFFECTS");
-        ObjectsPool.Instance?.EffectFinshed(gameObject);
+        ObjectsPool.Existing?.EffectFinshed(gameObject);
     }
 
     private void Play(bool clearFirst)
@@ -101,7 +101,7 @@ public class EffectActivity : MonoBehaviour
             GetComponentsInChildren(true, _systems);
             for (int i = 0; i < _systems.Count; i++) _systems[i].Stop(true);
         }
-        ObjectsPool.Instance?.EffectFinshed(gameObject);
+        ObjectsPool.Existing?.EffectFinshed(gameObject);
     }
 
     // As a timed sequence would be, the countdown is dropped when the effect is switched off.

@@ -26,7 +26,18 @@ public partial class ObjectsPool
                 entry.isFree = false;
                 return entry.Object;
             }
+            DropDestroyed();
             return null;
+        }
+
+        // An effect attached to a car goes with the car when the car is destroyed; its entry
+        // would stay "in use" for good, so it is dropped before the pool grows.
+        private void DropDestroyed()
+        {
+            for (int i = pool.Count - 1; i >= 0; i--)
+            {
+                if (!pool[i].gameObject) pool.RemoveAt(i);
+            }
         }
 
         public void SetFreeObject(GameObject copy) => Mark(copy, true);

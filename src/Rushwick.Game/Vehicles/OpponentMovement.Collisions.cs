@@ -34,12 +34,12 @@ public partial class OpponentMovement
         bool withPlayer = collision.collider.CompareTag(GameMain.PLAYER_TAG);
         if (!withPlayer && lastCollisionTime != -1f) return;
 
-        TimeManager? tm = TimeManager.Instance;
+        TimeManager? tm = TimeManager.Existing;
         float now = tm is not null ? tm.MasterSource.TotalTime : Time.time;
         bool edge = CurrentLane == 0 || CurrentLane == LastLane;
         if (edge && now - lastLateralCollisionTime < 0.1f && backCollisionTime > 0f) return;
 
-        if (withPlayer) MissionMan.Instance?.RegisterMissionEvent(side ? MissionType.MoveAwayTraffic : MissionType.BumpOnTraffic);
+        if (withPlayer) MissionMan.Existing?.RegisterMissionEvent(side ? MissionType.MoveAwayTraffic : MissionType.BumpOnTraffic);
 
         if (side)
         {
@@ -74,7 +74,7 @@ public partial class OpponentMovement
         {
             // Pinned against the road edge: the player earns the crush instead of a push.
             Vector3 at = rb ? rb!.position : transform.position;
-            UIManager.Instance?.inGamePage?.OnCoinsForCollision(at, coinsForCrashNormal, false);
+            UIManager.Existing?.inGamePage?.OnCoinsForCollision(at, coinsForCrashNormal, false);
         }
     }
 
@@ -88,8 +88,8 @@ public partial class OpponentMovement
 
         if (!withPlayer || now - lastFxCollisionTime <= 0.1f || offset == Vector3.zero || exploded) return;
         lastFxCollisionTime = now;
-        ObjectsPool.Instance?.RequestEffect(transform, offset, ObjectsPool.ObjectType.CollisionFx, false);
-        SoundsMan.Instance?.PlayFxSoundInPosition(transform.position);
+        ObjectsPool.Existing?.RequestEffect(transform, offset, ObjectsPool.ObjectType.CollisionFx, false);
+        SoundsMan.Existing?.PlayFxSoundInPosition(transform.position);
         CarDestroy();
     }
 

@@ -1,6 +1,5 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
-using Rushwick.Game.Track;
 
 namespace Rushwick.Game.Vehicles;
 
@@ -119,7 +118,7 @@ public partial class OpponentMovement : ListNodeG<OpponentMovement>
         get
         {
             if (spawnManager && spawnManager!.player) return spawnManager.player;
-            return GamePlay.Instance?.player;
+            return GamePlay.Existing?.player;
         }
     }
 
@@ -159,8 +158,8 @@ public partial class OpponentMovement : ListNodeG<OpponentMovement>
     public void OnReset()
     {
         transform.localScale = Vector3.one * GameMain.CurrScaleValue;
-        GamePlay? gp = GamePlay.Instance;
-        if (gp is not null && gp.IsInWrongDirection(CurrentLane))
+        GamePlay? gp = GamePlay.Existing;
+        if (RoadRules.IsWrongDirection(CurrentLane))
         {
             forwardDirectionOnLane = -1;
             currentMaxSpeed = maxSpeedBackwards;
@@ -200,7 +199,7 @@ public partial class OpponentMovement : ListNodeG<OpponentMovement>
         laneAlreadyChanged = r > 30;
         canChangeLane = r <= 30;
         int r2 = rnd.Range(0, 100);
-        if (r2 > 80 && GameMain.gameMode == GameMode.OneWay)
+        if (r2 > 80 && RoadRules.Mode == GameMode.OneWay)
         {
             changeLaneDistance = rnd.Range(minChangeLaneDistance, maxChangeLaneDistance);
             laneAlreadyChanged = false;
@@ -276,7 +275,7 @@ public partial class OpponentMovement : ListNodeG<OpponentMovement>
         if (player) minPlayerDistance = MathF.Min(minPlayerDistance, p.z - player!.transform.position.z);
 
         Vector3 v = body.velocity;
-        GamePlay? gp = GamePlay.Instance;
+        GamePlay? gp = GamePlay.Existing;
         if (gp is null || !gp.MagnetActive)
         {
             float s = dx > laneDelta ? dt * sideAcc : dx < -laneDelta ? -dt * sideAcc : 0f;
@@ -325,113 +324,6 @@ public partial class OpponentMovement : ListNodeG<OpponentMovement>
         sideAcc = backupSideAcc;
         if (arrowLeft) arrowLeft!.SetActive(false);
         if (arrowRight) arrowRight!.SetActive(false);
-    }
-
-    /// <summary>The one lane change of this life: wait, choose, show the arrow, then move.</summary>
-    public void ChangeLaneUpdate(float dt)
-    {
-        PlayerMovement? player = Player;
-        float d = player ? transform.position.z - player!.transform.position.z : 0f;
-        if (!forceChangeLane && d >= changeLaneDistance) return;
-        if (changeLaneArrowTimer < 0f) return;
-
-        if (!laneChoosen)
-        {
-            RandomSource rnd = VehicleRandom.traffic;
-            int r = rnd.Range(0, 100);
-            int last = LastLane;
-            finalTargetLane = -1;
-            if (r > 50)
-            {
-                if (CurrentLane != last) CheckLaneBySide(true);
-                if (finalTargetLane < 0 && CurrentLane != 0) CheckLaneBySide(false);
-            }
-            else
-            {
-                if (CurrentLane != 0) CheckLaneBySide(false);
-                if (finalTargetLane < 0 && CurrentLane != last) CheckLaneBySide(true);
-            }
-            laneChoosen = true;
-
-            if (forceChangeLane)
-            {
-                int q = (int)(rnd.value * 100000f) % 100;
-                int target = CurrentLane + (q > 50 ? -1 : 1);
-                if (target < 0) target = 1;
-                if (target > last) target = last;
-                finalTargetLane = target;
-            }
-            else
-            {
-                PauseOtherLaneChanges();
-            }
-            ShowArrowTowards(finalTargetLane);
-        }
-
-        changeLaneArrowTimer -= dt;
-        if (changeLaneArrowTimer >= 0f) return;
-        beginMovement = true;
-        if (finalTargetLane < 0) return;
-        forceChangeLane = false;
-        changeLaneDistance = VehicleRandom.traffic.Range(minChangeLaneDistance, maxChangeLaneDistance);
-        laneAlreadyChanged = true;
-        changeLaneTime = Math.Abs(CurrentLane - finalTargetLane);
-        CurrentLane = finalTargetLane;
-        sideAcc = LaneChangeSideAcc;
-        changeLaneArrowTimer = changeLaneTime;
-        // A target clamped onto the current lane has nothing to run: end at once so the soft steering does not stick.
-        if (changeLaneTime <= 0f) EndChangeLane();
-    }
-
-    private void ShowArrowTowards(int target)
-    {
-        if (target < 0 || target == CurrentLane) return;
-        GameObject? arrow = target > CurrentLane ? arrowRight : arrowLeft;
-        if (arrow) arrow!.SetActive(true);
-    }
-
-    private void PauseOtherLaneChanges()
-    {
-        LevelRoot? root = LevelRoot.Instance;
-        if (root) root!.gameObject.BroadcastMessage("OnPauseChangeLaneUpdate", SendMessageOptions.DontRequireReceiver);
-        // The spawner relays the pause to every car; reach it even when it sits outside the level root.
-        if (spawnManager && (!root || !spawnManager!.transform.IsChildOf(root!.transform))) spawnManager!.OnPauseChangeLaneUpdate();
-    }
-
-    /// <summary>The farthest run of free lanes on one side, within a random reach of one to four lanes.</summary>
-    public void CheckLaneBySide(bool right)
-    {
-        finalTargetLane = -1;
-        int n = VehicleRandom.traffic.Range(1, 5);
-        if (right)
-        {
-            int limit = Math.Min(CurrentLane + n, LastLane);
-            for (int i = CurrentLane + 1; i <= limit; i++)
-            {
-                if (!CheckLaneByIndex(i)) break;
-                finalTargetLane = i;
-            }
-        }
-        else
-        {
-            int limit = Math.Max(CurrentLane - n, 0);
-            for (int i = CurrentLane - 1; i >= limit; i--)
-            {
-                if (!CheckLaneByIndex(i)) break;
-                finalTargetLane = i;
-            }
-        }
-    }
-
-    /// <summary>A lane is free when nothing stands within 50 units ahead on it.</summary>
-    public bool CheckLaneByIndex(int index)
-    {
-        if ((uint)index >= (uint)RoadLanes.Count) return false;
-        Vector3 p = transform.position;
-        var forward = new Vector3(0f, 0f, forwardDirectionOnLane);
-        // From just behind the car, so a car alongside on that lane counts as blocking it.
-        Vector3 origin = new Vector3(RoadLanes.X(index), p.y + 1f, p.z) - forward * 6f;
-        return !Physics.Raycast(origin, forward, 50f, ~ignoreLayers.value);
     }
 
     public void ChangeLaneForRoadWorks()

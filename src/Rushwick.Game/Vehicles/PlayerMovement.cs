@@ -1,4 +1,3 @@
-using System.Collections;
 using Rushwick.Engine;
 using Rushwick.Game.Core;
 using Rushwick.Game.Progress;
@@ -113,7 +112,7 @@ public partial class PlayerMovement : MonoBehaviour
         get
         {
             if (isStopping) return true;
-            GamePlay? gp = GamePlay.Instance;
+            GamePlay? gp = GamePlay.Existing;
             return gp is not null && gp.CarHealth < 1;
         }
         set => isStopping = value;
@@ -179,13 +178,13 @@ public partial class PlayerMovement : MonoBehaviour
             firstFrame = false;
             return;
         }
-        GamePlay? gp = GamePlay.Instance;
+        GamePlay? gp = GamePlay.Existing;
         if (rb && ((gp is not null && gp.Gameplaystarted) || PlayerIsStopping)) distance = rb!.position.z - startDistance.z;
 
-        bool wrong = gp is not null && gp.IsInWrongDirection(TrafficLaneUnderCar());
+        bool wrong = RoadRules.IsWrongDirection(TrafficLaneUnderCar());
         if (wrong != wrongDirection)
         {
-            InGameUIPage? hud = UIManager.Instance?.inGamePage;
+            InGameUIPage? hud = UIManager.Existing?.inGamePage;
             if (hud)
             {
                 if (wrong) hud!.IncreaseWrongDirectionMultiplier();
@@ -225,13 +224,13 @@ public partial class PlayerMovement : MonoBehaviour
         Rigidbody body = rb!;
         float dt = Time.fixedDeltaTime;
         const float k = GameUtils.ToMetersPerSecs;
-        GamePlay? gp = GamePlay.Instance;
+        GamePlay? gp = GamePlay.Existing;
 
         float vz = body.velocity.z;
         if (PlayerIsStopping && vz <= 20f * k) ClearHeldInputs();
         else if (gp is null || gp.GameState != GamePlay.GameplayStates.Racing) ClearHeldInputs();
 
-        switch (UIManager.InputMode)
+        switch (UIManager.Existing?.InputMode ?? 1)
         {
             case 1:
                 autoAcc = true;
@@ -270,7 +269,7 @@ public partial class PlayerMovement : MonoBehaviour
 
         if (isChangingLane >= 0 && lane == currentLane)
         {
-            MissionMan.Instance?.OnLaneChanged(Math.Abs(isChangingLane - currentLane));
+            MissionMan.Existing?.OnLaneChanged(Math.Abs(isChangingLane - currentLane));
             isChangingLane = -1;
         }
         if (isChangingLane < 0 && lane != currentLane) isChangingLane = currentLane;
@@ -371,7 +370,7 @@ public partial class PlayerMovement : MonoBehaviour
         body.constraints = RigidbodyConstraints.None;
         body.constraints = RigidbodyConstraints.FreezeAll;
         gameObject.SendMessage("OnDead", SendMessageOptions.DontRequireReceiver);
-        GamePlay? gp = GamePlay.Instance;
+        GamePlay? gp = GamePlay.Existing;
         if (gp is not null) gp.CurrentRunScore = (int)distance;
         PlayerDataPersistant.Instance.BestMeters = (int)(distance * GameUtils.ToCarMeters);
         isDead = true;
@@ -380,14 +379,14 @@ public partial class PlayerMovement : MonoBehaviour
 
     private void OnCollisionEnter(Collision collision)
     {
-        TimeManager? tm = TimeManager.Instance;
+        TimeManager? tm = TimeManager.Existing;
         float now = tm is not null ? tm.MasterSource.TotalTime : Time.time;
         if (now - avoidFrequentCollisionTime < 0.5f) return;
         if (collision.contactCount == 0) return;
 
         Vector3 n = collision.GetContact(0).normal;
         bool side = MathF.Abs(n.x) >= 0.9f;
-        ObjectsPool? pools = ObjectsPool.Instance;
+        ObjectsPool? pools = ObjectsPool.Existing;
         if (side)
         {
             Vector3 offset = n.x > 0f ? -Vector3.right + Vector3.up : Vector3.right + Vector3.up;
@@ -400,7 +399,7 @@ public partial class PlayerMovement : MonoBehaviour
         }
 
         gameObject.SendMessage("PlayPlayerSound", SendMessageOptions.DontRequireReceiver);
-        GamePlay? gp = GamePlay.Instance;
+        GamePlay? gp = GamePlay.Existing;
         if (!side) gp?.UpdateRunParameter(GamePlay.RunParameters.HitsCount, 1);
 
         if (isDead) return;
@@ -409,115 +408,7 @@ public partial class PlayerMovement : MonoBehaviour
 
         if (rb) rb!.velocity = prevVel * speedReductionHit;
         timeLostForHit = timeLostHitt;
-        if (GameMain.gameMode != GameMode.FreeRide && gp is not null) gp.CarHealth -= 1;
-    }
-
-    // Named messages of the run flow.
-    public void OnStartGame()
-    {
-        inputLeft = inputRight = isStopping = isDead = inputUp = inputDown = false;
-        avoidFrequentCollisionTime = -1f;
-        transform.position = Vector3.zero;
-        transform.rotation = Quaternion.LookRotation(Vector3.forward);
-        if (rb)
-        {
-            rb!.position = Vector3.zero;
-            rb.rotation = transform.rotation;
-            rb.velocity = new Vector3(0f, 0f, 60f);
-        }
-        currentLane = prevLane = 15 / 2;
-        maxSpeed = initialMaxSpeed;
-        if (rb) rb!.constraints = RigidbodyConstraints.FreezeAll;
-    }
-
-    public void ShiftPlayerForward()
-    {
-        distance = 0f;
-        transform.position = new Vector3(0f, 0f, 20f);
-    }
-
-    public void OnStartPlayerRun()
-    {
-        if (rb) rb!.constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
-    }
-
-    public void OnGameover() => ClearHeldInputs();
-
-    public void OnStartRunning() => forwardAcc = MathF.Abs(forwardAcc);
-
-    public void OnDead() => isDead = true;
-
-    // Direct calls of the run flow.
-    public void OnTimeEnded()
-    {
-        UIManager.Instance?.inGamePage?.ResetScoreMultiplier();
-        isStopping = true;
-    }
-
-    public void OnCheckpointEnter()
-    {
-        if (!PlayerIsStopping) return;
-        isStopping = false;
-        forwardAcc = MathF.Abs(forwardAcc);
-    }
-
-    public void PlayerIsResurrected()
-    {
-        isStopping = false;
-        isDead = false;
-        OnStartPlayerRun();
-    }
-
-    public void ResumeInStoppingState() => isStopping = true;
-
-    /// <summary>Takes over from the car this one replaces; the two speeds are not read.</summary>
-    public void Reset(float initSpeed, Vector3 initRBspeed, Vector3 newStartDistance, int currLane)
-    {
-        _ = initSpeed;
-        _ = initRBspeed;
-        playerData = GetComponent<EndlessPlayer>();
-        prevLane = currentLane;
-        RaceStarted();
-        startDistance = newStartDistance;
-        if (rb) prevVel = rb!.velocity;
-        currentLane = currLane;
-    }
-
-    public void RaceStarted()
-    {
-        startDistance = rb ? rb!.position : transform.position;
-        keepSpeedTimer = -1f;
-    }
-
-    public void FixMaxSpeedInStart() => justStarted = true;
-
-    public void RestoreMaxSpeed() => justStarted = false;
-
-    /// <summary>Flashes the body for three seconds (a road-works hit in free ride).</summary>
-    public void BlinkCar()
-    {
-        blink = true;
-        StartCoroutine(BlinkToggler());
-        StartCoroutine(BlinkEnd());
-    }
-
-    private IEnumerator BlinkEnd()
-    {
-        yield return new WaitForSeconds(BlinkDuration);
-        if (pBody) pBody!.SetActive(true);
-        blink = false;
-    }
-
-    private IEnumerator BlinkToggler()
-    {
-        bool visible = true;
-        _blinkWait ??= new WaitForSeconds(BlinkToggle);
-        while (blink)
-        {
-            visible = !visible;
-            if (pBody) pBody!.SetActive(visible);
-            yield return _blinkWait;
-        }
+        if (RoadRules.Mode != GameMode.FreeRide && gp is not null) gp.CarHealth -= 1;
     }
 
     /// <summary>The spawner and camera found at start, for companions that need them.</summary>

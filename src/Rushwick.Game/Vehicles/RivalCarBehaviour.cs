@@ -17,6 +17,7 @@ public class RivalCarBehaviour : MonoBehaviour
 
     private const float ApproachAcc = 10f;
     private const float ApproachSpeed = 80f;
+    private const float DropBackKmh = 20f;
 
     public float clampSpeedAt = 220f;
     public float keepDistance = 40f;
@@ -26,7 +27,7 @@ public class RivalCarBehaviour : MonoBehaviour
     public Rigidbody? rb;
     public EnemyState state = EnemyState.Approaching;
 
-    public PlayerMovement? playerKin => GamePlay.Instance?.player;
+    public PlayerMovement? playerKin => GamePlay.Existing?.player;
 
     public EnemyState State => state;
 
@@ -67,8 +68,8 @@ public class RivalCarBehaviour : MonoBehaviour
 
         float v = rb!.velocity.z / k;
         float length = v > 250f ? 15f : 4f;
-        GamePlay? gp = GamePlay.Instance;
-        if (gp is not null && gp.IsInWrongDirection(opponentK!.CurrentLane)) length = 100f;
+        GamePlay? gp = GamePlay.Existing;
+        if (RoadRules.IsWrongDirection(opponentK!.CurrentLane)) length = 100f;
         Vector3 origin = transform.position + 3.4f * Vector3.forward + Vector3.up;
         int mask = ~ignoreLayers.value;
         if (Physics.Raycast(origin, Vector3.forward, out RaycastHit hit, length, mask) && !hit.collider.GetComponent<RivalCarBehaviour>())
@@ -91,16 +92,21 @@ public class RivalCarBehaviour : MonoBehaviour
             if (delta != 0)
             {
                 isChangingLane = true;
-                opponentK.gameObject.SendMessage("OnChangeLanePolice", delta);
+                opponentK.OnChangeLanePolice(delta);
             }
         }
 
         float d = transform.position.z - player!.transform.position.z;
         if (state == EnemyState.KeepDistance)
         {
-            rb.drag = d > keepDistance ? 0.3f : 0.1f;
+            bool tooFar = d > keepDistance;
+            rb.drag = tooFar ? 0.3f : 0.1f;
             Rigidbody? prb = player.PlayerRigidbody;
-            float limit = Math.Clamp((prb ? prb!.velocity.z : 0f) / k, 0f, clampSpeedAt);
+            float playerKmh = (prb ? prb!.velocity.z : 0f) / k;
+            // Speed is topped up in whole steps, so a car held at exactly the player's speed creeps
+            // ahead for good; beyond the keep distance it cruises a little slower and drops back.
+            if (tooFar) playerKmh -= DropBackKmh;
+            float limit = Math.Clamp(playerKmh, 0f, clampSpeedAt);
             opponentK!.SetupPoliceParameters(player.forwardAcc, limit);
         }
         else if (d > keepDistance - 20f)

@@ -16,12 +16,12 @@ public class RoadBlockActivity : MonoBehaviour
 
     private void Update()
     {
-        PlayerMovement? player = GamePlay.Instance?.player;
+        PlayerMovement? player = GamePlay.Existing?.player;
         if (!player) return;
         Rigidbody? body = player!.PlayerRigidbody;
         float pz = body ? body!.position.z : player.transform.position.z;
         if (pz - transform.position.z <= 30f) return;
-        ObjectsPool.Instance?.NotifyDestroyingParent(gameObject, ObjectsPool.ObjectType.RoadBlocker);
+        ObjectsPool.Existing?.NotifyDestroyingParent(gameObject, ObjectsPool.ObjectType.RoadBlocker);
         triggered = false;
     }
 
@@ -33,10 +33,10 @@ public class RoadBlockActivity : MonoBehaviour
     {
         if (triggered || !other.CompareTag(GameMain.PLAYER_TAG)) return;
         triggered = true;
-        ObjectsPool.Instance?.NotifyDestroyingParent(gameObject, ObjectsPool.ObjectType.RoadBlocker);
+        ObjectsPool.Existing?.NotifyDestroyingParent(gameObject, ObjectsPool.ObjectType.RoadBlocker);
         triggered = false;
-        GamePlay? gp = GamePlay.Instance;
-        if (GameMain.gameMode == GameMode.FreeRide) other.GetComponent<PlayerMovement>()?.BlinkCar();
+        GamePlay? gp = GamePlay.Existing;
+        if (RoadRules.Mode == GameMode.FreeRide) other.GetComponent<PlayerMovement>()?.BlinkCar();
         else gp?.FinishGame(false);
     }
 }

@@ -12,7 +12,7 @@ public class SeekPlayerActivity : MonoBehaviour
     public RivalCarBehaviour? rivalCar;
     public float changeLaneTimer = -1f;
 
-    public PlayerMovement? playerKin => GamePlay.Instance?.player;
+    public PlayerMovement? playerKin => GamePlay.Existing?.player;
 
     private void FixedUpdate()
     {

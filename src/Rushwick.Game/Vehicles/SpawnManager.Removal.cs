@@ -11,7 +11,7 @@ public partial class SpawnManager
 
     private void Update()
     {
-        TimeManager? tm = TimeManager.Instance;
+        TimeManager? tm = TimeManager.Existing;
         float dt = tm is not null ? tm.MasterSource.DeltaTime : Time.deltaTime;
         updateTimer -= dt;
         if (updateTimer < 0f)
@@ -85,7 +85,7 @@ public partial class SpawnManager
         GameObject o = opponents[index];
         opponents.RemoveAt(index);
         if (!o) return;
-        ObjectsPool.Instance?.NotifyDestroyingParent(o, KindOf(o));
+        ObjectsPool.Existing?.NotifyDestroyingParent(o, KindOf(o));
     }
 
     private static ObjectsPool.ObjectType KindOf(GameObject o)
@@ -98,7 +98,7 @@ public partial class SpawnManager
     public void ActivatePolice()
     {
         if (!player) OnChangePlayerCar();
-        ObjectsPool? pools = ObjectsPool.Instance;
+        ObjectsPool? pools = ObjectsPool.Existing;
         if (!player || pools is null) return;
         GameObject? obj = pools.RequestObject(ObjectsPool.ObjectType.RivalCar);
         if (obj is null) return;

@@ -105,7 +105,7 @@ public partial class SpawnManager : MonoBehaviour
         lastOpponentSpawn = null;
         started = true;
         lastPositionSpawn = 80f;
-        if (GameMain.gameMode == GameMode.FreeRide)
+        if (RoadRules.Mode == GameMode.FreeRide)
         {
             if (objectsToSpawn.Count == 6) objectsToSpawn.RemoveRange(3, 3);
         }
@@ -293,7 +293,7 @@ public partial class SpawnManager : MonoBehaviour
     {
         if (!player) OnChangePlayerCar();
         if (!player) return null;
-        ObjectsPool? pools = ObjectsPool.Instance;
+        ObjectsPool? pools = ObjectsPool.Existing;
         if (pools is null) return null;
         ObjectsPool.ObjectType kind = rule.type;
         int lane = forceLane >= 0 ? forceLane : ChooseFreeLane(kind == ObjectsPool.ObjectType.RivalCar);
@@ -326,9 +326,17 @@ public partial class SpawnManager : MonoBehaviour
             if (pickup)
             {
                 if (kind == ObjectsPool.ObjectType.CoinBonus && (uint)lane < (uint)freeLanes.Length) freeLanes[lane] = CoinLaneBlockTime;
-                obj.SendMessage("ResetBonus", lane, SendMessageOptions.DontRequireReceiver);
+                // The pickup's own handler, called straight: a boxed message per coin would be garbage every spawn.
+                BonusActivity? bonus = obj.GetComponent<BonusActivity>();
+                if (bonus is not null) bonus.ResetBonus(lane);
+                else obj.SendMessage("ResetBonus", lane, SendMessageOptions.DontRequireReceiver);
             }
-            if (kind == ObjectsPool.ObjectType.RoadBlocker) obj.SendMessage("SetLane", lane, SendMessageOptions.DontRequireReceiver);
+            if (kind == ObjectsPool.ObjectType.RoadBlocker)
+            {
+                RoadBlockActivity? works = obj.GetComponent<RoadBlockActivity>();
+                if (works is not null) works.SetLane(lane);
+                else obj.SendMessage("SetLane", lane, SendMessageOptions.DontRequireReceiver);
+            }
             opponents.Add(obj);
         }
         return last;

@@ -15,7 +15,7 @@ public static class SpawnRules
         return
         [
             Rule(ObjectsPool.ObjectType.TrafficVehicle, 5, 45f),
-            Rule(ObjectsPool.ObjectType.CoinBonus, 3, 160f),
+            Rule(ObjectsPool.ObjectType.CoinBonus, 3, 180f),
             // Spacing replaced at start by the mode's checkpoint distance.
             Rule(ObjectsPool.ObjectType.Checkpoint, 0, 650f),
             Rule(ObjectsPool.ObjectType.RoadBlocker, 2, 520f),

@@ -20,6 +20,12 @@ public static class VehicleSceneBuilder
         SpawnManager spawner = host.GetComponent<SpawnManager>() ?? host.AddComponent<SpawnManager>();
         ConfigureSpawner(spawner);
         if (gp is not null) gp.spawnManager = spawner;
+
+        // Every catalogue car gets its drivable template; the first one drives until the garage picks another.
+        GameMain? main = GameMain.Existing;
+        if (main is null) return;
+        VehicleTemplates.FillCatalogue(main.carsCategory);
+        if (main.selectedCar is null && main.carsCategory.Length > 0 && main.carsCategory[0].cars.Length > 0) main.selectedCar = main.carsCategory[0].cars[0].car;
     }
 
     public static void ConfigureSpawner(SpawnManager spawner)
