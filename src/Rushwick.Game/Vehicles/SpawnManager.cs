@@ -42,6 +42,12 @@ public partial class SpawnManager : MonoBehaviour
     public float initialPlayerDistance;
     public SpawnableObjectClass[] moreSpawnItems = [];
 
+    /// <summary>
+    /// Police cars allowed on the road at once. A pursuing car keeps pace ahead of the player and
+    /// only leaves when knocked out or cleared by a revive, so without a cap they pile up.
+    /// </summary>
+    public int maxPoliceOnRoad = 2;
+
     public List<GameObject> ActiveOpponents => opponents;
 
     public float NextCheckpointPosition => nextCheckpointPosition;
@@ -225,7 +231,8 @@ public partial class SpawnManager : MonoBehaviour
             }
             else if (pz >= rule.newObjectDistance)
             {
-                wantToSpawn.Add(rule);
+                // A police car due while the road already holds its share loses its turn.
+                if (rule.type != ObjectsPool.ObjectType.RivalCar || LivePolice() < maxPoliceOnRoad) wantToSpawn.Add(rule);
                 rule.newObjectDistance += interval;
             }
             if (checkpoint) nextCheckpointPosition = rule.newObjectDistance;
@@ -286,6 +293,19 @@ public partial class SpawnManager : MonoBehaviour
             wantToSpawn.Add(spawnDelayed);
             spawnDelayed = null;
         }
+    }
+
+    private int LivePolice()
+    {
+        int n = 0;
+        for (int i = 0; i < opponents.Count; i++)
+        {
+            GameObject o = opponents[i];
+            if (!o || !o.activeInHierarchy || KindOf(o) != ObjectsPool.ObjectType.RivalCar) continue;
+            OpponentMovement? om = o.GetComponent<OpponentMovement>();
+            if (om is not null && !om.exploded) n++;
+        }
+        return n;
     }
 
     /// <summary>Places copies of a rule's kind 200 ahead on one lane; the traffic behaviour of the last one, if any.</summary>

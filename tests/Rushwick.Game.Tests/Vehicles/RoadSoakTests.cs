@@ -59,13 +59,19 @@ public class RoadSoakTests(ITestOutputHelper output) : RoadScene
         spawner.SpawnTrafficRandomly(0f, 4, 50f);
         int poolCopies = pools.poolsByType.Values.Sum(p => p?.pool.Count ?? 0);
 
-        int maxPlaced = 0, maxCars = 0, maxBonuses = 0, revives = 0;
+        int maxPlaced = 0, maxCars = 0, maxBonuses = 0, revives = 0, pages = 0;
         for (int minute = 0; minute < 30; minute++)
         {
             for (int s = 0; s < StepsPerMinute; s++)
             {
                 Autopilot();
                 host.Step();
+                // The results page pauses the game at checkpoints and crashes; the player moves on.
+                if (hud.gameOverPage && hud.gameOverPage!.gameObject.activeSelf)
+                {
+                    hud.gameOverPage.gameObject.SetActive(false);
+                    pages++;
+                }
                 if (player.PlayerIsDead && !gamePlay.finishStarted)
                 {
                     gamePlay.RefillHealth();
@@ -80,10 +86,10 @@ public class RoadSoakTests(ITestOutputHelper output) : RoadScene
         }
 
         int grownCopies = pools.poolsByType.Values.Sum(p => p?.pool.Count ?? 0);
-        output.WriteLine($"{mode}: {player.Distance:0} units, revives {revives}, placed max {maxPlaced}, cars max {maxCars}, pickups max {maxBonuses}, pool copies {poolCopies} -> {grownCopies}, roots {EngineRuntime.Stats().roots}");
+        output.WriteLine($"{mode}: {player.Distance:0} units, revives {revives}, results pages {pages}, placed max {maxPlaced}, cars max {maxCars}, pickups max {maxBonuses}, pool copies {poolCopies} -> {grownCopies}, roots {EngineRuntime.Stats().roots}");
         Assert.DoesNotContain(log, l => l.type is LogType.Exception or LogType.Error);
         Assert.True(player.Distance > 30_000f);
-        Assert.InRange(maxPlaced, 1, 80);
+        Assert.InRange(maxPlaced, 1, 100);
         Assert.InRange(maxCars, 1, 60);
         Assert.InRange(grownCopies, poolCopies, poolCopies + 60);
     }

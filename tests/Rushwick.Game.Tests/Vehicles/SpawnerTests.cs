@@ -88,6 +88,20 @@ public class SpawnerTests : RoadScene
     }
 
     [Fact]
+    public void Police_cars_due_while_the_road_holds_its_share_lose_their_turn()
+    {
+        StartRun(GameMode.FreeRide, 40f, Rule(ObjectsPool.ObjectType.RivalCar, 0, 100f, always: true));
+        spawner.maxPoliceOnRoad = 2;
+        RunRecording(ObjectsPool.ObjectType.RivalCar, 700f);
+        int live = spawner.opponents.Count(o => o.activeSelf && o.GetComponent<SpawnableObjectType>()!.type == ObjectsPool.ObjectType.RivalCar);
+        Assert.Equal(2, live);
+        OpponentMovement first = spawner.opponents[0].GetComponent<OpponentMovement>()!;
+        first.CarDestroy();
+        RunRecording(ObjectsPool.ObjectType.RivalCar, 850f);
+        Assert.Equal(3, spawner.opponents.Count(o => o.GetComponent<SpawnableObjectType>()!.type == ObjectsPool.ObjectType.RivalCar));
+    }
+
+    [Fact]
     public void A_coin_run_puts_five_coins_five_apart_on_one_lane_and_closes_it_for_two_seconds()
     {
         StartRun(GameMode.OneWay, 0f);

@@ -34,6 +34,7 @@ public static class VehicleSceneBuilder
         spawner.moreSpawnItems = [];
         spawner.checkpointDistance = 650;
         spawner.checkpointDisntaceTimeTrial = 10000;
+        spawner.maxPoliceOnRoad = 2;
         spawner.UpdateTrafficDataByPlayerLevel();
     }
 }
