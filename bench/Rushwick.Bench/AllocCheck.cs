@@ -42,6 +42,21 @@ public static class AllocCheck
         Console.WriteLine($"live traffic {minCars}..{maxCars}  bonuses {road.LiveBonuses}  roots {stats.roots}  updates {stats.updates}");
         Console.WriteLine($"frame ms  median {times[frames / 2]:F3}  p99 {times[(int)(frames * 0.99)]:F3}  max {times[^1]:F3}");
         types?.Print();
+        if (Array.IndexOf(args, "coins") >= 0)
+        {
+            float pz = road.player.transform.position.z;
+            var pool = road.pools.poolsByType[Rushwick.Game.Vehicles.ObjectsPool.ObjectType.CoinBonus]!;
+            int listed = 0, behind = 0;
+            foreach (var o in pool.pool)
+            {
+                if (o.isFree) continue;
+                if (road.spawner.opponents.Contains(o.gameObject)) listed++;
+                if (o.gameObject.transform.position.z < pz - 30f) behind++;
+            }
+            Console.WriteLine($"coins in use: listed {listed}, behind {behind}, opponents {road.spawner.opponents.Count}, rules {road.spawner.objectsToSpawn.Count}");
+            var rb = pool.pool[0].gameObject.GetComponent<Rigidbody>();
+            Console.WriteLine($"coin body {(rb is null ? "none" : rb.position.ToString())} transform {pool.pool[0].gameObject.transform.position} active {pool.pool[0].gameObject.activeInHierarchy}");
+        }
         foreach (var kv in road.pools.poolsByType)
         {
             if (kv.Value is null) continue;

@@ -49,11 +49,15 @@ public sealed class BusyRoad
         uim.inGamePage = hud;
 
         VehicleSceneBuilder.ConfigureSpawner(spawner);
+        // No checkpoint gate within reach: the results page a gate brings up would stop the car, and this is about traffic.
+        spawner.checkpointDistance = spawner.checkpointDisntaceTimeTrial = 10_000_000;
         pools = new GameObject("ObjectsPool").AddComponent<ObjectsPool>();
         pools.poolList = VehiclePoolList.Build();
         pools.FillPools();
 
-        var carData = new CarData { carId = default, driving = new CarData.DrivingValues() };
+        // The fastest car of the catalogue: pickups drive at 125 km/h, and a car that is often slowed by hits
+        // must still catch them, or they gather ahead of it.
+        var carData = new CarData { carId = default, driving = new CarData.DrivingValues { initialMaxSpeed = 255f } };
         GameObject car = EngineObject.Instantiate(VehicleTemplates.PlayerCar(carData), levelRoot.transform);
         car.name = "Player";
         player = car.GetComponent<PlayerMovement>()!;

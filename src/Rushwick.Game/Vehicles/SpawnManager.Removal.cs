@@ -8,6 +8,7 @@ public partial class SpawnManager
     private const float BatchInterval = 0.01f;
     private const float TrafficBehindLimit = 20f;
     private const float KnockedHeight = 10f;
+    private const float FarAheadLimit = 2f * SpawnAhead;
 
     private void Update()
     {
@@ -71,6 +72,9 @@ public partial class SpawnManager
         Rigidbody? body = o.GetComponent<Rigidbody>();
         if (body is null) return false;
         Vector3 p = body.position;
+        // Pickups drive at their own speed and a car slowed by hits may never catch them: far beyond where
+        // anything is placed they are out of the run for good, and left there they would gather without end.
+        if (p.z - pz > FarAheadLimit) return true;
         if (KindOf(o) == ObjectsPool.ObjectType.TrafficVehicle)
         {
             if (pz - p.z > TrafficBehindLimit || p.y > KnockedHeight) return true;

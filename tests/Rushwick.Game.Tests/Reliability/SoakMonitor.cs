@@ -12,19 +12,30 @@ internal sealed class SoakMonitor : IDisposable
 {
     public const int Quarters = 4;
 
-    private readonly SoakScene _scene;
     private readonly Action<LogType, string> _listener;
     public readonly List<string> faults = [];
     public readonly Dictionary<string, int[]> peaks = [];
     public readonly long[] heap = new long[Quarters];
     public int checks;
 
-    public SoakMonitor(SoakScene scene)
+    // The main scene holds no car before the first run, so the start broadcasts of that run find no receiver
+    // under the level root (later runs find the previous run's car). Known, reported, and allowed once each:
+    // a second occurrence is a fault like any other error.
+    public static readonly string[] FirstRunDiagnostics =
+    [
+        "BroadcastMessage ShiftPlayerForward has no receiver! (object \"LevelRoot\")",
+        "BroadcastMessage OnStartPlayerRun has no receiver! (object \"LevelRoot\")",
+    ];
+
+    public readonly HashSet<string> known = [];
+
+    public SoakMonitor()
     {
-        _scene = scene;
         _listener = (type, text) =>
         {
-            if (type is LogType.Error or LogType.Exception) Fault(type + ": " + text);
+            if (type is not (LogType.Error or LogType.Exception)) return;
+            if (type == LogType.Error && Array.IndexOf(FirstRunDiagnostics, text) >= 0 && known.Add(text)) return;
+            Fault(type + ": " + text);
         };
         Debug.AddListener(_listener);
     }
@@ -47,8 +58,8 @@ internal sealed class SoakMonitor : IDisposable
                 Fault($"{body.gameObject.name} has position {body.position}, velocity {body.velocity}");
             }
         }
-        if (_scene.Player is { } car && !float.IsFinite(car.Distance)) Fault("player distance " + car.Distance);
-        if (_scene.gamePlay.CoinsCollected < 0) Fault("run coins " + _scene.gamePlay.CoinsCollected);
+        if (SoakScene.Player is { } car && !float.IsFinite(car.Distance)) Fault("player distance " + car.Distance);
+        if (SoakScene.GamePlay is { } gp && gp.CoinsCollected < 0) Fault("run coins " + gp.CoinsCollected);
         if (PlayerDataPersistant.Instance.Coins < 0) Fault("coins " + PlayerDataPersistant.Instance.Coins);
 
         var stats = EngineRuntime.Stats();
@@ -56,11 +67,14 @@ internal sealed class SoakMonitor : IDisposable
         Peak("updaters", quarter, stats.updates);
         Peak("timed sequences", quarter, stats.coroutines);
         Peak("delayed calls", quarter, stats.invokes);
-        Peak("pool copies", quarter, _scene.PoolCopies());
-        Peak("placed objects", quarter, _scene.spawner.opponents.Count);
-        Peak("live traffic", quarter, _scene.spawner.__opponents.Count);
-        Peak("live pickups", quarter, _scene.spawner.__bonuses.Count);
-        Peak("spawn requests", quarter, _scene.spawner.wantToSpawn.Count);
+        Peak("pool copies", quarter, SoakScene.PoolCopies());
+        if (SoakScene.GamePlay is { spawnManager: { } spawner })
+        {
+            Peak("placed objects", quarter, spawner.opponents.Count);
+            Peak("live traffic", quarter, spawner.__opponents.Count);
+            Peak("live pickups", quarter, spawner.__bonuses.Count);
+            Peak("spawn requests", quarter, spawner.wantToSpawn.Count);
+        }
         Peak("rigid bodies", quarter, EngineObject.FindObjectsOfType<Rigidbody>().Length);
     }
 

@@ -1,138 +1,126 @@
+using Rushwick.Engine;
 using Rushwick.Game.Core;
+using Rushwick.Game.UI;
 
 namespace Rushwick.Game.Tests.Reliability;
 
 /// <summary>
-/// A seeded random player: every quarter of a second it may steer, hold or let go of the throttle and brake,
-/// pause for a while, restart, quit to the menus and come back, or revive after a crash. Runs go through every
-/// mode and world in turn, so a soak of a few minutes already plays them all.
+/// A seeded random player on top of the game's scripted player: the script walks the pages into runs and
+/// drives; every quarter of a second this player may take over the keys for a while (steering, throttle,
+/// brake), pause, choose a world on the map, revive instead of giving up, or press any button on screen. The
+/// script then carries on from wherever that left the game, so nothing may leave it stuck.
 /// </summary>
-internal sealed class SoakPlayer(SoakScene scene, int seed)
+internal sealed class SoakPlayer(int seed)
 {
-    private readonly Random _random = new(seed);
-    private float _nextDecision;
-    private float _resumeAt = -1f;
-    private float _deadSince = -1f;
-    private float _offgameUntil = -1f;
-    private int _runIndex;
-    private float _runEndsAt;
-    private bool _wasDead;
+    // In the order of the mode numbers.
+    private static readonly string[] ModeButtons = ["ModeOneWayBtn", "ModeTwoWayBtn", "ModeTimeTrialBtn", "ModeFreeRideBtn"];
 
-    public int runs;
+    private static readonly KeyCode[] Keys = [KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.UpArrow, KeyCode.DownArrow];
+
+    private readonly Random _random = new(seed);
+    private readonly AutoPlayer _script = new() { pageDwell = 0.3f, maxRunSeconds = 20f };
+    private float _nextDecision;
+    private float _handsOffUntil;
+    private readonly List<Button> _buttons = [];
+
     public int pauses;
     public int revives;
-    public int restarts;
-    public int quits;
-    public int crashes;
-    public float meters;
+    public int randomPresses;
+    public int takeovers;
     public readonly HashSet<(GameMode, int)> played = [];
 
-    public void StartNextRun() => StartNextRun(0f);
+    public int RunsStarted => _script.runsStarted;
 
-    private void StartNextRun(float now)
-    {
-        if (scene.Player is { } car) meters += car.Distance;
-        _runEndsAt = now + 15f + 30f * (float)_random.NextDouble();
-        var modes = Enum.GetValues<GameMode>();
-        int worlds = SoakScene.WorldCount;
-        int combo = _runIndex++ % (modes.Length * worlds);
-        (GameMode mode, int world) = (modes[combo % modes.Length], combo / modes.Length);
-        scene.StartRun(mode, world);
-        played.Add((mode, world));
-        runs++;
-    }
+    public int RunsFinished => _script.runsFinished;
 
-    /// <summary>Decides at the given simulated time (unscaled, so a pause can end).</summary>
-    public void Act(float now)
+    public void Feed(float now)
     {
-        if (_offgameUntil >= 0f)
+        UIManager? ui = SoakScene.Ui;
+        if (ui is not null && ui.currPage == UIPages.InGame && SoakScene.GamePlay is { Gameplaystarted: true } && GameMain.Existing is { } main)
         {
-            if (now < _offgameUntil) return;
-            _offgameUntil = -1f;
-            StartNextRun(now);
+            played.Add((GameMain.gameMode, main.CurrentWorld));
+        }
+
+        if (now < _handsOffUntil)
+        {
+            // The random player has the keys; the script waits.
             return;
         }
-        if (_resumeAt >= 0f)
+        // On the map the world is this player's choice, before the script takes the first one: a world not yet
+        // played in the chosen mode when there is one, so a soak of some length covers every pair.
+        if (ui is not null && ui.currPage == UIPages.Map && EventSystem.current.Click("MapWorldBtn_" + ChooseWorld()))
         {
-            if (now < _resumeAt) return;
-            _resumeAt = -1f;
-            scene.Pause(false);
+            randomPresses++;
+            return;
         }
-        if (now < _nextDecision) return;
+        // Likewise the mode: the one with the fewest worlds played so far.
+        if (ui is not null && ui.currPage == UIPages.GameMode && EventSystem.current.Click(ModeButtons[(int)ChooseMode()]))
+        {
+            randomPresses++;
+            return;
+        }
+        _script.Feed();
+        if (now < _nextDecision || ui is null) return;
         _nextDecision = now + 0.25f;
 
-        var car = scene.Player;
-        bool dead = car is not null && car.PlayerIsDead;
-        if (dead && !_wasDead) crashes++;
-        _wasDead = dead;
-        if (dead)
-        {
-            if (_deadSince < 0f) _deadSince = now;
-            if (now - _deadSince < 3f) return;
-            _deadSince = -1f;
-            switch (_random.Next(3))
-            {
-                case 0:
-                    scene.Revive();
-                    revives++;
-                    break;
-                case 1:
-                    StartNextRun(now);
-                    restarts++;
-                    break;
-                default:
-                    QuitFor(now);
-                    break;
-            }
-            return;
-        }
-        _deadSince = -1f;
-
-        // A run ends some time in: the player restarts or goes back to the menus.
-        if (now >= _runEndsAt)
-        {
-            if (_random.Next(2) == 0) QuitFor(now);
-            else
-            {
-                StartNextRun(now);
-                restarts++;
-            }
-            return;
-        }
-
         int roll = _random.Next(1000);
-        if (roll < 8)
+        if (ui.currPage == UIPages.InGame && EventSystem.current.Click("ReviveCoinsBtn"))
         {
-            scene.Pause(true);
+            revives++;
+        }
+        else if (roll < 30 && ui.currPage == UIPages.InGame)
+        {
+            // Hands on the keys for up to three seconds.
+            takeovers++;
+            for (int i = 0; i < Keys.Length; i++) Input.SetKey(Keys[i], _random.Next(3) == 0);
+            _handsOffUntil = now + 0.25f + 3f * (float)_random.NextDouble();
+        }
+        else if (roll < 36 && EventSystem.current.Click("PauseBtn"))
+        {
             pauses++;
-            _resumeAt = now + 0.5f + 4f * (float)_random.NextDouble();
         }
-        else if (roll < 12)
+        else if (roll < 40)
         {
-            StartNextRun(now);
-            restarts++;
-        }
-        else if (roll < 15)
-        {
-            QuitFor(now);
-        }
-        else if (car is not null)
-        {
-            if (_random.Next(3) == 0)
-            {
-                int steer = _random.Next(3);
-                car.OnLeft(steer == 1);
-                car.OnRight(steer == 2);
-            }
-            if (_random.Next(4) == 0) car.OnUp(_random.Next(4) != 0);
-            if (_random.Next(6) == 0) car.OnDown(_random.Next(5) == 0);
+            PressAnyButton();
         }
     }
 
-    private void QuitFor(float now)
+    private GameMode ChooseMode()
     {
-        scene.Quit();
-        quits++;
-        _offgameUntil = now + 1f + 5f * (float)_random.NextDouble();
+        GameMode[] modes = Enum.GetValues<GameMode>();
+        GameMode best = modes[_random.Next(modes.Length)];
+        int fewest = int.MaxValue;
+        foreach (GameMode m in modes)
+        {
+            int n = played.Count(p => p.Item1 == m);
+            if (n < fewest || n == fewest && _random.Next(2) == 0)
+            {
+                best = m;
+                fewest = n;
+            }
+        }
+        return best;
+    }
+
+    private int ChooseWorld()
+    {
+        int worlds = SoakScene.WorldCount, start = _random.Next(worlds);
+        for (int i = 0; i < worlds; i++)
+        {
+            int w = (start + i) % worlds;
+            if (!played.Contains((GameMain.gameMode, w))) return w;
+        }
+        return start;
+    }
+
+    private void PressAnyButton()
+    {
+        _buttons.Clear();
+        foreach (Button b in EngineObject.FindObjectsOfType<Button>())
+        {
+            if (b.isActiveAndEnabled && b.interactable) _buttons.Add(b);
+        }
+        if (_buttons.Count == 0) return;
+        if (EventSystem.current.Click(_buttons[_random.Next(_buttons.Count)].gameObject)) randomPresses++;
     }
 }

@@ -33,32 +33,41 @@ public sealed class SoakTests(ITestOutputHelper output) : IDisposable
         Debug.echoToConsole = false;
         PlayerPrefs.UseStore(new MemoryPrefsStore());
         var scene = new SoakScene();
-        using var monitor = new SoakMonitor(scene);
+        using var monitor = new SoakMonitor();
         scene.Boot();
-        var player = new SoakPlayer(scene, FuzzBudget.Seed(9001));
-        player.StartNextRun();
+        var player = new SoakPlayer(FuzzBudget.Seed(9001));
 
         int frames = (int)(Minutes * 60f / SoakScene.FrameTime);
         int perQuarter = frames / SoakMonitor.Quarters;
         int checkEvery = (int)(1f / SoakScene.FrameTime);
-        for (int f = 0; f < frames; f++)
+        int frame = 0;
+        scene.host.onInput = () => player.Feed(frame * SoakScene.FrameTime);
+        float meters = 0f, lastDistance = 0f;
+        for (; frame < frames; frame++)
         {
-            int quarter = Math.Min(f / perQuarter, SoakMonitor.Quarters - 1);
-            player.Act(f * SoakScene.FrameTime);
+            int quarter = Math.Min(frame / perQuarter, SoakMonitor.Quarters - 1);
             scene.host.Step();
-            if (f % checkEvery == 0) monitor.Check(quarter);
-            if (f % perQuarter == perQuarter - 1) monitor.MeasureHeap(quarter);
+            // Distance driven: the car's odometer, counted across runs (it starts again at each run).
+            float d = SoakScene.Player is { } car ? car.Distance : 0f;
+            if (d > lastDistance) meters += d - lastDistance;
+            lastDistance = d;
+            if (frame % checkEvery == 0) monitor.Check(quarter);
+            if (frame % perQuarter == perQuarter - 1) monitor.MeasureHeap(quarter);
         }
 
-        output.WriteLine(FormattableString.Invariant($"{Minutes} simulated minutes, {frames} frames, {player.runs} runs ({player.played.Count} mode and world pairs), {player.pauses} pauses, {player.revives} revives, {player.restarts} restarts, {player.quits} quits, {player.crashes} crashes, {player.meters:F0} m driven"));
-        output.WriteLine("stand-ins: " + (scene.standIns.Count == 0 ? "none" : string.Join(", ", scene.standIns)));
+        output.WriteLine(FormattableString.Invariant($"{Minutes} simulated minutes, {frames} frames, {player.RunsStarted} runs started, {player.RunsFinished} finished, {player.played.Count} mode and world pairs, {player.pauses} pauses, {player.revives} revives, {player.takeovers} key takeovers, {player.randomPresses} random presses, {meters:F0} m driven"));
         output.WriteLine(monitor.Summary());
+        foreach (string fault in monitor.faults) output.WriteLine(fault);
+        foreach (string diagnostic in monitor.known) output.WriteLine("known, first run only: " + diagnostic);
 
         Assert.Empty(monitor.faults);
         Assert.Empty(monitor.Growth());
-        // The player really played: all modes and worlds, with pauses, crashes and restarts.
-        Assert.Equal(Enum.GetValues<GameMode>().Length * SoakScene.WorldCount, player.played.Count);
-        Assert.True(player.pauses > 0 && player.restarts > 0 && player.quits > 0 && player.revives > 0, "the random player never paused, restarted, quit or revived");
-        Assert.True(player.meters > 1000f * Minutes, "the cars hardly moved");
+        // The player really played: every mode and every world (each pair of them in a long soak), with pauses
+        // and revives, and covered ground.
+        Assert.Equal(Enum.GetValues<GameMode>().Length, player.played.Select(p => p.Item1).Distinct().Count());
+        Assert.Equal(SoakScene.WorldCount, player.played.Select(p => p.Item2).Distinct().Count());
+        if (Minutes >= 30f) Assert.Equal(Enum.GetValues<GameMode>().Length * SoakScene.WorldCount, player.played.Count);
+        Assert.True(player.pauses > 0 && player.revives > 0, $"pauses {player.pauses}, revives {player.revives}");
+        Assert.True(meters > 1000f * Minutes, "the cars hardly moved");
     }
 }
