@@ -8,6 +8,9 @@ namespace Rushwick.Game.Presentation;
 public class SoundsMan : Singleton<SoundsMan>
 {
     private bool _inGameMusic;
+    public int clicks;
+
+    public void PlayClick() => clicks++;
 
     public void PlayBonusCollected(ObjectsPool.ObjectType type)
     {

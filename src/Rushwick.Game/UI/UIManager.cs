@@ -11,6 +11,8 @@ public class UIManager : Singleton<UIManager>
 {
     public InGameUIPage? inGamePage;
     public GamePlayInit? gamePlayInit;
+    public UICarSelectPage? garagePage;
+    public MapPage? mapPage;
     public UIPages prevPage;
     private UIPages _currPage;
 
@@ -24,6 +26,8 @@ public class UIManager : Singleton<UIManager>
         }
     }
 
+    public static UICarSelectPage? GaragePage => Existing is { } ui ? ui.garagePage : null;
+
     public static GameFinishPage? gameOverPage => Instance is { } ui && ui.inGamePage ? ui.inGamePage!.gameOverPage : null;
 
     public void ShowPage(UIPages newPage)
@@ -32,15 +36,44 @@ public class UIManager : Singleton<UIManager>
         switch (newPage)
         {
             case UIPages.GamePlayInit:
+                SetGarage(false, false);
                 if (gamePlayInit) gamePlayInit!.gameObject.SetActive(true);
                 break;
             case UIPages.InGame:
+                SetMap(false);
                 if (inGamePage) inGamePage!.gameObject.SetActive(true);
                 break;
-            case UIPages.LandingPage or UIPages.Garage or UIPages.GameMode or UIPages.Map:
+            case UIPages.LandingPage or UIPages.GameMode:
+                SetGarage(true, false);
+                SetMap(false);
+                if (inGamePage) inGamePage!.gameObject.SetActive(false);
+                break;
+            case UIPages.Garage:
+                SetGarage(true, true);
+                SetMap(false);
+                if (inGamePage) inGamePage!.gameObject.SetActive(false);
+                break;
+            case UIPages.Map:
+                SetMap(true);
                 if (inGamePage) inGamePage!.gameObject.SetActive(false);
                 break;
         }
+    }
+
+    /// <summary>Popup 0 is the settings panel, 1 the coin shop.</summary>
+    public void ShowPopup(int id, bool pause) => currPage = UIPages.Popup;
+
+    /// <summary>The coin shop, opened wherever the player is short of coins.</summary>
+    public void ShowPurchaseScreen() => ShowPopup(1, false);
+
+    private void SetGarage(bool main, bool ui)
+    {
+        if (garagePage) garagePage!.SetActive(main, ui);
+    }
+
+    private void SetMap(bool v)
+    {
+        if (mapPage) mapPage!.gameObject.SetActive(v);
     }
 
     /// <summary>The ready-go wait: in-run music, 3.5 s of engine time, then the race starts.</summary>
