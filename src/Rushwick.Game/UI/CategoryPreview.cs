@@ -18,14 +18,23 @@ public class CategoryPreview : MonoBehaviour
     public float maxDiffval = 4f;
 
     [NonSerialized] private UICarSelectPage? _page;
+    [NonSerialized] private bool _collected;
 
-    public int ModelCount => carPreview.Length;
+    public int ModelCount
+    {
+        get
+        {
+            Collect();
+            return carPreview.Length;
+        }
+    }
 
     public int SelectedCar
     {
         get => _selectedCar;
         set
         {
+            Collect();
             _prevCar = _selectedCar;
             int n = carPreview.Length;
             _selectedCar = n == 0 ? 0 : Math.Clamp(value, 0, n - 1);
@@ -43,8 +52,13 @@ public class CategoryPreview : MonoBehaviour
     /// <summary>The model on slot 0, the one the player is looking at.</summary>
     public CarPreview? HighlightedModel => (uint)_selectedCar < (uint)carPreview.Length ? carPreview[_selectedCar] : null;
 
-    private void Awake()
+    private void Awake() => Collect();
+
+    // The page may ask for a selection before this carousel has woken (it wakes first, being the parent).
+    private void Collect()
     {
+        if (_collected) return;
+        _collected = true;
         _page = GetComponentInParent<UICarSelectPage>(true);
         carPreview = GetComponentsInChildren<CarPreview>(true);
         posVect = new Vector3[carPreview.Length];
