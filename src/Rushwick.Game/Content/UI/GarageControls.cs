@@ -97,7 +97,7 @@ public static class GarageControls
         page.carSpecificText[2]!.color = new Color(0.55f, 0.9f, 0.55f);
 
         GameObject lockIcon = UiKit.Node("LockIcon", panel, UiKit.TopLeft, new Vector2(40f, -30f), new Vector2(90f, 90f));
-        lockIcon.AddComponent<Image>().sprite = UiSprites.Padlock;
+        lockIcon.AddComponent<Image>().Decor(UiSprites.Padlock);
         page.lockIcon = lockIcon;
 
         GameObject bars = UiKit.Node("StatBars", panel, UiKit.Top, new Vector2(0f, -190f), new Vector2(900f, 230f));
@@ -118,7 +118,7 @@ public static class GarageControls
 
         GameObject priceRow = UiKit.Node("PriceRow", panel, UiKit.Top, new Vector2(0f, -430f), new Vector2(600f, 80f));
         GameObject coin = UiKit.Node("Coin", priceRow.transform, UiKit.Left, new Vector2(120f, 0f), new Vector2(70f, 70f));
-        coin.AddComponent<Image>().sprite = UiSprites.Coin;
+        coin.AddComponent<Image>().Decor(UiSprites.Coin);
         page.carSpecificText[1] = UiKit.Label("CarPrice", priceRow.transform, "", 60, UiKit.Center, new Vector2(40f, 0f), new Vector2(360f, 80f));
         page.carSpecificText[1]!.color = new Color(1f, 0.85f, 0.3f);
 

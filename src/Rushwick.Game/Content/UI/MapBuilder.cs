@@ -62,7 +62,7 @@ public static class MapBuilder
         // Over a locked world's picture; visible until the tile says otherwise.
         Image shade = UiKit.Panel("Lock", icon.transform, UiKit.Center, Vector2.zero, new Vector2(460f, 230f), new Color(0f, 0f, 0f, 0.55f), 24f);
         GameObject padlock = UiKit.Node("Padlock", shade.transform, UiKit.Center, new Vector2(0f, 10f), new Vector2(120f, 120f));
-        padlock.AddComponent<Image>().sprite = UiSprites.Padlock;
+        padlock.AddComponent<Image>().Decor(UiSprites.Padlock);
         tile.lockOverlay = shade.gameObject;
 
         tile.worldTitle = UiKit.Label("Name", t, "", 50, UiKit.Top, new Vector2(0f, -254f), new Vector2(470f, 62f));
@@ -72,7 +72,7 @@ public static class MapBuilder
         tile.priceText = UiKit.Label("Price", t, "", 44, UiKit.TopRight, new Vector2(-24f, -320f), new Vector2(220f, 50f), TextAnchor.MiddleRight);
         tile.priceText.color = new Color(1f, 0.85f, 0.3f);
         GameObject coin = UiKit.Node("Coin", tile.priceText.transform, UiKit.Left, new Vector2(-30f, 0f), new Vector2(48f, 48f));
-        coin.AddComponent<Image>().sprite = UiSprites.Coin;
+        coin.AddComponent<Image>().Decor(UiSprites.Coin);
 
         tile.highScoreText = UiKit.Label("HighScore", t, "", 38, UiKit.Top, new Vector2(0f, -372f), new Vector2(460f, 48f));
         tile.infoText = UiKit.Label("Info", t, "", 26, UiKit.Top, new Vector2(0f, -422f), new Vector2(460f, 40f));

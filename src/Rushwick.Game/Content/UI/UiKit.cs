@@ -71,5 +71,13 @@ public static class UiKit
         return b;
     }
 
+    /// <summary>A picture that lets presses through to what lies under it.</summary>
+    public static Image Decor(this Image img, Sprite sprite)
+    {
+        img.sprite = sprite;
+        img.raycastTarget = false;
+        return img;
+    }
+
     public static Text Caption(Button b) => b.transform.GetChild(0).GetComponent<Text>()!;
 }
