@@ -22,6 +22,8 @@ public class MapPage : MonoBehaviour
     {
         AdsManager.Existing?.ShowInterstitial();
         PlayerDataPersistant data = PlayerDataPersistant.Instance;
+        // Map parts collected since the last visit must show, not only when they unlock a world.
+        for (int i = 0; i < worldItemList.Length; i++) worldItemList[i].SetValues(i);
         ShowHighScore(0, data);
         List<Configurations.WorldInfo> worlds = Configurations.Instance.worldInfo;
         for (int i = 1; i < worlds.Count; i++)
