@@ -247,8 +247,11 @@ public class GarageTests : MenuTestBase
         BuildMenus();
         ShowGarage();
         garage.CurrCategory = expected == 1 ? 0 : 1;
+        // Over the info panel, off the car: presses there fall through to the showroom.
+        var start = new Vector2(270f, 250f);
+        Assert.False(garage.IsOverHighlightedCar(start));
 
-        Swipe(new Vector2(270f, 680f), new Vector2(270f + dx, 690f));
+        Swipe(start, start + new Vector2(dx, 10f));
 
         Assert.Equal(expected, garage.CurrCategory);
     }
@@ -263,7 +266,7 @@ public class GarageTests : MenuTestBase
         BuildMenus();
         ShowGarage();
 
-        Swipe(new Vector2(300f, 650f), new Vector2(300f - dx, 650f - dy), steps: 1);
+        Swipe(new Vector2(300f, 250f), new Vector2(300f - dx, 250f - dy), steps: 1);
 
         Assert.Equal(0, garage.CurrCategory);
     }

@@ -58,8 +58,8 @@ public static class GarageBuilder
         cam.farClipPlane = 120f;
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = new Color(0.05f, 0.05f, 0.08f);
-        camGo.transform.localPosition = new Vector3(0f, 4.4f, -10.5f);
-        camGo.transform.localRotation = Quaternion.Euler(15f, 0f, 0f);
+        camGo.transform.localPosition = new Vector3(0f, 5.5f, -13f);
+        camGo.transform.localRotation = Quaternion.Euler(24f, 0f, 0f);
         page.garageCam = camGo.transform;
 
         GarageControls.Build(page, root.transform, categories);
@@ -133,8 +133,10 @@ public static class GarageBuilder
             // Backdrop: glowing bands on the wall and light panels overhead.
             ShowroomMeshes.Solid("Band", box, strip, hall.transform, new Vector3(x, 3.2f, 16.7f), new Vector3(26f, 0.25f, 0.05f));
             ShowroomMeshes.Solid("Band", box, strip, hall.transform, new Vector3(x, 6.5f, 16.7f), new Vector3(20f, 0.12f, 0.05f));
-            for (int p = -1; p <= 1; p++)
-                ShowroomMeshes.Solid("Pillar", box, strip, hall.transform, new Vector3(x + p * 9f, 5f, 16.6f), new Vector3(0.18f, 10f, 0.05f));
+            for (int p = -2; p <= 2; p++)
+            {
+                if (p != 0) ShowroomMeshes.Solid("Pillar", box, strip, hall.transform, new Vector3(x + p * 6.5f, 5f, 16.6f), new Vector3(0.18f, 10f, 0.05f));
+            }
             ShowroomMeshes.Solid("CeilingPanel", box, white, hall.transform, new Vector3(x, 13.75f, 2f), new Vector3(8f, 0.05f, 3f));
 
             PointLight(hall.transform, "KeyLight", new Vector3(x - 3f, 7f, -3f), new Color(1f, 0.97f, 0.92f), 2.2f, 22f);
