@@ -20,6 +20,10 @@ public class UIWorldItem : MonoBehaviour
 
     /// <summary>The button's caption: "PLAY" or "BUY".</summary>
     public Text? buttonText;
+
+    /// <summary>The button's colour to play and to buy.</summary>
+    public Color playColor = new(0.18f, 0.72f, 0.32f);
+    public Color buyColor = new(1f, 0.62f, 0.1f);
     public int worldId;
     public int myIndex;
 
@@ -43,7 +47,7 @@ public class UIWorldItem : MonoBehaviour
         {
             SetText(worldTitle, "Coming Soon!");
             SetText(priceText, "$$");
-            SetText(buttonText, "SOON");
+            SetButton("SOON", new Color(0.35f, 0.37f, 0.42f));
             if (playBuyBtn) playBuyBtn!.interactable = false;
             Show(infoText, false);
             if (lockOverlay) lockOverlay!.SetActive(false);
@@ -62,15 +66,21 @@ public class UIWorldItem : MonoBehaviour
         {
             // The lock overlay keeps its authored visibility: shown on a buyable world.
             Show(highScoreText, false);
-            SetText(buttonText, "BUY");
+            SetButton("BUY", buyColor);
         }
         else
         {
             Show(priceText, false);
             Show(highScoreText, true);
             if (lockOverlay) lockOverlay!.SetActive(false);
-            SetText(buttonText, "PLAY");
+            SetButton("PLAY", playColor);
         }
+    }
+
+    private void SetButton(string caption, Color color)
+    {
+        SetText(buttonText, caption);
+        if (playBuyBtn && playBuyBtn!.targetGraphic is { } g) g.color = color;
     }
 
     private static void SetText(Text? t, string value)
