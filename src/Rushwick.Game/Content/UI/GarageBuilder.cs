@@ -80,7 +80,7 @@ public static class GarageBuilder
         Color accent = CategoryAccents[index % CategoryAccents.Length];
 
         Material podium = ShowroomMeshes.Paint("Podium", new Color(0.16f, 0.17f, 0.2f), 0.8f);
-        Material rimGlow = ShowroomMeshes.Paint("PodiumGlow", accent, 0.5f, accent * 0.9f);
+        Material rimGlow = ShowroomMeshes.Paint("PodiumGlow", accent * 0.25f, 0.5f, accent * 0.75f);
         ShowroomMeshes.Solid("Turntable", ShowroomMeshes.Cylinder, podium, go.transform, new Vector3(0f, 0f, 0f), new Vector3(3.4f, 0.28f, 3.4f));
         ShowroomMeshes.Solid("TurntableRing", ShowroomMeshes.Cylinder, rimGlow, go.transform, new Vector3(0f, 0f, 0f), new Vector3(3.55f, 0.12f, 3.55f));
 
@@ -128,7 +128,7 @@ public static class GarageBuilder
         {
             float x = c * CATEGORY_SPACING;
             Color accent = CategoryAccents[c % CategoryAccents.Length];
-            Material strip = ShowroomMeshes.Paint("LightStrip", accent, 0.2f, accent);
+            Material strip = ShowroomMeshes.Paint("LightStrip", accent * 0.25f, 0.2f, accent * 0.8f);
             Material white = ShowroomMeshes.Paint("Panel", new Color(0.9f, 0.92f, 1f), 0.2f, new Color(0.55f, 0.57f, 0.62f));
             // Backdrop: glowing bands on the wall and light panels overhead.
             ShowroomMeshes.Solid("Band", box, strip, hall.transform, new Vector3(x, 3.2f, 16.7f), new Vector3(26f, 0.25f, 0.05f));
@@ -139,15 +139,15 @@ public static class GarageBuilder
             }
             ShowroomMeshes.Solid("CeilingPanel", box, white, hall.transform, new Vector3(x, 13.75f, 2f), new Vector3(8f, 0.05f, 3f));
 
-            PointLight(hall.transform, "KeyLight", new Vector3(x - 3f, 7f, -3f), new Color(1f, 0.97f, 0.92f), 2.2f, 22f);
-            PointLight(hall.transform, "FillLight", new Vector3(x + 4f, 5f, -2f), new Color(0.85f, 0.9f, 1f), 1.3f, 18f);
+            PointLight(hall.transform, "KeyLight", new Vector3(x - 3f, 7f, -3f), new Color(1f, 0.97f, 0.92f), 1.5f, 22f);
+            PointLight(hall.transform, "FillLight", new Vector3(x + 4f, 5f, -2f), new Color(0.85f, 0.9f, 1f), 0.9f, 18f);
             PointLight(hall.transform, "WallGlow", new Vector3(x, 3f, 13f), accent, 1.8f, 16f);
         }
 
         var sun = new GameObject("ShowroomLight", hall.transform);
         Light l = sun.AddComponent<Light>();
         l.type = LightType.Directional;
-        l.intensity = 0.55f;
+        l.intensity = 0.45f;
         l.color = new Color(0.95f, 0.95f, 1f);
         sun.transform.localRotation = Quaternion.Euler(45f, 30f, 0f);
     }

@@ -138,7 +138,7 @@ public static class GarageControls
         UiKit.Label("Title", panel.transform, "YOUR GARAGE", 76, UiKit.Center, new Vector2(0f, 300f), new Vector2(800f, 100f)).color = UiKit.Accent;
         UiKit.Label("Body", panel.transform,
             "Swipe left or right to change category\nTap the arrows to browse the cars\nDrag the car to turn it around\n\nKeys: Q / E category, \u2190 / \u2192 car\n\nCollect car parts on the road\nor buy with coins",
-            44, UiKit.Center, new Vector2(0f, 20f), new Vector2(800f, 440f));
+            40, UiKit.Center, new Vector2(0f, 20f), new Vector2(840f, 440f));
         Button ok = UiKit.Button(INSTRUCTIONS_OK, panel.transform, "GOT IT", 64, UiKit.Center, new Vector2(0f, -300f), new Vector2(420f, 130f), UiKit.Go);
         ok.onClick.AddListener(() => panel.SetActive(false));
         page.instructionPanel = panel;

@@ -59,14 +59,17 @@ public static class MapBuilder
         tile.worldIcon = icon.AddComponent<Image>();
         tile.worldIcon.cornerRadius = 24f;
 
-        // Over a locked world's picture; visible until the tile says otherwise.
-        Image shade = UiKit.Panel("Lock", icon.transform, UiKit.Center, Vector2.zero, new Vector2(460f, 230f), new Color(0f, 0f, 0f, 0.55f), 24f);
+        // Everything that only concerns a locked world: the shade and padlock over its picture, the
+        // map parts collected and the buy hint. Visible until the tile says otherwise.
+        GameObject locked = UiKit.Node("Lock", t, UiKit.Center, Vector2.zero, TileSize);
+        UiKit.Rect(locked).Fill();
+        tile.lockOverlay = locked;
+        Image shade = UiKit.Panel("Shade", locked.transform, UiKit.Top, new Vector2(0f, -20f), new Vector2(460f, 230f), new Color(0f, 0f, 0f, 0.55f), 24f);
         GameObject padlock = UiKit.Node("Padlock", shade.transform, UiKit.Center, new Vector2(0f, 10f), new Vector2(120f, 120f));
         padlock.AddComponent<Image>().Decor(UiSprites.Padlock);
-        tile.lockOverlay = shade.gameObject;
 
         tile.worldTitle = UiKit.Label("Name", t, "", 50, UiKit.Top, new Vector2(0f, -254f), new Vector2(470f, 62f));
-        tile.worldPartProgress = UiKit.Label("Parts", t, "", 36, UiKit.TopLeft, new Vector2(24f, -320f), new Vector2(200f, 50f), TextAnchor.MiddleLeft);
+        tile.worldPartProgress = UiKit.Label("Parts", locked.transform, "", 36, UiKit.TopLeft, new Vector2(24f, -320f), new Vector2(200f, 50f), TextAnchor.MiddleLeft);
         tile.worldPartProgress.color = UiKit.Muted;
 
         tile.priceText = UiKit.Label("Price", t, "", 44, UiKit.TopRight, new Vector2(-24f, -320f), new Vector2(220f, 50f), TextAnchor.MiddleRight);
@@ -75,7 +78,7 @@ public static class MapBuilder
         coin.AddComponent<Image>().Decor(UiSprites.Coin);
 
         tile.highScoreText = UiKit.Label("HighScore", t, "", 38, UiKit.Top, new Vector2(0f, -372f), new Vector2(460f, 48f));
-        tile.infoText = UiKit.Label("Info", t, "", 26, UiKit.Top, new Vector2(0f, -422f), new Vector2(460f, 40f));
+        tile.infoText = UiKit.Label("Info", locked.transform, "", 26, UiKit.Top, new Vector2(0f, -422f), new Vector2(460f, 40f));
         tile.infoText.color = UiKit.Muted;
 
         tile.playBuyBtn = UiKit.Button(PLAY_BUY, t, "PLAY", 52, UiKit.Bottom, new Vector2(0f, 20f), new Vector2(300f, 84f), UiKit.Go);

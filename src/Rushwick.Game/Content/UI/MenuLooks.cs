@@ -1,3 +1,4 @@
+using System.Globalization;
 using Rushwick.Engine;
 using Rushwick.Game.Content.Scenes;
 using Rushwick.Game.UI;
@@ -10,7 +11,8 @@ namespace Rushwick.Game.Content.UI;
 /// </summary>
 public static class MenuLooks
 {
-    public static readonly string[] Names = ["garage", "garage-1", "garage-2", "garage-3", "map"];
+    /// <summary>"garage-C" opens category C, "garage-C-K" its car K (both from 1).</summary>
+    public static readonly string[] Names = ["garage", "garage-1", "garage-2", "garage-3", "garage-1-2", "garage-2-4", "garage-3-5", "map"];
 
     public static bool IsKnown(string look) => Array.IndexOf(Names, look) >= 0;
 
@@ -48,6 +50,8 @@ public static class MenuLooks
         int dash = look.IndexOf('-', StringComparison.Ordinal);
         if (dash < 0) return;
         if (garage.instructionPanel) garage.instructionPanel!.SetActive(false);
-        garage.CurrCategory = int.Parse(look.AsSpan(dash + 1), System.Globalization.CultureInfo.InvariantCulture) - 1;
+        string[] numbers = look[(dash + 1)..].Split('-');
+        garage.CurrCategory = int.Parse(numbers[0], CultureInfo.InvariantCulture) - 1;
+        if (numbers.Length > 1) garage.CurrCarID = int.Parse(numbers[1], CultureInfo.InvariantCulture) - 1;
     }
 }
