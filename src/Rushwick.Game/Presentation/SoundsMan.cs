@@ -1,4 +1,5 @@
 // Minimal surface; the full component lands with its own subsystem.
+using Rushwick.Engine;
 using Rushwick.Game.Core;
 using Rushwick.Game.Vehicles;
 
@@ -11,6 +12,9 @@ public class SoundsMan : Singleton<SoundsMan>
     public int clicks;
 
     public void PlayClick() => clicks++;
+
+    /// <summary>Music of a run in the current world; the stage controller hands it over.</summary>
+    public AudioClip? ingameMusic;
 
     public void PlayBonusCollected(ObjectsPool.ObjectType type)
     {

@@ -20,6 +20,7 @@ public static class MainSceneBuilder
         cam.AddComponent<Camera>();
         cam.AddComponent<AudioListener>();
         CoreContent.Build();
+        Track.TrackContent.Build(Core.GameMain.Instance);
         GarageBuilder.Build();
         MapBuilder.Build();
     }
