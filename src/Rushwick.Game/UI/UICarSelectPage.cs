@@ -194,7 +194,8 @@ public partial class UICarSelectPage : MonoBehaviour
     public void OnClickPlay()
     {
         SoundsMan.Existing?.PlayClick();
-        if (GameMain.Existing is { } main) main.selectedCar = SelectedCar?.car;
+        // A car without a template (not built yet) leaves the earlier choice in place rather than none.
+        if (GameMain.Existing is { } main && SelectedCar?.car is { } car) main.selectedCar = car;
         UIManager.Existing?.ShowPage(UIPages.GameMode);
     }
 

@@ -27,7 +27,8 @@ public class UIWorldItem : MonoBehaviour
     public int worldId;
     public int myIndex;
 
-    private void Start()
+    // Wired as the map first shows, so a press in that very frame already plays or buys.
+    private void Awake()
     {
         myIndex = transform.GetSiblingIndex();
         if (playBuyBtn) playBuyBtn!.onClick.AddListener(btnClicked);

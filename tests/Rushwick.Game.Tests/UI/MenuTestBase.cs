@@ -31,6 +31,8 @@ public abstract class MenuTestBase : GameTestBase
         beforePages?.Invoke();
         garage = GarageBuilder.Build();
         map = MapBuilder.Build();
+        ui.garagePage = garage;
+        ui.mapPage = map;
         host.Step();
     }
 

@@ -21,7 +21,6 @@ public static class MainSceneBuilder
         cam.AddComponent<AudioListener>();
         CoreContent.Build();
         Track.TrackContent.Build(Core.GameMain.Instance);
-        GarageBuilder.Build();
-        MapBuilder.Build();
+        UiContent.Build();
     }
 }

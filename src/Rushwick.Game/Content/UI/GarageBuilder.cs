@@ -31,7 +31,8 @@ public static class GarageBuilder
         new(0.75f, 0.3f, 1f),
     ];
 
-    public static UICarSelectPage Build()
+    /// <summary>Builds the garage; its coin counter joins <paramref name="coinLabels"/> when given.</summary>
+    public static UICarSelectPage Build(List<Text>? coinLabels = null)
     {
         CarCategory[] categories = GameMain.Existing is { } main ? main.carsCategory : CarCatalogue.Load();
 
@@ -62,10 +63,9 @@ public static class GarageBuilder
         camGo.transform.localRotation = Quaternion.Euler(24f, 0f, 0f);
         page.garageCam = camGo.transform;
 
-        GarageControls.Build(page, root.transform, categories);
+        GarageControls.Build(page, root.transform, categories, coinLabels);
 
         page.bendHandler = EngineObject.FindObjectOfType<CurveHandler>();
-        if (UIManager.Existing is { } ui) ui.garagePage = page;
 
         // Behind the landing page the showroom shows without its controls.
         page.SetActive(true, false);

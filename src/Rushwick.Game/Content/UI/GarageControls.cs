@@ -7,19 +7,20 @@ namespace Rushwick.Game.Content.UI;
 /// <summary>The garage page's canvas: category toggles, car browsing, stats, price, bonus, parts and the play and buy buttons.</summary>
 public static class GarageControls
 {
-    public const string PLAY_BUTTON = "GaragePlay";
-    public const string BUY_BUTTON = "GarageBuy";
+    public const string CONTROLS = "GarageControls";
+    public const string PLAY_BUTTON = "GaragePlayBtn";
+    public const string BUY_BUTTON = "GarageBuyBtn";
     public const string NEXT_CAR = "NextCar";
     public const string PREV_CAR = "PrevCar";
-    public const string BACK_BUTTON = "GarageBack";
+    public const string BACK_BUTTON = "GarageBackBtn";
     public const string TOUCH_AREA = "ShowroomTouch";
     public const string INSTRUCTIONS = "GarageInstructions";
     public const string INSTRUCTIONS_OK = "GarageInstructionsOk";
     public const string CATEGORY_TOGGLE = "CategoryToggle";
 
-    public static void Build(UICarSelectPage page, Transform parent, CarCategory[] categories)
+    public static void Build(UICarSelectPage page, Transform parent, CarCategory[] categories, List<Text>? coinLabels)
     {
-        GameObject canvasGo = UiKit.Canvas("GarageCanvas", parent, 10);
+        GameObject canvasGo = UiKit.Canvas(CONTROLS, parent, UiContent.GARAGE_ORDER);
         Transform canvas = canvasGo.transform;
         page.uiCanvas = canvasGo;
 
@@ -31,6 +32,7 @@ public static class GarageControls
         touch.AddComponent<GarageTouchArea>().page = page;
 
         BuildHeader(page, canvas, categories);
+        coinLabels?.Add(UiStyle.CoinPill("Coins", canvas, UiIcons.Shared, UiKit.TopRight, new Vector2(-30f, -40f), 280f));
         BuildBrowse(page, canvas);
         BuildCarPanel(page, canvas);
         BuildInstructions(page, canvas);
@@ -42,9 +44,9 @@ public static class GarageControls
         Button back = UiKit.Button(BACK_BUTTON, canvas, "<", 72, UiKit.TopLeft, new Vector2(40f, -40f), new Vector2(130f, 130f), new Color(0.2f, 0.22f, 0.28f, 0.9f));
         back.onClick.AddListener(page.OnClickBackBtn);
 
-        page.worldSpecificText[0] = UiKit.Label("CategoryName", canvas, "", 84, UiKit.Top, new Vector2(0f, -40f), new Vector2(700f, 110f));
+        page.worldSpecificText[0] = UiKit.Label("CategoryName", canvas, "", 84, UiKit.Top, new Vector2(0f, -30f), new Vector2(440f, 110f));
         page.worldSpecificText[0]!.color = UiKit.Accent;
-        page.worldSpecificText[1] = UiKit.Label("CategoryOwned", canvas, "", 44, UiKit.TopRight, new Vector2(-50f, -60f), new Vector2(200f, 70f), TextAnchor.MiddleRight);
+        page.worldSpecificText[1] = UiKit.Label("CategoryOwned", canvas, "", 40, UiKit.TopLeft, new Vector2(190f, -60f), new Vector2(130f, 70f), TextAnchor.MiddleLeft);
         page.worldSpecificText[2] = UiKit.Label("CategoryBonus", canvas, "", 40, UiKit.Top, new Vector2(0f, -150f), new Vector2(900f, 60f));
         page.worldSpecificText[2]!.color = UiKit.Muted;
 
@@ -97,7 +99,7 @@ public static class GarageControls
         page.carSpecificText[2]!.color = new Color(0.55f, 0.9f, 0.55f);
 
         GameObject lockIcon = UiKit.Node("LockIcon", panel, UiKit.TopLeft, new Vector2(40f, -30f), new Vector2(90f, 90f));
-        lockIcon.AddComponent<Image>().Decor(UiSprites.Padlock);
+        lockIcon.AddComponent<Image>().Decor(UiIcons.Shared.lockIcon);
         page.lockIcon = lockIcon;
 
         GameObject bars = UiKit.Node("StatBars", panel, UiKit.Top, new Vector2(0f, -190f), new Vector2(900f, 230f));
@@ -118,7 +120,7 @@ public static class GarageControls
 
         GameObject priceRow = UiKit.Node("PriceRow", panel, UiKit.Top, new Vector2(0f, -430f), new Vector2(600f, 80f));
         GameObject coin = UiKit.Node("Coin", priceRow.transform, UiKit.Left, new Vector2(120f, 0f), new Vector2(70f, 70f));
-        coin.AddComponent<Image>().Decor(UiSprites.Coin);
+        coin.AddComponent<Image>().Decor(UiIcons.Shared.coin);
         page.carSpecificText[1] = UiKit.Label("CarPrice", priceRow.transform, "", 60, UiKit.Center, new Vector2(40f, 0f), new Vector2(360f, 80f));
         page.carSpecificText[1]!.color = new Color(1f, 0.85f, 0.3f);
 

@@ -9,17 +9,18 @@ public static class MapBuilder
 {
     public const string ROOT = "MapPage";
     public const string TILE = "World";
-    public const string PLAY_BUY = "PlayBuy";
-    public const string BACK_BUTTON = "MapBack";
+    public const string PLAY_BUY = "MapWorldBtn_";
+    public const string BACK_BUTTON = "MapBackBtn";
 
     private static readonly Vector2 TileSize = new(500f, 560f);
 
-    public static MapPage Build()
+    /// <summary>Builds the map; its coin counter joins <paramref name="coinLabels"/> when given.</summary>
+    public static MapPage Build(List<Text>? coinLabels = null)
     {
         List<Configurations.WorldInfo> worlds = Configurations.Instance.worldInfo;
         WorldIcons.FillMissing(worlds);
 
-        GameObject root = UiKit.Canvas(ROOT, null, 20);
+        GameObject root = UiKit.Canvas(ROOT, null, UiContent.MAP_ORDER);
         root.SetActive(false);
         MapPage page = root.AddComponent<MapPage>();
         Transform canvas = root.transform;
@@ -27,9 +28,10 @@ public static class MapBuilder
         GameObject bg = GameObject.CreateUI("Background", canvas);
         UiKit.Rect(bg).Fill();
         bg.AddComponent<Image>().color = new Color(0.07f, 0.09f, 0.14f);
-        UiKit.Label("Title", canvas, "SELECT WORLD", 84, UiKit.Top, new Vector2(0f, -50f), new Vector2(760f, 120f)).color = UiKit.Accent;
+        UiKit.Label("Title", canvas, "SELECT WORLD", 84, UiKit.Top, new Vector2(0f, -40f), new Vector2(440f, 120f)).color = UiKit.Accent;
         Button back = UiKit.Button(BACK_BUTTON, canvas, "<", 72, UiKit.TopLeft, new Vector2(40f, -40f), new Vector2(130f, 130f), new Color(0.2f, 0.22f, 0.28f, 0.9f));
-        back.onClick.AddListener(static () => UIManager.Existing?.ShowPage(UIPages.GameMode));
+        back.onClick.AddListener(static () => UIManager.Existing?.OnClickBackBtn());
+        coinLabels?.Add(UiStyle.CoinPill("Coins", canvas, UiIcons.Shared, UiKit.TopRight, new Vector2(-30f, -40f), 280f));
 
         GameObject list = UiKit.Node("Worlds", canvas, UiKit.Top, new Vector2(0f, -190f), new Vector2(1040f, 1720f));
         page.worldItemParent = list.transform;
@@ -44,7 +46,6 @@ public static class MapBuilder
             tile.transform.localScale = new Vector3(scale, scale, 1f);
         }
 
-        if (UIManager.Existing is { } ui) ui.mapPage = page;
         return page;
     }
 
@@ -66,7 +67,7 @@ public static class MapBuilder
         tile.lockOverlay = locked;
         Image shade = UiKit.Panel("Shade", locked.transform, UiKit.Top, new Vector2(0f, -20f), new Vector2(460f, 230f), new Color(0f, 0f, 0f, 0.55f), 24f);
         GameObject padlock = UiKit.Node("Padlock", shade.transform, UiKit.Center, new Vector2(0f, 10f), new Vector2(120f, 120f));
-        padlock.AddComponent<Image>().Decor(UiSprites.Padlock);
+        padlock.AddComponent<Image>().Decor(UiIcons.Shared.lockIcon);
 
         tile.worldTitle = UiKit.Label("Name", t, "", 50, UiKit.Top, new Vector2(0f, -254f), new Vector2(470f, 62f));
         tile.worldPartProgress = UiKit.Label("Parts", locked.transform, "", 36, UiKit.TopLeft, new Vector2(24f, -320f), new Vector2(200f, 50f), TextAnchor.MiddleLeft);
@@ -75,13 +76,13 @@ public static class MapBuilder
         tile.priceText = UiKit.Label("Price", t, "", 44, UiKit.TopRight, new Vector2(-24f, -320f), new Vector2(220f, 50f), TextAnchor.MiddleRight);
         tile.priceText.color = new Color(1f, 0.85f, 0.3f);
         GameObject coin = UiKit.Node("Coin", tile.priceText.transform, UiKit.Left, new Vector2(-30f, 0f), new Vector2(48f, 48f));
-        coin.AddComponent<Image>().Decor(UiSprites.Coin);
+        coin.AddComponent<Image>().Decor(UiIcons.Shared.coin);
 
         tile.highScoreText = UiKit.Label("HighScore", t, "", 38, UiKit.Top, new Vector2(0f, -372f), new Vector2(460f, 48f));
         tile.infoText = UiKit.Label("Info", locked.transform, "", 26, UiKit.Top, new Vector2(0f, -422f), new Vector2(460f, 40f));
         tile.infoText.color = UiKit.Muted;
 
-        tile.playBuyBtn = UiKit.Button(PLAY_BUY, t, "PLAY", 52, UiKit.Bottom, new Vector2(0f, 20f), new Vector2(300f, 84f), UiKit.Go);
+        tile.playBuyBtn = UiKit.Button(PLAY_BUY + index, t, "PLAY", 52, UiKit.Bottom, new Vector2(0f, 20f), new Vector2(300f, 84f), UiKit.Go);
         tile.buttonText = UiKit.Caption(tile.playBuyBtn);
         return tile;
     }
