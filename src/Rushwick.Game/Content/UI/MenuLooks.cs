@@ -35,6 +35,8 @@ public static class MenuLooks
     private static void Apply(string look)
     {
         UIManager? ui = UIManager.Existing;
+        // The look is of the page itself: today's bonus popup would cover it.
+        if (ui is not null && ui.dailyBonusPage) ui.dailyBonusPage!.DisableObject();
         if (look == "map")
         {
             MapPage? map = EngineObject.FindObjectOfType<MapPage>(true);
