@@ -163,6 +163,7 @@ public class GarageTests : MenuTestBase
 
         Assert.Equal(UIPages.Popup, ui.currPage);
         Assert.Equal(UIPages.Garage, ui.prevPage);
+        Assert.True(ui.popupsMan!.popups[PopupsMan.COIN_SHOP].activeInHierarchy);
         Assert.Equal(car.cost - 1, Data.Coins);
         Assert.False(Data.CheckIfUnlocked(car.carID));
         Assert.True(Shown(GarageControls.BUY_BUTTON));

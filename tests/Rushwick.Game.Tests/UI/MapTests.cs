@@ -154,6 +154,7 @@ public class MapTests : MenuTestBase
 
         Assert.Equal(UIPages.Popup, ui.currPage);
         Assert.Equal(UIPages.Map, ui.prevPage);
+        Assert.True(ui.popupsMan!.popups[PopupsMan.COIN_SHOP].activeInHierarchy);
         Assert.False(Data.IsWorldUnlocked(1));
         Assert.Equal(7499, Data.Coins);
     }

@@ -9,7 +9,7 @@ namespace Rushwick.Game.Tests.UI;
 
 /// <summary>
 /// The menu part of the main scene: the run core (application root with the shipped car
-/// catalogue, saved data loaded), a page manager, the garage and the map. Tests press the
+/// catalogue, saved data loaded) and the whole interface with its page manager. Tests press the
 /// controls through the event system and feed keys and touches through the input, like a player.
 /// </summary>
 public abstract class MenuTestBase : GameTestBase
@@ -26,13 +26,13 @@ public abstract class MenuTestBase : GameTestBase
     protected void BuildMenus(bool skipInstructions = true, Action? beforePages = null)
     {
         if (skipInstructions) PlayerPrefs.SetInt(UICarSelectPage.PLAYED_INSTRUCT, 1);
-        ui = new GameObject("UIManager").AddComponent<UIManager>();
+        // Today's bonus is taken, so its popup does not cover the pages.
+        StoredDate.Write(UIDailyBonusPage.LASTDAYPLAYED, Clock.Today);
         CoreContent.Build();
         beforePages?.Invoke();
-        garage = GarageBuilder.Build();
-        map = MapBuilder.Build();
-        ui.garagePage = garage;
-        ui.mapPage = map;
+        ui = UiContent.Build();
+        garage = ui.garagePage!;
+        map = ui.mapPage!;
         host.Step();
     }
 
