@@ -1,0 +1,143 @@
+using System.Diagnostics;
+using Rushwick.Desktop.Cli;
+using Rushwick.Desktop.Scenes;
+using Rushwick.Engine;
+using Debug = Rushwick.Engine.Debug;
+using Rushwick.Game.Content.Scenes;
+
+namespace Rushwick.Desktop.Hosting;
+
+/// <summary>
+/// The part of a run both hosts share: engine start-up, the game or a --scene shortcut, stepping frames with
+/// exceptions contained, the run limits, the quit sequence and the report.
+/// </summary>
+internal sealed class GameSession
+{
+    private const int MAX_FAILING_FRAMES = 600;
+
+    private readonly HostOptions _options;
+    private readonly Stopwatch _clock;
+    private readonly double _processStartOffsetMs;
+    private readonly GameProbe _probe;
+    private Action? _pendingShortcut;
+    private int _failingFrames;
+    private bool _quitDone;
+
+    public GameSession(HostOptions options, Stopwatch sinceMain, double processStartOffsetMs, GameProbe? probe = null)
+    {
+        _options = options;
+        _clock = sinceMain;
+        _processStartOffsetMs = processStartOffsetMs;
+        _probe = probe ?? new GameProbe();
+    }
+
+    public FrameStats stats { get; } = new();
+    public double simulatedSeconds { get; private set; }
+    public double? firstFrameMs { get; private set; }
+    public double? landingMs { get; private set; }
+    public bool audioDevice { get; set; }
+    public bool broken => _failingFrames >= MAX_FAILING_FRAMES;
+
+    /// <summary>Milliseconds since the process started.</summary>
+    public double now => _processStartOffsetMs + _clock.Elapsed.TotalMilliseconds;
+
+    /// <summary>Fresh engine, then the game's splash (or the chosen shortcut). The audio backend is set by the host first.</summary>
+    public void Start()
+    {
+        EngineRuntime.Reset();
+        Application.randomSeed = _options.seed;
+        if (_options.dataDir is not null)
+        {
+            string dir = Path.GetFullPath(_options.dataDir);
+            Directory.CreateDirectory(dir);
+            Application.persistentDataPath = dir;
+        }
+        Debug.OpenLogFile(Path.Combine(Application.persistentDataPath, "rushwick.log"));
+        if (_options.quality is int q) QualitySettings.SetQualityLevel(q);
+
+        string? scene = _options.scene;
+        if (scene is not null && SceneShortcuts.TryStandalone(scene, out Action build))
+        {
+            build();
+            return;
+        }
+        GameBootstrap.Register();
+        SceneManager.LoadScene(GameBootstrap.SPLASH_SCENE);
+        if (scene is not null && SceneShortcuts.TryInGame(scene, out Action open)) _pendingShortcut = open;
+    }
+
+    /// <summary>Runs one engine frame; an exception escaping the frame is logged and the run goes on.</summary>
+    public void Step(float dt, Action? render)
+    {
+        try
+        {
+            EngineRuntime.Frame(dt, render);
+            _probe.Observe();
+            if (_pendingShortcut is not null)
+            {
+                Action open = _pendingShortcut;
+                _pendingShortcut = null;
+                open();
+            }
+            _failingFrames = 0;
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            _failingFrames++;
+        }
+        simulatedSeconds += dt;
+        firstFrameMs ??= now;
+        if (landingMs is null && _probe.landingPageShown) landingMs = now;
+    }
+
+    public bool limitReached
+        => (_options.frames is long f && stats.frames >= f)
+        || (_options.seconds is double s && simulatedSeconds >= s - 1E-9);
+
+    /// <summary>The application going to the background, then quitting: the game's save points run in that order. Once.</summary>
+    public void Quit()
+    {
+        if (_quitDone) return;
+        _quitDone = true;
+        try
+        {
+            Application.NotifyPause(true);
+            Application.NotifyQuit();
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
+    }
+
+    public RunReport Report(bool headless, int width, int height) => new()
+    {
+        frames = stats.frames,
+        simulatedSeconds = simulatedSeconds,
+        realSeconds = _clock.Elapsed.TotalSeconds,
+        runs = _probe.runs,
+        distance = _probe.distance,
+        coins = _probe.coins,
+        crashes = _probe.crashes,
+        exceptions = Debug.exceptionCount,
+        errors = Debug.errorCount,
+        framesWithExceptions = EngineRuntime.framesWithExceptions,
+        p50Ms = stats.Percentile(0.5),
+        p90Ms = stats.Percentile(0.9),
+        p99Ms = stats.Percentile(0.99),
+        maxMs = stats.maxMs,
+        meanMs = stats.timedFrames > 0 ? stats.totalMs / stats.timedFrames : 0,
+        firstFrameMs = stats.firstFrameMs,
+        allocatedBytesPerFrame = stats.AllocatedBytesPerFrame(),
+        peakWorkingSetBytes = RunReport.PeakWorkingSet(),
+        startupToFirstFrameMs = firstFrameMs,
+        startupToLandingMs = landingMs,
+        headless = headless,
+        width = width,
+        height = height,
+        quality = QualitySettings.GetQualityLevel(),
+        audioDevice = audioDevice,
+        scene = _options.scene,
+    };
+}
