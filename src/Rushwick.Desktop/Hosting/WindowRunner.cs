@@ -45,20 +45,41 @@ internal sealed class WindowRunner
             Console.Error.WriteLine(DisplayProbe.NO_DISPLAY_MESSAGE);
             return 2;
         }
-
-        bool msaa = (_options.quality ?? QualitySettings.GetQualityLevel()) >= 2;
-        ConfigFlags flags = ConfigFlags.ResizableWindow;
-        if (!_options.uncapped) flags |= ConfigFlags.VSyncHint;
-        if (msaa) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        // A failing display makes GLFW and raylib print several lines; the host prints one instead.
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.InitWindow(_options.width, _options.height, "Rushwick");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!Raylib.IsWindowReady())
+        // raylib carries on into GL set-up when its window fails and crashes there, so an unusable display is caught first.
+        if (!DisplayProbe.CanOpenX11Window())
         {
             Console.Error.WriteLine(DisplayProbe.WINDOW_FAILED_MESSAGE);
             return 2;
+        }
+
+        // Multisampling has to be chosen before the window exists, and only pays on a GPU: with high quality wanted,
+        // a hidden probe window tells which renderer this is, and only a hardware one gets a multisampled window.
+        bool wantMsaa = (_options.quality ?? QualitySettings.GetQualityLevel()) >= 2;
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (!_options.uncapped) flags |= ConfigFlags.VSyncHint;
+        if (!OpenWindow(wantMsaa ? flags | ConfigFlags.HiddenWindow : flags))
+        {
+            Console.Error.WriteLine(DisplayProbe.WINDOW_FAILED_MESSAGE);
+            return 2;
+        }
+        rendererName = GlNative.RendererName();
+        bool msaa = false;
+        if (wantMsaa)
+        {
+            if (GlNative.IsSoftwareRenderer(rendererName))
+            {
+                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            }
+            else
+            {
+                Raylib.CloseWindow();
+                msaa = OpenWindow(flags | ConfigFlags.Msaa4xHint);
+                if (!msaa && !OpenWindow(flags))
+                {
+                    Console.Error.WriteLine(DisplayProbe.WINDOW_FAILED_MESSAGE);
+                    return 2;
+                }
+            }
         }
 
         try
@@ -71,6 +92,18 @@ internal sealed class WindowRunner
             _scene?.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    public string rendererName { get; private set; } = "";
+
+    private bool OpenWindow(ConfigFlags flags)
+    {
+        Raylib.SetConfigFlags(flags);
+        // A failing display makes GLFW and raylib print several lines; the host prints one instead.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.InitWindow(_options.width, _options.height, "Rushwick");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        return Raylib.IsWindowReady();
     }
 
     private int RunWindow(bool msaa)
@@ -89,7 +122,7 @@ internal sealed class WindowRunner
 
         _scene = new SceneRenderer(msaa);
         _ui = new UiRenderer(_scene.textures);
-        Debug.Log($"renderer: {(_scene.glsl330 ? "GLSL 330" : "GLSL 100")}, font {_ui.fontSource}");
+        Debug.Log($"renderer: {rendererName}, {(_scene.glsl330 ? "GLSL 330" : "GLSL 100")}{(msaa ? ", 4× multisampling" : "")}, font {_ui.fontSource}");
 
         var autoplay = _options.autoplay ? new Autoplay.AutoplayDriver() : null;
         double tickMs = 1000.0 / Stopwatch.Frequency;

@@ -10,10 +10,12 @@ internal static unsafe class GlNative
 {
     public const uint DEPTH_BUFFER_BIT = 0x00000100;
     public const uint MULTISAMPLE = 0x809D;
+    private const uint RENDERER = 0x1F01;
 
     private static delegate* unmanaged<uint, void> _clear;
     private static delegate* unmanaged<uint, void> _enable;
     private static delegate* unmanaged<uint, void> _disable;
+    private static delegate* unmanaged<uint, byte*> _getString;
     private static bool _loaded;
 
     public static bool available => _clear != null;
@@ -35,10 +37,28 @@ internal static unsafe class GlNative
                 _clear = (delegate* unmanaged<uint, void>)c;
                 _enable = (delegate* unmanaged<uint, void>)e;
                 _disable = (delegate* unmanaged<uint, void>)d;
+                if (NativeLibrary.TryGetExport(lib, "glGetString", out IntPtr g)) _getString = (delegate* unmanaged<uint, byte*>)g;
                 return;
             }
         }
     }
+
+    /// <summary>The GL renderer's name for the current context ("" when unknown).</summary>
+    public static string RendererName()
+    {
+        Load();
+        if (_getString == null) return "";
+        byte* s = _getString(RENDERER);
+        return s == null ? "" : Marshal.PtrToStringUTF8((IntPtr)s) ?? "";
+    }
+
+    /// <summary>Software rasterisers, where multisampling costs more than it gives.</summary>
+    public static bool IsSoftwareRenderer(string name)
+        => name.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+        || name.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || name.Contains("swrast", StringComparison.OrdinalIgnoreCase)
+        || name.Contains("software", StringComparison.OrdinalIgnoreCase)
+        || name.Contains("GDI Generic", StringComparison.OrdinalIgnoreCase);
 
     public static void ClearDepth()
     {

@@ -22,6 +22,7 @@ internal static class DemoScene
 
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         Camera cam = camGo.AddComponent<Camera>();
+        camGo.AddComponent<DemoLifecycleLog>();
         cam.fieldOfView = 60f;
         cam.farClipPlane = 400f;
         camGo.transform.position = new Vector3(0f, 6f, -12f);
