@@ -8,6 +8,7 @@ namespace Rushwick.Engine;
 /// Deep copies of object trees. Every component's fields are copied; references into the copied tree are
 /// remapped to the copy, references outside it are kept, and lists, arrays and game-side records are copied
 /// so copies never share mutable state. Assets (meshes, clips, textures, materials) stay shared.
+/// Fields marked [NonSerialized] are runtime state: a copy gets them zeroed.
 /// </summary>
 internal static class Cloner
 {
@@ -101,11 +102,13 @@ internal static class Cloner
             if (cur == typeof(Component) || cur == typeof(Behaviour) || cur == typeof(MonoBehaviour) || cur == typeof(EngineObject)) continue;
             foreach (FieldInfo f in cur.GetFields(Flags))
             {
-                if (NeedsVisit(f.FieldType)) list.Add(f);
+                if (IsRuntimeOnly(f) || NeedsVisit(f.FieldType)) list.Add(f);
             }
         }
         return list.ToArray();
     });
+
+    private static bool IsRuntimeOnly(FieldInfo f) => f.IsDefined(typeof(NonSerializedAttribute), false);
 
     private static bool NeedsVisit(Type t)
     {
@@ -123,6 +126,12 @@ internal static class Cloner
         foreach (FieldInfo f in FieldsOf(target.GetType()))
         {
             if (f.IsInitOnly && target.GetType().IsValueType) continue;
+            if (IsRuntimeOnly(f))
+            {
+                // Runtime state marked [NonSerialized] is not carried into a copy.
+                if (!f.IsInitOnly) f.SetValue(target, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null);
+                continue;
+            }
             object? value = f.GetValue(target);
             if (value is null) continue;
             object? mapped = Remap(value, map);

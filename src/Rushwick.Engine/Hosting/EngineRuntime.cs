@@ -24,6 +24,8 @@ public static class EngineRuntime
         SceneManager.Reset(keepSceneRegistrations);
         Debug.ResetCounters();
         Shader.Reset();
+        Clock.Reset();
+        RandomSource.Restart();
         RenderSettings.Reset();
         AudioListener.ResetStatics();
         framesWithExceptions = 0;

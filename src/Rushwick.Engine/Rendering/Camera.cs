@@ -65,16 +65,29 @@ public sealed class Camera : Behaviour
 
     public void ResetProjectionMatrix() => _projection = null;
 
+    private Matrix4x4? _cullingProjection;
+
     /// <summary>The matrix the host culls with; by default projection × view.</summary>
     public Matrix4x4 cullingMatrix
     {
-        get => _culling ?? projectionMatrix * worldToCameraMatrix;
+        get => _culling ?? (_cullingProjection ?? projectionMatrix) * worldToCameraMatrix;
         set => _culling = value;
     }
 
-    public void ResetCullingMatrix() => _culling = null;
+    /// <summary>A projection used only for culling, combined with the camera's view at the moment the host culls.</summary>
+    public Matrix4x4? cullingProjection
+    {
+        get => _cullingProjection;
+        set => _cullingProjection = value;
+    }
 
-    public bool hasCustomCulling => _culling.HasValue;
+    public void ResetCullingMatrix()
+    {
+        _culling = null;
+        _cullingProjection = null;
+    }
+
+    public bool hasCustomCulling => _culling.HasValue || _cullingProjection.HasValue;
 
     public Vector3 WorldToViewportPoint(Vector3 p)
     {

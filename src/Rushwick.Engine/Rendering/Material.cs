@@ -106,6 +106,12 @@ public static class Shader
 
     public static bool IsKeywordEnabled(string keyword) => Keywords.Contains(keyword);
 
+    /// <summary>Raised by <see cref="WarmupAllShaders"/>; a renderer compiles its programs up front so the first run does not hitch.</summary>
+    public static event Action? warmupRequested;
+
+    /// <summary>Asks the renderer to prepare every shader now (headless, nothing listens).</summary>
+    public static void WarmupAllShaders() => warmupRequested?.Invoke();
+
     internal static void Reset()
     {
         Floats.Clear();

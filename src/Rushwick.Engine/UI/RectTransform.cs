@@ -49,6 +49,22 @@ public sealed class RectTransform : Transform
     /// <summary>The rectangle in canvas units, origin bottom-left of the canvas.</summary>
     public Rect canvasRect { get; internal set; }
 
+    /// <summary>Accumulated scale from the canvas down (for text size).</summary>
+    public Vector2 layoutScale { get; internal set; } = Vector2.one;
+
+    /// <summary>Places the rect by its anchors and pivot (a corner, an edge or the centre) with a size.</summary>
+    public void Place(Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        anchorMin = anchor;
+        anchorMax = anchor;
+        pivot = anchor;
+        anchoredPosition = position;
+        sizeDelta = size;
+    }
+
+    /// <summary>True when the canvas point lies inside the laid-out rectangle.</summary>
+    public bool ContainsCanvasPoint(Vector2 p) => canvasRect.Contains(p);
+
     public void SetSizeWithCurrentAnchors(int axis, float size)
     {
         Vector2 s = sizeDelta;

@@ -1,9 +1,10 @@
 namespace Rushwick.Engine;
 
-/// <summary>Canvases and pointer hit-testing. (Filled in with the UI toolkit.)</summary>
+/// <summary>Canvases of the scene and the pointer state the event system keeps between frames.</summary>
 internal sealed class UIWorld
 {
-    public void ProcessInput()
-    {
-    }
+    public readonly List<Canvas> canvases = new(8);
+    public readonly EventSystem events = new();
+
+    public void ProcessInput() => events.Process();
 }

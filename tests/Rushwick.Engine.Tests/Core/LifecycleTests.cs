@@ -151,3 +151,30 @@ public sealed class LifecycleTests : EngineTest
         Assert.Null(GameObject.Find("d"));
     }
 }
+
+public sealed class CopyStateTests : EngineTest
+{
+    private sealed class Record
+    {
+        public int value;
+    }
+
+    private sealed class Holder : MonoBehaviour
+    {
+        public Record authored = new() { value = 3 };
+        [NonSerialized] public Record? runtime = new() { value = 9 };
+        [NonSerialized] public int frames = 5;
+    }
+
+    [Fact]
+    public void A_copy_owns_its_records_and_drops_runtime_state()
+    {
+        GameObject t = GameObject.CreateTemplate("t");
+        Holder h = t.AddComponent<Holder>();
+        Holder c = EngineObject.Instantiate(t).GetComponent<Holder>()!;
+        Assert.NotSame(h.authored, c.authored);
+        Assert.Equal(3, c.authored.value);
+        Assert.Null(c.runtime);
+        Assert.Equal(0, c.frames);
+    }
+}

@@ -18,5 +18,6 @@ public static class MainSceneBuilder
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
         cam.AddComponent<Camera>();
         cam.AddComponent<AudioListener>();
+        CoreContent.Build();
     }
 }

@@ -1,1 +1,0 @@
-namespace Rushwick.Engine; internal static class Placeholder { }

@@ -1,0 +1,21 @@
+namespace Rushwick.Engine;
+
+/// <summary>
+/// Backing store of <see cref="PlayerPrefs"/>. Implementations never throw to the caller: a value that cannot be
+/// held is refused (false) and leaves the previous value in place; a save that cannot be written reports false
+/// and logs why.
+/// </summary>
+public interface IPrefsStore
+{
+    bool TryGetValue(string key, out PrefsValue value);
+
+    /// <summary>Stores the value under the key, replacing whatever type was there. False when refused.</summary>
+    bool SetValue(string key, PrefsValue value);
+
+    bool DeleteKey(string key);
+
+    void DeleteAll();
+
+    /// <summary>Writes the current values to storage. False when they could not be written (the reason is logged).</summary>
+    bool Save();
+}

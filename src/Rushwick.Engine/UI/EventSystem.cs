@@ -1,0 +1,356 @@
+namespace Rushwick.Engine;
+
+/// <summary>
+/// Routes pointer and keyboard input to UI handlers by the engine's own hit-testing: the topmost raycast
+/// target under the pointer (later canvases and later siblings draw on top), then the nearest handler up its parents.
+/// </summary>
+public sealed class EventSystem
+{
+    private const float DragThreshold = 10f;
+    private const int MousePointer = -1;
+
+    private readonly Dictionary<int, PointerEventData> _pointers = [];
+    private readonly List<Canvas> _sorted = new(8);
+    private readonly List<Selectable> _navScratch = new(32);
+    private readonly List<int> _ended = new(4);
+    private Vector2 _lastMouse;
+
+    public static EventSystem current => World.current.ui.events;
+
+    /// <summary>The control with keyboard/gamepad focus.</summary>
+    public Selectable? currentSelected { get; private set; }
+
+    /// <summary>Arrow keys and the d-pad move focus; the game turns this off while driving.</summary>
+    public bool navigationEnabled { get; set; } = true;
+
+    /// <summary>Set by the host when the pointer comes from a real mouse (not a touch).</summary>
+    public bool mouseEnabled { get; set; } = true;
+
+    public void SetSelected(Selectable? s)
+    {
+        Selectable? old = currentSelected;
+        currentSelected = s;
+        old?.ApplyTint();
+        s?.ApplyTint();
+    }
+
+    internal void Process()
+    {
+        LayoutAll();
+        if (mouseEnabled) ProcessMouse();
+        ProcessTouches();
+        ProcessKeys();
+    }
+
+    /// <summary>Lays out every canvas for the current window size (the host calls it before drawing too).</summary>
+    public void LayoutAll()
+    {
+        List<Canvas> cs = World.current.ui.canvases;
+        for (int i = 0; i < cs.Count; i++) cs[i].Layout();
+    }
+
+    /// <summary>Canvases from bottom to top.</summary>
+    public IReadOnlyList<Canvas> SortedCanvases()
+    {
+        _sorted.Clear();
+        _sorted.AddRange(World.current.ui.canvases);
+        // Insertion sort: stable and allocation-free for the few canvases there are.
+        for (int i = 1; i < _sorted.Count; i++)
+        {
+            Canvas c = _sorted[i];
+            int j = i - 1;
+            while (j >= 0 && _sorted[j].sortingOrder > c.sortingOrder)
+            {
+                _sorted[j + 1] = _sorted[j];
+                j--;
+            }
+            _sorted[j + 1] = c;
+        }
+        return _sorted;
+    }
+
+    private void ProcessMouse()
+    {
+        var pos = new Vector2(Input.mousePosition.x, Input.mousePosition.y);
+        PointerEventData data = Pointer(MousePointer);
+        data.delta = pos - _lastMouse;
+        data.position = pos;
+        _lastMouse = pos;
+        if (Input.GetMouseButtonDown(0)) Press(data);
+        UpdateHover(data);
+        if (Input.GetMouseButton(0)) Move(data);
+        if (Input.GetMouseButtonUp(0)) Release(data);
+        if (Input.mouseScrollDelta.y != 0f)
+        {
+            GameObject? hit = RaycastTop(pos);
+            IScrollHandler? h = hit is null ? null : FindHandler<IScrollHandler>(hit);
+            if (h is not null)
+            {
+                data.delta = Input.mouseScrollDelta;
+                h.OnScroll(data);
+            }
+        }
+    }
+
+    private void ProcessTouches()
+    {
+        for (int i = 0; i < Input.touchCount; i++)
+        {
+            Touch t = Input.GetTouch(i);
+            PointerEventData data = Pointer(t.fingerId);
+            data.delta = t.deltaPosition;
+            data.position = t.position;
+            switch (t.phase)
+            {
+                case TouchPhase.Began:
+                    Press(data);
+                    break;
+                case TouchPhase.Moved:
+                case TouchPhase.Stationary:
+                    Move(data);
+                    break;
+                default:
+                    Release(data);
+                    _ended.Add(t.fingerId);
+                    break;
+            }
+        }
+        for (int i = 0; i < _ended.Count; i++) _pointers.Remove(_ended[i]);
+        _ended.Clear();
+    }
+
+    private void ProcessKeys()
+    {
+        bool submit = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetButtonDown(GamepadButton.South);
+        int dir = 0;
+        if (Input.GetKeyDown(KeyCode.Tab)) dir = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift) ? -1 : 1;
+        if (navigationEnabled)
+        {
+            if (Input.GetKeyDown(KeyCode.DownArrow) || Input.GetButtonDown(GamepadButton.DpadDown)) dir = 1;
+            if (Input.GetKeyDown(KeyCode.UpArrow) || Input.GetButtonDown(GamepadButton.DpadUp)) dir = -1;
+        }
+        if (currentSelected is not null && (!currentSelected || !currentSelected.isActiveAndEnabled || !IsReachable(currentSelected))) SetSelected(null);
+        if (dir != 0) MoveFocus(dir);
+        if (submit && currentSelected is not null && currentSelected.IsInteractable()) currentSelected.OnSubmit();
+    }
+
+    /// <summary>Moves keyboard focus through the interactable controls of the topmost canvas, top to bottom, left to right.</summary>
+    public void MoveFocus(int dir)
+    {
+        _navScratch.Clear();
+        IReadOnlyList<Canvas> cs = SortedCanvases();
+        for (int c = cs.Count - 1; c >= 0 && _navScratch.Count == 0; c--) CollectSelectables(cs[c].transform, _navScratch);
+        if (_navScratch.Count == 0) return;
+        _navScratch.Sort(static (a, b) =>
+        {
+            Rect ra = ((RectTransform)a.transform).canvasRect, rb = ((RectTransform)b.transform).canvasRect;
+            float ya = ra.center.y, yb = rb.center.y;
+            if (MathF.Abs(ya - yb) > 20f) return yb.CompareTo(ya);
+            return ra.center.x.CompareTo(rb.center.x);
+        });
+        int idx = currentSelected is null ? -1 : _navScratch.IndexOf(currentSelected);
+        int next = idx < 0 ? (dir > 0 ? 0 : _navScratch.Count - 1) : (idx + dir + _navScratch.Count) % _navScratch.Count;
+        SetSelected(_navScratch[next]);
+    }
+
+    private static void CollectSelectables(Transform t, List<Selectable> into)
+    {
+        GameObject go = t.gameObject;
+        if (!go.activeSelf) return;
+        CanvasGroup? g = go.GetComponent<CanvasGroup>();
+        if (g is not null && (!g.interactable || !g.blocksRaycasts)) return;
+        Selectable? s = go.GetComponent<Selectable>();
+        if (s is not null && s.isActiveAndEnabled && s.IsInteractable() && t is RectTransform) into.Add(s);
+        for (int i = 0; i < t.childCount; i++) CollectSelectables(t.GetChild(i), into);
+    }
+
+    private static bool IsReachable(Selectable s) => s.IsInteractable();
+
+    private PointerEventData Pointer(int id)
+    {
+        if (!_pointers.TryGetValue(id, out PointerEventData? d))
+        {
+            d = new PointerEventData { pointerId = id };
+            _pointers[id] = d;
+        }
+        return d;
+    }
+
+    private void Press(PointerEventData data)
+    {
+        data.pressPosition = data.position;
+        data.used = false;
+        data.dragging = false;
+        data.eligibleForClick = true;
+        GameObject? hit = RaycastTop(data.position);
+        data.rawPointerPress = hit;
+        data.pointerPress = null;
+        data.pointerDrag = null;
+        if (hit is null) return;
+        IPointerDownHandler? down = FindHandler<IPointerDownHandler>(hit);
+        IPointerClickHandler? click = FindHandler<IPointerClickHandler>(hit);
+        if (down is not null)
+        {
+            data.pointerPress = ((Component)down).gameObject;
+            down.OnPointerDown(data);
+        }
+        else if (click is not null)
+        {
+            data.pointerPress = ((Component)click).gameObject;
+        }
+        IDragHandler? drag = FindHandler<IDragHandler>(hit);
+        data.pointerDrag = drag is null ? null : ((Component)drag).gameObject;
+        if (data.pointerPress?.GetComponent<Selectable>() is { } sel) SetSelected(sel);
+    }
+
+    private static void Move(PointerEventData data)
+    {
+        if (data.pointerDrag is null || !data.pointerDrag.isLive) return;
+        if (!data.dragging && (data.position - data.pressPosition).magnitude >= DragThreshold)
+        {
+            data.dragging = true;
+            FindHandlerOn<IBeginDragHandler>(data.pointerDrag)?.OnBeginDrag(data);
+            // A drag that starts on a scroll list is not also a click on a row.
+            if (data.pointerDrag != data.pointerPress) data.eligibleForClick = false;
+        }
+        if (data.dragging && data.delta != Vector2.zero) FindHandlerOn<IDragHandler>(data.pointerDrag)?.OnDrag(data);
+    }
+
+    private void Release(PointerEventData data)
+    {
+        GameObject? press = data.pointerPress;
+        if (press is not null && press.isLive) FindHandlerOn<IPointerUpHandler>(press)?.OnPointerUp(data);
+        if (press is not null && press.isLive && data.eligibleForClick)
+        {
+            GameObject? hit = RaycastTop(data.position);
+            IPointerClickHandler? click = hit is null ? null : FindHandler<IPointerClickHandler>(hit);
+            if (click is not null && ((Component)click).gameObject == press)
+            {
+                data.clickCount++;
+                click.OnPointerClick(data);
+            }
+        }
+        if (data.dragging && data.pointerDrag is not null && data.pointerDrag.isLive) FindHandlerOn<IEndDragHandler>(data.pointerDrag)?.OnEndDrag(data);
+        data.pointerPress = null;
+        data.pointerDrag = null;
+        data.rawPointerPress = null;
+        data.dragging = false;
+    }
+
+    private void UpdateHover(PointerEventData data)
+    {
+        GameObject? hit = RaycastTop(data.position);
+        GameObject? enter = hit is null ? null : (FindHandler<IPointerEnterHandler>(hit) as Component)?.gameObject;
+        if (enter == data.pointerEnter) return;
+        if (data.pointerEnter is not null && data.pointerEnter.isLive) FindHandlerOn<IPointerExitHandler>(data.pointerEnter)?.OnPointerExit(data);
+        data.pointerEnter = enter;
+        if (enter is not null) FindHandlerOn<IPointerEnterHandler>(enter)?.OnPointerEnter(data);
+    }
+
+    /// <summary>The topmost live raycast-target graphic under a screen point, or null.</summary>
+    public GameObject? RaycastTop(Vector2 screen)
+    {
+        IReadOnlyList<Canvas> cs = SortedCanvases();
+        for (int i = cs.Count - 1; i >= 0; i--)
+        {
+            Canvas c = cs[i];
+            if (!c.isActiveAndEnabled) continue;
+            Vector2 p = screen / c.scaleFactor;
+            GameObject? hit = HitTree(c.transform, p);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    // Later siblings draw on top, so they are tested first.
+    private static GameObject? HitTree(Transform t, Vector2 p)
+    {
+        GameObject go = t.gameObject;
+        if (!go.activeSelf) return null;
+        CanvasGroup? g = go.GetComponent<CanvasGroup>();
+        if (g is not null && !g.blocksRaycasts) return null;
+        if (go.GetComponent<RectMask2D>() is not null && t is RectTransform mrt && !mrt.canvasRect.Contains(p)) return null;
+        for (int i = t.childCount - 1; i >= 0; i--)
+        {
+            GameObject? h = HitTree(t.GetChild(i), p);
+            if (h is not null) return h;
+        }
+        if (t is RectTransform rt && rt.canvasRect.Contains(p))
+        {
+            List<Component> comps = go.components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Graphic gr && gr.raycastTarget && gr.isActiveAndEnabled) return go;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The nearest component implementing T on the object or its parents.</summary>
+    public static T? FindHandler<T>(GameObject go) where T : class
+    {
+        for (Transform? t = go.transform; t is not null; t = t.parent)
+        {
+            T? h = FindHandlerOn<T>(t.gameObject);
+            if (h is not null) return h;
+        }
+        return null;
+    }
+
+    private static T? FindHandlerOn<T>(GameObject go) where T : class
+    {
+        List<Component> comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is T h && comps[i] is Behaviour { isActiveAndEnabled: true }) return h;
+        }
+        return null;
+    }
+
+    public Vector2 ScreenToCanvas(Component c, Vector2 screen) => screen / ScaleOf(c);
+
+    public float ScaleOf(Component c) => c.GetComponentInParent<Canvas>()?.scaleFactor ?? 1f;
+
+    /// <summary>Screen centre (pixels, origin bottom-left) of a UI object's rectangle.</summary>
+    public Vector2 ScreenCenterOf(GameObject go)
+    {
+        if (go.transform is not RectTransform rt) return Vector2.zero;
+        return rt.canvasRect.center * ScaleOf(rt);
+    }
+
+    // ---- for tests and the scripted player ----
+
+    /// <summary>Clicks a UI object as a player would: press and release at its centre, through hit-testing.</summary>
+    public bool Click(GameObject go)
+    {
+        LayoutAll();
+        Vector2 at = ScreenCenterOf(go);
+        GameObject? hit = RaycastTop(at);
+        if (hit is null || !(hit == go || hit.transform.IsChildOf(go.transform) || go.transform.IsChildOf(hit.transform) || FindHandler<IPointerClickHandler>(hit) is Component h && h.gameObject == go)) return false;
+        var data = new PointerEventData { pointerId = 99, position = at };
+        Press(data);
+        Release(data);
+        return true;
+    }
+
+    /// <summary>Finds an active UI object by name and clicks it; false when it is missing, hidden or covered.</summary>
+    public bool Click(string objectName)
+    {
+        GameObject? go = GameObject.Find(objectName);
+        return go is not null && Click(go);
+    }
+
+    /// <summary>Presses (down only) at a UI object, for press-and-hold controls.</summary>
+    public void PointerDown(GameObject go, int pointerId = 98)
+    {
+        LayoutAll();
+        PointerEventData d = Pointer(pointerId);
+        d.position = ScreenCenterOf(go);
+        Press(d);
+    }
+
+    public void PointerUp(int pointerId = 98)
+    {
+        if (_pointers.TryGetValue(pointerId, out PointerEventData? d)) Release(d);
+    }
+}

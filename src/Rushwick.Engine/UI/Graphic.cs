@@ -1,0 +1,125 @@
+namespace Rushwick.Engine;
+
+public enum TextAnchor
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+    Italic,
+    BoldAndItalic,
+}
+
+/// <summary>Something drawn on a canvas; a raycast target catches the pointer.</summary>
+public abstract class Graphic : Behaviour
+{
+    public Color color { get; set; } = Color.white;
+    public bool raycastTarget { get; set; } = true;
+
+    public RectTransform rectTransform => transform as RectTransform ?? throw new InvalidOperationException($"\"{name}\" has no rect transform");
+
+    /// <summary>Tint a selectable applies (pressed, disabled), multiplied into the colour when drawn.</summary>
+    internal Color tint = Color.white;
+
+    /// <summary>Colour to draw with: own colour × selectable tint × every canvas group's alpha above.</summary>
+    public Color drawColor
+    {
+        get
+        {
+            Color c = color * tint;
+            for (Transform? t = transform; t is not null; t = t.parent)
+            {
+                CanvasGroup? g = t.gameObject.GetComponent<CanvasGroup>();
+                if (g is not null) c.a *= g.alpha;
+            }
+            return c;
+        }
+    }
+
+    public void CrossFadeAlpha(float alpha, float duration, bool ignoreTimeScale) => color = color.WithAlpha(alpha);
+}
+
+public enum ImageType
+{
+    Simple,
+    Sliced,
+    Filled,
+}
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial360,
+}
+
+/// <summary>A sprite or a flat colour; filled images show only <see cref="fillAmount"/> of themselves.</summary>
+public sealed class Image : Graphic
+{
+    public Sprite? sprite { get; set; }
+    public ImageType type { get; set; } = ImageType.Simple;
+    public FillMethod fillMethod { get; set; } = FillMethod.Horizontal;
+
+    /// <summary>0 fills from the left/bottom (or from the top for radial), 1 from the right/top.</summary>
+    public int fillOrigin { get; set; }
+    public bool fillClockwise { get; set; } = true;
+    public bool preserveAspect { get; set; }
+
+    /// <summary>Corner radius in canvas units for flat-colour panels (rounded buttons).</summary>
+    public float cornerRadius { get; set; }
+
+    private float _fillAmount = 1f;
+
+    public float fillAmount
+    {
+        get => _fillAmount;
+        set => _fillAmount = Mathf.Clamp01(value);
+    }
+}
+
+/// <summary>A text label. Font size is in canvas units; the host's font renders it.</summary>
+public sealed class Text : Graphic
+{
+    private string _text = "";
+
+    public string text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(_text, value) || _text == value) return;
+            _text = value;
+            version++;
+        }
+    }
+
+    /// <summary>Bumped when the text changes, so the host rebuilds its cached native copy only then.</summary>
+    public int version { get; private set; }
+
+    public int fontSize { get; set; } = 48;
+    public FontStyle fontStyle { get; set; } = FontStyle.Bold;
+    public TextAnchor alignment { get; set; } = TextAnchor.MiddleCenter;
+
+    /// <summary>Shrinks the text to fit its rectangle when it would overflow.</summary>
+    public bool resizeTextForBestFit { get; set; } = true;
+    public int resizeTextMinSize { get; set; } = 12;
+
+    /// <summary>A dark outline around the letters (readable over the road).</summary>
+    public bool outline { get; set; }
+    public Color outlineColor { get; set; } = new(0f, 0f, 0f, 0.75f);
+    public float lineSpacing { get; set; } = 1f;
+
+    public Text() => raycastTarget = false;
+}

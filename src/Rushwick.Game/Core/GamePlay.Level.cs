@@ -1,0 +1,75 @@
+using System.Collections;
+using Rushwick.Engine;
+using Rushwick.Game.Track;
+using Rushwick.Game.UI;
+using Rushwick.Game.Vehicles;
+
+namespace Rushwick.Game.Core;
+
+// Loading the world of a run and the ready-go countdown.
+public partial class GamePlay
+{
+    private const int START_TRAFFIC = 4;
+    private const float START_TRAFFIC_SPACING = 50f;
+
+    /// <summary>Reuses the loaded world when it is the current one; otherwise tears it down and loads the new one.</summary>
+    public void LoadNewLevel(bool preload)
+    {
+        int previous = envLoadedId;
+        envLoadedId = GameMain.Instance is { } main ? main.CurrentWorld : 0;
+        if (previous == envLoadedId && !preload)
+        {
+            LevelLoaded();
+            return;
+        }
+        if (EnvironmentSceneGo)
+        {
+            ObjectsPool.Instance?.DestroyPoolElements();
+            GameObject? old = GameMain.Instance is { } m ? GameObject.Find(m.previousWorldName) : null;
+            if (old && old!.GetComponent<EndlessTrack>() is { } track) track.DestroyAllFromScene();
+            Destroy(EnvironmentSceneGo);
+            EnvironmentSceneGo = null;
+        }
+        StartCoroutine(LoadEnvironment(preload));
+    }
+
+    public IEnumerator LoadEnvironment(bool preload)
+    {
+        if (!preload)
+        {
+            // The old world's assets go before the new world's arrive.
+            yield return Resources.UnloadUnusedAssets();
+            GameMain.Instance?.CreateWorld(envLoadedId);
+        }
+        yield return new WaitForEndOfFrame();
+        EnvironmentSceneGo = GameObject.Find(GameMain.GAME_WORLD_PREFIX + envLoadedId);
+        if (!EnvironmentSceneGo)
+        {
+            Debug.LogError("GamePlay: world object " + GameMain.GAME_WORLD_PREFIX + envLoadedId + " not found");
+            yield break;
+        }
+        if (preload) InitializeGameplay();
+        else LevelLoaded();
+    }
+
+    private static void LevelLoaded()
+    {
+        if (UIManager.Instance is { } ui && ui.gamePlayInit) ui.gamePlayInit!.LevelLoaded();
+    }
+
+    /// <summary>Adopts a preloaded world with the default car.</summary>
+    public void InitializeGameplay()
+    {
+        if (car1) CreatePlayerCar();
+        gameState = GameplayStates.Offgame;
+        checkpointCounter = 0;
+    }
+
+    private void CreatePlayerCar() => ChangePlayerCar(CopyCar(car1!), Vector3.zero);
+
+    public void StartReadyGoSequence()
+    {
+        if (UIManager.Instance is { } ui) StartCoroutine(ui.OnReadyEnded());
+        if (spawnManager) spawnManager!.SpawnTrafficRandomly(0f, START_TRAFFIC, START_TRAFFIC_SPACING);
+    }
+}

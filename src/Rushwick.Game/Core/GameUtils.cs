@@ -1,0 +1,29 @@
+using System.Globalization;
+
+namespace Rushwick.Game.Core;
+
+/// <summary>Text formatters shared by every page and the unit factors of speeds and distances.</summary>
+public static class GameUtils
+{
+    /// <summary>km/h to m/s (1 / 3.6); vehicle speeds are authored in km/h.</summary>
+    public const float ToMetersPerSecs = 0.2777778f;
+
+    /// <summary>Track metres to the distance the HUD shows (2 / 3).</summary>
+    public const float ToCarMeters = 0.6666667f;
+
+    /// <summary>Coins, rewards and scores with the player's group separators and no decimals.</summary>
+    public static string GetValueFormated(int val) => string.Format(CultureInfo.CurrentCulture, "{0:n0}", val);
+
+    /// <summary>
+    /// Minutes, seconds and tenths for the in-run clock. The tenths are printed with "00", which
+    /// rounds, so 9.5 tenths or more show as 10: the clock reads 00:59:10 at 59.99 s.
+    /// </summary>
+    public static string MMSSFF(float time)
+    {
+        float t = MathF.Max(time, 0f);
+        int minutes = (int)MathF.Floor(t / 60f);
+        int seconds = (int)MathF.Floor(t % 60f);
+        float tenths = t * 10f % 10f;
+        return string.Format(CultureInfo.CurrentCulture, "{0:00}:{1:00}:{2:00}", minutes, seconds, tenths);
+    }
+}

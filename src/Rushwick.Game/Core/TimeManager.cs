@@ -1,0 +1,85 @@
+using Rushwick.Engine;
+using Rushwick.Game.Track;
+
+namespace Rushwick.Game.Core;
+
+/// <summary>
+/// Owns the master game clock: advances it once per frame, pauses it with the game or the
+/// application, and tells the level ("OnPause", "OnResume") when it stops and starts.
+/// </summary>
+public class TimeManager : Singleton<TimeManager>
+{
+    /// <summary>Whether losing the window's focus pauses the game.</summary>
+    public bool manageFocus = true;
+    public bool appIsPaused;
+    public bool appIsFocused = true;
+    private TimeSource masterSource = new();
+
+    // Set when the background or a focus loss stopped a running clock: only then does coming back
+    // start it again, so a game the player paused stays paused behind its menu.
+    private bool _heldByApplication;
+
+    public TimeSource MasterSource => masterSource;
+
+    private void Awake()
+    {
+        appIsPaused = false;
+        appIsFocused = true;
+        masterSource = new TimeSource();
+    }
+
+    private void Update() => masterSource.Update();
+
+    public void PauseTheGame(bool pause)
+    {
+        // An explicit request from the game takes the pause over from the application.
+        _heldByApplication = false;
+        if (pause) masterSource.Pause();
+        else if (masterSource.IsPaused) masterSource.Resume();
+    }
+
+    public void OnGamePaused() => BroadcastToLevel("OnPause");
+
+    public void OnGameResumed() => BroadcastToLevel("OnResume");
+
+    private static void BroadcastToLevel(string message)
+    {
+        // Without a level there is nobody to tell; asking must not conjure up an empty level root.
+        LevelRoot? root = LevelRoot.Existing;
+        if (root is null) return;
+        root.gameObject.BroadcastMessage(message, SendMessageOptions.DontRequireReceiver);
+    }
+
+    private void OnApplicationPause(bool paused)
+    {
+        bool previous = appIsPaused;
+        appIsPaused = paused;
+        if (!previous && paused) HoldForApplication();
+        else if (previous && !paused) ReleaseForApplication();
+    }
+
+    private void OnApplicationFocus(bool focused)
+    {
+        // Phones report focus changes for notification shades and dialogs; only a real pause counts there.
+        if (Application.runInBackground || !manageFocus || Application.platform == RuntimePlatform.Android) return;
+        bool previous = appIsFocused;
+        appIsFocused = focused;
+        if (previous && !focused) HoldForApplication();
+        else if (!previous && focused) ReleaseForApplication();
+    }
+
+    private void HoldForApplication()
+    {
+        if (masterSource.IsPaused) return;
+        _heldByApplication = true;
+        masterSource.Pause();
+    }
+
+    private void ReleaseForApplication()
+    {
+        // Still in the background, or still without focus: keep holding.
+        if (!_heldByApplication || appIsPaused || !appIsFocused) return;
+        _heldByApplication = false;
+        masterSource.Resume();
+    }
+}

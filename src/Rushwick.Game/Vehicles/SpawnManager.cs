@@ -1,0 +1,20 @@
+// Minimal surface; the full component lands with its own subsystem.
+using Rushwick.Engine;
+
+namespace Rushwick.Game.Vehicles;
+
+/// <summary>Places traffic, police, road works, pickups and checkpoints ahead of the car.</summary>
+public class SpawnManager : MonoBehaviour
+{
+    public void RaceStarted()
+    {
+    }
+
+    public void PlayerIsResurrected()
+    {
+    }
+
+    public void SpawnTrafficRandomly(float startDistance, int quantity, float distanceBetween)
+    {
+    }
+}
