@@ -45,12 +45,13 @@ internal sealed class GameSession
     public void Start()
     {
         EngineRuntime.Reset();
-        Application.randomSeed = _options.seed;
+        if (_options.seed is int seed) RandomSource.SeedAll(seed);
         if (_options.dataDir is not null)
         {
             string dir = Path.GetFullPath(_options.dataDir);
             Directory.CreateDirectory(dir);
             Application.persistentDataPath = dir;
+            PlayerPrefs.UseDirectory(dir);
         }
         Debug.OpenLogFile(Path.Combine(Application.persistentDataPath, "rushwick.log"));
         if (_options.quality is int q) QualitySettings.SetQualityLevel(q);
@@ -104,6 +105,8 @@ internal sealed class GameSession
         {
             Application.NotifyPause(true);
             Application.NotifyQuit();
+            // As the platform does on quit: whatever the game changed since its last save is written (nothing when unchanged).
+            PlayerPrefs.Save();
         }
         catch (Exception e)
         {

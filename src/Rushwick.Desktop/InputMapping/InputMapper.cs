@@ -78,7 +78,9 @@ internal sealed class InputMapper
         SetKey(KeyCode.Mouse0, Raylib.IsMouseButtonDown(MouseButton.Left));
         SetKey(KeyCode.Mouse1, Raylib.IsMouseButtonDown(MouseButton.Right));
         SetKey(KeyCode.Mouse2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        // The left button is also finger 0, so the UI must take the press from one path only: the touch.
         FeedTouch(mouse, Input.GetKey(KeyCode.Mouse0));
+        EventSystem.current.mouseEnabled = false;
 
         bool pad = Raylib.IsGamepadAvailable(0);
         Input.gamepadConnected = pad;

@@ -24,7 +24,7 @@ internal sealed unsafe class BillboardRenderer : IDisposable
         {
             if (_dot.Id != 0) return _dot;
             const int size = 32;
-            Image img = Raylib.GenImageColor(size, size, new Raylib_cs.Color(255, 255, 255, 0));
+            Raylib_cs.Image img = Raylib.GenImageColor(size, size, new Raylib_cs.Color(255, 255, 255, 0));
             for (int y = 0; y < size; y++)
             {
                 for (int x = 0; x < size; x++)

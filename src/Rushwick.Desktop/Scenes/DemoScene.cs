@@ -84,6 +84,7 @@ internal static class DemoScene
         rain.shape.box = new Vector3(30f, 30f, 0.5f);
         rain.velocityStretch = 0.06f;
         rain.Simulate(1.2f);
+        DemoHud.Build();
     }
 
     private static GameObject Car(Mesh box, Color paint, Vector3 at, bool lightsOn)

@@ -3,12 +3,25 @@ using Raylib_cs;
 
 namespace Rushwick.Desktop.Ui;
 
-/// <summary>Finds a bold system sans font (fontconfig first, then common paths) and loads it large with Latin-1 and common punctuation.</summary>
+/// <summary>Finds the system sans font (bold and regular) (fontconfig first, then common paths) and loads it large with Latin-1 and common punctuation.</summary>
 internal static class FontLoader
 {
     public const int BASE_SIZE = 64;
 
-    private static readonly string[] KnownPaths =
+    private static readonly string[] KnownRegularPaths =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "C:\\Windows\\Fonts\\arial.ttf",
+        "C:\\Windows\\Fonts\\segoeui.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        "/Library/Fonts/Arial.ttf",
+    ];
+
+    private static readonly string[] KnownBoldPaths =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
@@ -32,11 +45,11 @@ internal static class FontLoader
         return [.. cps];
     }
 
-    public static string? FindSystemFont()
+    public static string? FindSystemFont(bool bold)
     {
-        string? fc = FontconfigMatch();
+        string? fc = FontconfigMatch(bold ? "sans-serif:bold" : "sans-serif");
         if (fc is not null && File.Exists(fc) && IsTrueType(fc)) return fc;
-        foreach (string p in KnownPaths)
+        foreach (string p in bold ? KnownBoldPaths : KnownRegularPaths)
         {
             if (File.Exists(p)) return p;
         }
@@ -44,9 +57,9 @@ internal static class FontLoader
     }
 
     /// <summary>The system font, or raylib's built-in one when no usable file is found.</summary>
-    public static (Font font, string source) Load()
+    public static (Font font, string source) Load(bool bold)
     {
-        string? path = FindSystemFont();
+        string? path = FindSystemFont(bold);
         if (path is not null)
         {
             int[] cps = Codepoints();
@@ -57,17 +70,19 @@ internal static class FontLoader
                 return (f, path);
             }
         }
-        return (Raylib.GetFontDefault(), "raylib default font");
+        return (Raylib.GetFontDefault(), DEFAULT_FONT);
     }
 
     private static bool IsTrueType(string path)
         => path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
 
-    private static string? FontconfigMatch()
+    public const string DEFAULT_FONT = "raylib default font";
+
+    private static string? FontconfigMatch(string pattern)
     {
         try
         {
-            var psi = new ProcessStartInfo("fc-match", ["-f", "%{file}", "sans-serif:bold"])
+            var psi = new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,

@@ -40,9 +40,6 @@ public static class Application
     public static string persistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "rushwick");
     public static IApplicationServices services { get; set; } = LogServices;
 
-    /// <summary>Seed the host was asked to use for every random source (command line); null lets each source pick its own.</summary>
-    public static int? randomSeed { get; set; }
-
     public static event Action? quitting;
 
     private static RuntimePlatform DetectPlatform()
@@ -85,7 +82,6 @@ public static class Application
         quitRequested = false;
         quitting = null;
         services = LogServices;
-        randomSeed = null;
     }
 
     private sealed class LoggingServices : IApplicationServices
