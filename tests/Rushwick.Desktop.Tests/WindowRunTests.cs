@@ -20,9 +20,12 @@ public sealed class WindowRunTests
         Png png = Png.Read(shot);
         Assert.Equal((540, 960), (png.width, png.height));
         Assert.True(png.DistinctColours() > 100, $"only {png.DistinctColours()} colours: the capture is blank or flat");
-        // Sky above, road below: the top of the picture is clearly bluer than the bottom.
-        (byte r, byte g, byte b) top = png.Pixel(270, 20), bottom = png.Pixel(270, 900);
-        Assert.True(top.b > top.r + 40 && bottom.b < bottom.r + 40, $"top {top}, bottom {bottom}");
+        // Sky above the road, the right way up: the upper picture is clearly bluer than the road below.
+        (byte r, byte g, byte b) sky = png.Pixel(270, 200), road = png.Pixel(270, 760);
+        Assert.True(sky.b > sky.r + 40 && road.b < road.r + 40, $"sky {sky}, road {road}");
+        // The HUD on top: the red brake button bottom left, the blue throttle bottom right.
+        (byte r, byte g, byte b) brake = png.Pixel(60, 905), go = png.Pixel(480, 905);
+        Assert.True(brake.r > brake.b + 80 && go.b > go.r + 80, $"brake {brake}, go {go}");
 
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
         JsonElement r = doc.RootElement;

@@ -67,7 +67,7 @@ internal sealed class FrameStats
         for (int i = 0; i < BUCKETS; i++)
         {
             seen += _histogram[i];
-            if (seen >= rank) return Math.Min(maxMs, (i + 0.5) * BUCKET_MS);
+            if (seen >= rank) return i == BUCKETS - 1 ? maxMs : Math.Min(maxMs, (i + 0.5) * BUCKET_MS);
         }
         return maxMs;
     }
