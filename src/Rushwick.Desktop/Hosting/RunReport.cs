@@ -35,6 +35,9 @@ internal sealed class RunReport
     public bool audioDevice { get; init; }
     public string? scene { get; init; }
 
+    /// <summary>The window's renderer and what it drew in the last frame (windowed runs only).</summary>
+    public RendererFigures? renderer { get; set; }
+
     public static long PeakWorkingSet()
     {
         using var p = Process.GetCurrentProcess();
@@ -78,6 +81,22 @@ internal sealed class RunReport
         w.WriteBoolean(nameof(audioDevice), audioDevice);
         if (scene is null) w.WriteNull(nameof(scene));
         else w.WriteString(nameof(scene), scene);
+        if (renderer is RendererFigures r)
+        {
+            w.WriteStartObject(nameof(renderer));
+            w.WriteString("name", r.name);
+            w.WriteBoolean("multisampling", r.multisampling);
+            w.WriteNumber("drawCalls", r.drawCalls);
+            w.WriteNumber("culled", r.culled);
+            w.WriteNumber("particleQuads", r.particleQuads);
+            w.WriteNumber("uiGraphics", r.uiGraphics);
+            w.WriteNumber("meshUploads", r.meshUploads);
+            w.WriteEndObject();
+        }
+        else
+        {
+            w.WriteNull(nameof(renderer));
+        }
         w.WriteEndObject();
     }
 

@@ -29,6 +29,7 @@ internal sealed class WindowRunner
     private bool _focused = true;
     private bool _everFocused;
     private bool _fullscreen;
+    private bool _overlayOn;
     private int _width, _height;
 
     public WindowRunner(HostOptions options, GameSession session)
@@ -156,7 +157,12 @@ internal sealed class WindowRunner
         if (closing) Debug.Log("window closed");
         audio.Shutdown();
         AudioWorld.backend = new NullAudioBackend();
-        if (_options.reportPath is not null) _session.Report(false, _width, _height).Write(_options.reportPath);
+        if (_options.reportPath is not null)
+        {
+            RunReport report = _session.Report(false, _width, _height);
+            report.renderer = new RendererFigures(rendererName, msaa, _scene!.drawCalls, _scene.culled, _scene.particleQuads, _ui!.graphicsDrawn, _scene.meshUploads);
+            report.Write(_options.reportPath);
+        }
         return _session.broken ? 1 : 0;
     }
 
@@ -180,9 +186,28 @@ internal sealed class WindowRunner
     private void RenderFrame()
     {
         Raylib.BeginDrawing();
-        _scene!.Render(_width, _height);
-        _ui!.Draw(_width, _height);
-        Raylib.EndDrawing();
+        try
+        {
+            _scene!.Render(_width, _height);
+            _ui!.Draw(_width, _height);
+            if (_overlayOn) DrawOverlay();
+        }
+        finally
+        {
+            // Whatever failed above, the frame is closed so the next one starts clean.
+            Raylib.EndDrawing();
+        }
+    }
+
+    /// <summary>F3: frame time and draw counts in the corner, refreshed twice a second (the text is rebuilt only then).</summary>
+    private void DrawOverlay()
+    {
+        if (_session.stats.frames % 30 == 0 || _ui!.overlay is null)
+        {
+            FrameStats st = _session.stats;
+            _ui!.overlay = FormattableString.Invariant(
+                $"{st.Percentile(0.5):F1} ms p50  {st.Percentile(0.99):F1} ms p99  draws {_scene!.drawCalls}  culled {_scene.culled}  particles {_scene.particleQuads}  ui {_ui.graphicsDrawn}");
+        }
     }
 
     /// <summary>Draws the current state once more and saves it before the frame is shown (the back buffer is only defined then).</summary>
@@ -218,6 +243,11 @@ internal sealed class WindowRunner
         {
             _focused = focused;
             Application.NotifyFocus(focused);
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            _overlayOn = !_overlayOn;
+            if (!_overlayOn) _ui!.overlay = null;
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         else if (Screen.fullScreen != _fullscreen) ToggleFullscreen();

@@ -13,6 +13,9 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _matModel, _matNormal, _matView, _matProjection, _texture0;
     private readonly int _fogColor, _fogParams, _bendOrigin, _bendParams, _lightCount, _lightPos, _lightColor, _lightSpot;
     private readonly float[] _lights = new float[LitShaderSource.MAX_LIGHTS * 4 * 3];
+    private readonly LocalLight[] _all = new LocalLight[LitShaderSource.MAX_LIGHTS];
+    private int _lightCountAll;
+    private int _mask = -1;
 
     public LitShader()
     {
@@ -90,15 +93,29 @@ internal sealed unsafe class LitShader : IDisposable
         Vec3(_fogParams, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity);
     }
 
-    /// <summary>Uploads the chosen local lights: for each, position+range, colour×intensity, direction+cosine (−2 = point).</summary>
+    /// <summary>The local lights of this camera; <see cref="UseLights"/> picks which of them reach each draw.</summary>
     public void SetLights(ReadOnlySpan<LocalLight> lights)
     {
-        int n = Math.Min(lights.Length, LitShaderSource.MAX_LIGHTS);
+        _lightCountAll = Math.Min(lights.Length, LitShaderSource.MAX_LIGHTS);
+        lights[.._lightCountAll].CopyTo(_all);
+        _mask = -1;
+    }
+
+    /// <summary>
+    /// Uploads the lights whose bit is set (position+range, colour×intensity, direction+cosine, −2 for a point light),
+    /// packed from the first slot; nothing is sent when the set is the one the last draw used.
+    /// </summary>
+    public void UseLights(int mask)
+    {
+        if (mask == _mask) return;
+        _mask = mask;
         const int stride = LitShaderSource.MAX_LIGHTS * 4;
-        for (int i = 0; i < n; i++)
+        int n = 0;
+        for (int i = 0; i < _lightCountAll; i++)
         {
-            LocalLight l = lights[i];
-            int p = i * 4;
+            if ((mask & (1 << i)) == 0) continue;
+            LocalLight l = _all[i];
+            int p = n * 4;
             _lights[p] = l.position.x;
             _lights[p + 1] = l.position.y;
             _lights[p + 2] = l.position.z;
@@ -111,14 +128,15 @@ internal sealed unsafe class LitShader : IDisposable
             _lights[2 * stride + p + 1] = l.direction.y;
             _lights[2 * stride + p + 2] = l.direction.z;
             _lights[2 * stride + p + 3] = l.spotCos;
+            n++;
         }
-        Raylib.SetShaderValue(shader, _lightCount, n, ShaderUniformDataType.Int);
+        Rlgl.SetUniform(_lightCount, &n, (int)ShaderUniformDataType.Int, 1);
         if (n == 0) return;
         fixed (float* f = _lights)
         {
-            Raylib.SetShaderValueV(shader, _lightPos, f, ShaderUniformDataType.Vec4, n);
-            Raylib.SetShaderValueV(shader, _lightColor, f + stride, ShaderUniformDataType.Vec4, n);
-            Raylib.SetShaderValueV(shader, _lightSpot, f + 2 * stride, ShaderUniformDataType.Vec4, n);
+            Rlgl.SetUniform(_lightPos, f, (int)ShaderUniformDataType.Vec4, n);
+            Rlgl.SetUniform(_lightColor, f + stride, (int)ShaderUniformDataType.Vec4, n);
+            Rlgl.SetUniform(_lightSpot, f + 2 * stride, (int)ShaderUniformDataType.Vec4, n);
         }
     }
 

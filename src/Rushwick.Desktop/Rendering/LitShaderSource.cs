@@ -123,6 +123,7 @@ internal static class LitShaderSource
                     if (i >= lightCount) break;
                     vec3 l = lightPos[i].xyz - fragWorld;
                     float dist = length(l);
+                    if (dist >= lightPos[i].w) continue;
                     l /= max(dist, 0.0001);
                     float att = clamp(1.0 - dist / lightPos[i].w, 0.0, 1.0);
                     att *= att;

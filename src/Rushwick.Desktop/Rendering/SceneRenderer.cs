@@ -30,6 +30,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int queue;
         public int sortingOrder;
         public bool mirrored;
+
+        /// <summary>Which of the camera's local lights reach this draw's (bent) bounds.</summary>
+        public int lightMask;
     }
 
     private static readonly Comparison<DrawItem> OpaqueOrder = static (a, b) =>
@@ -164,8 +167,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawBackground(cam, view, proj, vx, sh - vy - vh, vw, vh);
         if (!full) Rlgl.DisableScissorTest();
 
-        Collect(cam, first, eye, Frustum.FromMatrix(cullMatrix), bend);
         CollectLights(eye, bend);
+        Collect(cam, first, eye, Frustum.FromMatrix(cullMatrix), bend);
 
         NMatrix savedProj = Rlgl.GetMatrixProjection();
         NMatrix savedView = Rlgl.GetMatrixModelview();
@@ -312,12 +315,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 queue = mat.renderQueue,
                 sortingOrder = r.sortingOrder,
                 mirrored = MatrixConvert.IsMirrored(world),
+                lightMask = LightMask(bent),
             };
             if (mat.transparent || mat.renderQueue >= 3000) Push(ref _transparent, ref _transparentCount, item);
             else Push(ref _opaque, ref _opaqueCount, item);
         }
         new Span<DrawItem>(_opaque, 0, _opaqueCount).Sort(OpaqueOrder);
         new Span<DrawItem>(_transparent, 0, _transparentCount).Sort(TransparentOrder);
+    }
+
+    /// <summary>Bit i set when light i's sphere of reach touches the box: most draws then shade with few lights or none.</summary>
+    private int LightMask(in Bounds b)
+    {
+        int mask = 0;
+        Vector3 min = b.min, max = b.max;
+        for (int i = 0; i < _lightCount; i++)
+        {
+            Vector3 p = _lights[i].position;
+            float dx = MathF.Max(0f, MathF.Max(min.x - p.x, p.x - max.x));
+            float dy = MathF.Max(0f, MathF.Max(min.y - p.y, p.y - max.y));
+            float dz = MathF.Max(0f, MathF.Max(min.z - p.z, p.z - max.z));
+            float r = _lights[i].range;
+            if (dx * dx + dy * dy + dz * dz <= r * r) mask |= 1 << i;
+        }
+        return mask;
     }
 
     private static void Push(ref DrawItem[] list, ref int count, in DrawItem item)
@@ -417,10 +438,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (_shader.valid && Rlgl.EnableVertexArray(d.mesh.VaoId))
             {
                 _shader.SetModel(d.world);
+                _shader.UseLights(d.lightMask);
                 if (d.mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, d.mesh.TriangleCount * 3, null);
                 else Rlgl.DrawVertexArray(0, d.mesh.VertexCount);
                 continue;
             }
+            if (_shader.valid) _shader.UseLights(d.lightMask);
             Raylib.DrawMesh(d.mesh, _material, MatrixConvert.ToRaylib(d.world));
             if (_shader.valid) _shader.Begin(view, projection);
         }
