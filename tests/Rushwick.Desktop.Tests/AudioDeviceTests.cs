@@ -58,10 +58,18 @@ public sealed unsafe class AudioDeviceTests
             (l, r) = Hear(backend!, new AudioVoice { id = 2, clip = tone, gain = 0f, pitch = 1f, pan = 1f, loop = true });
             Assert.True(l + r < 50, $"gain 0 is silent: {l + r}");
 
+            // A blip much shorter than the listening window: heard throughout only when the engine says it loops.
+            AudioClip blip = AudioClip.Create("blip", 1323, 1, 44100);
+            blip.SetData(data[..1323], 0);
+            (l, r) = Hear(backend!, new AudioVoice { id = 3, clip = blip, gain = 1f, pitch = 1f, loop = true });
+            Assert.True(l + r > 1000, $"a looping voice is re-triggered: {l + r}");
+            (l, r) = Hear(backend!, new AudioVoice { id = 4, clip = blip, gain = 1f, pitch = 1f, loop = false });
+            Assert.True(l + r < 50, $"a one-shot blip is over before the window: {l + r}");
+
             (l, r) = Hear(backend!);
             Assert.True(l + r == 0, $"no voices, no sound: {l + r}");
             Assert.Equal(0, backend!.liveVoices);
-            Assert.Equal(1, backend.clipsUploaded);
+            Assert.Equal(2, backend.clipsUploaded);
         }
         finally
         {
