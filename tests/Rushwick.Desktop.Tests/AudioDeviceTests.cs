@@ -70,6 +70,11 @@ public sealed unsafe class AudioDeviceTests
             Assert.True(l + r == 0, $"no voices, no sound: {l + r}");
             Assert.Equal(0, backend!.liveVoices);
             Assert.Equal(2, backend.clipsUploaded);
+            backend.Render([]);
+            backend.SweepClips(0);
+            Assert.Equal(0, backend.clipsUploaded);
+            (l, r) = Hear(backend, new AudioVoice { id = 5, clip = tone, gain = 1f, pitch = 1f, loop = true });
+            Assert.True(l + r > 1000, $"a clip let go is uploaded again when it plays: {l + r}");
         }
         finally
         {

@@ -15,6 +15,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         public Sound sound;
         public int version;
+        public long lastUsedFrame;
         public readonly Stack<Sound> freeAliases = new(4);
     }
 
@@ -33,6 +34,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     private readonly Dictionary<int, VoiceEntry> _voices = new(64);
     private readonly Stack<VoiceEntry> _voicePool = new(64);
     private readonly List<int> _ended = new(32);
+
+    // Device copies are converted to the device's rate and stereo floats, so a minute of music costs ~20 MB:
+    // clips nobody played for a minute are let go.
+    private const int CLIP_SWEEP_FRAMES = 600;
+    private const int CLIP_KEEP_FRAMES = 3600;
     private long _frame;
     private bool _closed;
 
@@ -63,6 +69,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             ref readonly AudioVoice v = ref voices[i];
             if (v.clip is null || v.clip.samples == 0) continue;
             ClipEntry clip = Clip(v.clip);
+            clip.lastUsedFrame = _frame;
             if (!_voices.TryGetValue(v.id, out VoiceEntry? e))
             {
                 e = _voicePool.Count > 0 ? _voicePool.Pop() : new VoiceEntry();
@@ -119,6 +126,25 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             Release(e);
             _voicePool.Push(e);
         }
+        if (_frame % CLIP_SWEEP_FRAMES == 0) SweepClips(CLIP_KEEP_FRAMES);
+    }
+
+    /// <summary>Unloads clips unused for the given number of frames (a clip in use was used this frame, so none is cut off).</summary>
+    internal void SweepClips(int keepFrames)
+    {
+        _ended.Clear();
+        foreach (KeyValuePair<int, ClipEntry> kv in _clips)
+        {
+            if (_frame - kv.Value.lastUsedFrame > keepFrames) _ended.Add(kv.Key);
+        }
+        for (int i = 0; i < _ended.Count; i++)
+        {
+            ClipEntry c = _clips[_ended[i]];
+            while (c.freeAliases.Count > 0) Raylib.UnloadSoundAlias(c.freeAliases.Pop());
+            Raylib.UnloadSound(c.sound);
+            _clips.Remove(_ended[i]);
+        }
+        _ended.Clear();
     }
 
     private static void Mirror(VoiceEntry e, in AudioVoice v)
