@@ -62,6 +62,27 @@ public sealed class WindowRunTests
     }
 
     [WindowFact]
+    public void A_termination_signal_ends_an_open_ended_run_through_the_quit_sequence()
+    {
+        using var tmp = new TempDir();
+        string report = tmp.File("report.json");
+        GameRun run = GameProcess.Run(
+            ["--scene", "demo", "--mute", "--report", report, "--data-dir", tmp.path],
+            GameProcess.WindowEnvironment(),
+            trigger: "renderer:",
+            whenOutput: p =>
+            {
+                Thread.Sleep(300);
+                GameProcess.Terminate(p);
+            });
+
+        Assert.False(run.timedOut, "the signal did not end the run");
+        Assert.True(run.exitCode == 0, $"exit code {run.exitCode}\n{run.stderr}");
+        Assert.Contains("demo: application quit", run.stdout, StringComparison.Ordinal);
+        Assert.True(File.Exists(report), "the report is written on the way out");
+    }
+
+    [WindowFact]
     public void Sound_plays_on_the_device_when_there_is_one_and_the_game_runs_silent_otherwise()
     {
         using var tmp = new TempDir();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Rushwick.Desktop.Cli;
 using Rushwick.Desktop.Scenes;
 using Rushwick.Engine;
@@ -22,6 +23,8 @@ internal sealed class GameSession
     private Action? _pendingShortcut;
     private int _failingFrames;
     private bool _quitDone;
+    private volatile bool _stopRequested;
+    private PosixSignalRegistration? _sigterm, _sigint;
 
     public GameSession(HostOptions options, Stopwatch sinceMain, double processStartOffsetMs, GameProbe? probe = null)
     {
@@ -37,6 +40,24 @@ internal sealed class GameSession
     public double? landingMs { get; private set; }
     public bool audioDevice { get; set; }
     public bool broken => _failingFrames >= MAX_FAILING_FRAMES;
+
+    /// <summary>Set by Ctrl+C or a termination signal: the run ends at the next frame through the normal quit sequence.</summary>
+    public bool stopRequested => _stopRequested;
+
+    /// <summary>Turns SIGINT and SIGTERM into an orderly end of the run, so the game's save points still run.</summary>
+    public void CatchSignals()
+    {
+        _sigint ??= PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        _sigterm ??= PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        // A second signal while the first is still being handled ends the process the usual way.
+        if (_stopRequested) return;
+        context.Cancel = true;
+        _stopRequested = true;
+    }
 
     /// <summary>Milliseconds since the process started.</summary>
     public double now => _processStartOffsetMs + _clock.Elapsed.TotalMilliseconds;
@@ -93,7 +114,8 @@ internal sealed class GameSession
     }
 
     public bool limitReached
-        => (_options.frames is long f && stats.frames >= f)
+        => _stopRequested
+        || (_options.frames is long f && stats.frames >= f)
         || (_options.seconds is double s && simulatedSeconds >= s - 1E-9);
 
     /// <summary>The application going to the background, then quitting: the game's save points run in that order. Once.</summary>
@@ -112,6 +134,8 @@ internal sealed class GameSession
         {
             Debug.LogException(e);
         }
+        _sigint?.Dispose();
+        _sigterm?.Dispose();
     }
 
     public RunReport Report(bool headless, int width, int height) => new()

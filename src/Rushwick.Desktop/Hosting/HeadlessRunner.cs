@@ -12,7 +12,6 @@ internal sealed class HeadlessRunner
 
     private readonly HostOptions _options;
     private readonly GameSession _session;
-    private volatile bool _cancel;
 
     public HeadlessRunner(HostOptions options, GameSession session)
     {
@@ -25,33 +24,20 @@ internal sealed class HeadlessRunner
         AudioWorld.backend = new NullAudioBackend();
         _session.Start();
         Debug.Log("audio: headless run, the game runs silent");
-        Console.CancelKeyPress += OnCancel;
+        _session.CatchSignals();
         var autoplay = _options.autoplay ? new Autoplay.AutoplayDriver() : null;
-        long ticksPerMs = Stopwatch.Frequency / 1000;
-        try
+        double tickMs = 1000.0 / Stopwatch.Frequency;
+        while (!_session.limitReached && !Application.quitRequested && !_session.broken)
         {
-            while (!_cancel && !_session.limitReached && !Application.quitRequested && !_session.broken)
-            {
-                long t0 = Stopwatch.GetTimestamp();
-                Input.BeginFrame();
-                autoplay?.Feed();
-                _session.Step(FRAME_TIME, null);
-                _session.stats.Record((Stopwatch.GetTimestamp() - t0) / (double)ticksPerMs);
-            }
-        }
-        finally
-        {
-            Console.CancelKeyPress -= OnCancel;
+            long t0 = Stopwatch.GetTimestamp();
+            Input.BeginFrame();
+            autoplay?.Feed();
+            _session.Step(FRAME_TIME, null);
+            _session.stats.Record((Stopwatch.GetTimestamp() - t0) * tickMs);
         }
         _session.Quit();
         AudioWorld.backend.Shutdown();
         if (_options.reportPath is not null) _session.Report(true, Screen.width, Screen.height).Write(_options.reportPath);
         return _session.broken ? 1 : 0;
-    }
-
-    private void OnCancel(object? sender, ConsoleCancelEventArgs e)
-    {
-        e.Cancel = true;
-        _cancel = true;
     }
 }

@@ -119,6 +119,7 @@ internal sealed class WindowRunner
         AudioWorld.backend = audio;
         _session.audioDevice = audio is RaylibAudioBackend;
         _session.Start();
+        _session.CatchSignals();
         Debug.Log(audioLine);
 
         _scene = new SceneRenderer(msaa);

@@ -12,7 +12,9 @@ internal static class GameProcess
     public static string executable => Path.Combine(AppContext.BaseDirectory, "Rushwick.dll");
 
     /// <param name="environment">Variables to set; a null value removes the variable.</param>
-    public static GameRun Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutMs = 30_000)
+    /// <param name="whenOutput">Called once with the process when a line of its output contains <paramref name="trigger"/>.</param>
+    public static GameRun Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutMs = 30_000,
+        string? trigger = null, Action<Process>? whenOutput = null)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -34,10 +36,13 @@ internal static class GameProcess
         using Process p = Process.Start(psi)!;
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
+        int triggered = 0;
         p.OutputDataReceived += (_, e) =>
         {
             if (e.Data is null) return;
             lock (stdout) stdout.AppendLine(e.Data);
+            if (trigger is not null && whenOutput is not null && e.Data.Contains(trigger, StringComparison.Ordinal) && Interlocked.Exchange(ref triggered, 1) == 0)
+                whenOutput(p);
         };
         p.ErrorDataReceived += (_, e) =>
         {
@@ -53,6 +58,13 @@ internal static class GameProcess
         {
             lock (stderr) return new GameRun(done ? p.ExitCode : -1, stdout.ToString(), stderr.ToString(), !done);
         }
+    }
+
+    /// <summary>Asks the process to end the way a session logout or a service manager does (SIGTERM).</summary>
+    public static void Terminate(Process p)
+    {
+        using Process kill = Process.Start("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!;
+        kill.WaitForExit();
     }
 
     /// <summary>Variables for a windowed run on the test display, without a sound card.</summary>
