@@ -1,7 +1,8 @@
 namespace Rushwick.Desktop.Scenes;
 
 /// <summary>
-/// Named looks that --scene opens straight away. "demo" and "demo-night" replace the game with the renderer check;
+/// Named looks that --scene opens straight away. "demo"/"demo-night" (a road) and "models"/"models-night" (every model
+/// of the catalogue) replace the game with a renderer check;
 /// the game's own pages and runs (garage, map, a run in a world, night, rain) register here as they arrive.
 /// </summary>
 internal static class SceneShortcuts
@@ -11,6 +12,8 @@ internal static class SceneShortcuts
     {
         ["demo"] = static () => DemoScene.Build(night: false),
         ["demo-night"] = static () => DemoScene.Build(night: true),
+        ["models"] = static () => ModelsScene.Build(night: false),
+        ["models-night"] = static () => ModelsScene.Build(night: true),
     };
 
     /// <summary>Shortcuts applied after the game has started (open a page, start a run).</summary>
