@@ -83,6 +83,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // Figures for the last frame (reports, overlays).
     public int drawCalls { get; private set; }
+    public int triangles { get; private set; }
     public int culled { get; private set; }
     public int particleQuads => _billboards.quads;
     public int meshUploads => _meshes.uploads;
@@ -96,6 +97,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _frame++;
         drawCalls = 0;
+        triangles = 0;
         culled = 0;
         _billboards.BeginFrame();
         ApplyQuality();
@@ -433,6 +435,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
             }
             drawCalls++;
+            triangles += d.mesh.TriangleCount;
             // The lean path: one program, per-draw model matrices, the mesh's vertex array. Without vertex
             // arrays (old GL) raylib's own mesh call binds the buffers one by one.
             if (_shader.valid && Rlgl.EnableVertexArray(d.mesh.VaoId))
