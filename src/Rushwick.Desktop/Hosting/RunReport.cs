@@ -87,6 +87,7 @@ internal sealed class RunReport
             w.WriteString("name", r.name);
             w.WriteBoolean("multisampling", r.multisampling);
             w.WriteNumber("drawCalls", r.drawCalls);
+            w.WriteNumber("instancedDraws", r.instancedDraws);
             w.WriteNumber("triangles", r.triangles);
             w.WriteNumber("culled", r.culled);
             w.WriteNumber("particleQuads", r.particleQuads);

@@ -161,7 +161,7 @@ internal sealed class WindowRunner
         if (_options.reportPath is not null)
         {
             RunReport report = _session.Report(false, _width, _height);
-            report.renderer = new RendererFigures(rendererName, msaa, _scene!.drawCalls, _scene.triangles, _scene.culled, _scene.particleQuads, _ui!.graphicsDrawn, _scene.meshUploads);
+            report.renderer = new RendererFigures(rendererName, msaa, _scene!.drawCalls, _scene.instancedDraws, _scene.triangles, _scene.culled, _scene.particleQuads, _ui!.graphicsDrawn, _scene.meshUploads);
             report.Write(_options.reportPath);
         }
         return _session.broken ? 1 : 0;
@@ -207,7 +207,7 @@ internal sealed class WindowRunner
         {
             FrameStats st = _session.stats;
             _ui!.overlay = FormattableString.Invariant(
-                $"{st.Percentile(0.5):F1} ms p50  {st.Percentile(0.99):F1} ms p99  draws {_scene!.drawCalls}  tris {_scene.triangles}  culled {_scene.culled}  particles {_scene.particleQuads}  ui {_ui.graphicsDrawn}");
+                $"{st.Percentile(0.5):F1} ms p50  {st.Percentile(0.99):F1} ms p99  draws {_scene!.drawCalls} ({_scene.instancedDraws} instanced)  tris {_scene.triangles}  culled {_scene.culled}  particles {_scene.particleQuads}  ui {_ui.graphicsDrawn}");
         }
     }
 

@@ -17,16 +17,25 @@ internal sealed unsafe class LitShader : IDisposable
     private int _lightCountAll;
     private int _mask = -1;
 
-    public LitShader()
+    private readonly int[] _instanceLocs = new int[LitShaderSource.InstanceAttributes.Length];
+
+    /// <param name="instanced">The variant that takes its matrices per instance (no GLSL 100 variant: invalid there).</param>
+    public LitShader(bool instanced = false)
     {
         // rlgl reports its backend; anything older than 3.3 core gets the GLSL 100 variant.
         GlVersion version = Rlgl.GetVersion();
         glsl330 = version is GlVersion.OpenGl33 or GlVersion.OpenGl43;
-        shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(glsl330), LitShaderSource.Fragment(glsl330));
-        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+        this.instanced = instanced;
+        if (instanced && !glsl330) return;
+        shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(glsl330, instanced), LitShaderSource.Fragment(glsl330));
+        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault()) return;
+        if (instanced)
         {
-            valid = false;
-            return;
+            for (int i = 0; i < _instanceLocs.Length; i++)
+            {
+                _instanceLocs[i] = Raylib.GetShaderLocationAttrib(shader, LitShaderSource.InstanceAttributes[i]);
+                if (_instanceLocs[i] < 0) return;
+            }
         }
         valid = true;
         _matModel = Loc("matModel");
@@ -52,6 +61,28 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     public bool valid { get; }
+    public bool instanced { get; }
+
+    /// <summary>Material last set on this program (draws sorted by material set it once per run).</summary>
+    internal int lastMaterial = -1;
+
+    /// <summary>
+    /// Points the bound vertex array's instance attributes at <paramref name="byteOffset"/> in the instance buffer,
+    /// one step per instance.
+    /// </summary>
+    public void BindInstances(uint buffer, int byteOffset)
+    {
+        const int RL_FLOAT = 0x1406;
+        const int stride = LitShaderSource.INSTANCE_FLOATS * sizeof(float);
+        Rlgl.EnableVertexBuffer(buffer);
+        for (int i = 0; i < _instanceLocs.Length; i++)
+        {
+            uint loc = (uint)_instanceLocs[i];
+            Rlgl.SetVertexAttribute(loc, 4, RL_FLOAT, false, stride, byteOffset + i * 16);
+            Rlgl.EnableVertexAttribute(loc);
+            Rlgl.SetVertexAttributeDivisor(loc, 1);
+        }
+    }
 
     private int Loc(string name) => Raylib.GetShaderLocation(shader, name);
 
@@ -63,6 +94,13 @@ internal sealed unsafe class LitShader : IDisposable
         Rlgl.SetUniformMatrix(_matProjection, projection);
         int unit = 0;
         Rlgl.SetUniform(_texture0, &unit, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    /// <summary>Forgets what this program was last given, at the start of a camera.</summary>
+    public void ResetDrawState()
+    {
+        lastMaterial = -1;
+        _mask = -1;
     }
 
     /// <summary>Per-draw matrices: the model and the cofactor matrix for normals (the shader normalises, so no division).</summary>
@@ -98,7 +136,7 @@ internal sealed unsafe class LitShader : IDisposable
     {
         _lightCountAll = Math.Min(lights.Length, LitShaderSource.MAX_LIGHTS);
         lights[.._lightCountAll].CopyTo(_all);
-        _mask = -1;
+        ResetDrawState();
     }
 
     /// <summary>
@@ -158,6 +196,8 @@ internal sealed unsafe class LitShader : IDisposable
     {
         if (valid) Raylib.UnloadShader(shader);
     }
+
+    public override string ToString() => instanced ? "lit shader (instanced)" : "lit shader";
 }
 
 /// <summary>A point or spot light as the shader and the glow pass see it (position already bent).</summary>

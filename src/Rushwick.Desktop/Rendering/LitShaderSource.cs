@@ -45,10 +45,21 @@ internal static class LitShaderSource
         ATTR vec3 vertexNormal;
         ATTR vec4 vertexColor;
 
-        uniform mat4 matModel;
         uniform mat4 matView;
         uniform mat4 matProjection;
+        #ifdef INSTANCED
+        // One copy per instance: the model matrix by columns, then the normal matrix by columns.
+        ATTR vec4 instanceModel0;
+        ATTR vec4 instanceModel1;
+        ATTR vec4 instanceModel2;
+        ATTR vec4 instanceModel3;
+        ATTR vec4 instanceNormal0;
+        ATTR vec4 instanceNormal1;
+        ATTR vec4 instanceNormal2;
+        #else
+        uniform mat4 matModel;
         uniform mat4 matNormal;
+        #endif
 
         // xyz: curve origin, w: 1 while the bend is on. params: curvature, x scale, z scale.
         uniform vec4 bendOrigin;
@@ -61,14 +72,21 @@ internal static class LitShaderSource
 
         void main()
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            #ifdef INSTANCED
+            mat4 model = mat4(instanceModel0, instanceModel1, instanceModel2, instanceModel3);
+            mat3 normalMatrix = mat3(instanceNormal0.xyz, instanceNormal1.xyz, instanceNormal2.xyz);
+            #else
+            mat4 model = matModel;
+            mat3 normalMatrix = mat3(matNormal);
+            #endif
+            vec4 world = model * vec4(vertexPosition, 1.0);
             if (bendOrigin.w > 0.5)
             {
                 vec2 d = world.xz - bendOrigin.xz;
                 world.y -= bendParams.x * (bendParams.y * d.x * d.x + bendParams.z * d.y * d.y);
             }
             fragWorld = world.xyz;
-            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            fragNormal = normalize(normalMatrix * vertexNormal);
             fragUv = vertexTexCoord;
             fragColor = vertexColor;
             gl_Position = matProjection * matView * world;
@@ -159,7 +177,16 @@ internal static class LitShaderSource
 
     private static readonly string Limits = $"\n#define MAX_LIGHTS {MAX_LIGHTS}\n";
 
-    public static string Vertex(bool glsl330) => (glsl330 ? PRELUDE_330_VS : PRELUDE_100_VS) + Limits + VERTEX_BODY;
+    /// <param name="instanced">Model and normal matrices come per instance from vertex attributes (GLSL 330 only).</param>
+    public static string Vertex(bool glsl330, bool instanced = false)
+        => (glsl330 ? PRELUDE_330_VS : PRELUDE_100_VS) + Limits + (instanced ? "#define INSTANCED\n" : "") + VERTEX_BODY;
+
+    /// <summary>Attribute names of the per-instance data, in buffer order.</summary>
+    public static readonly string[] InstanceAttributes =
+        ["instanceModel0", "instanceModel1", "instanceModel2", "instanceModel3", "instanceNormal0", "instanceNormal1", "instanceNormal2"];
+
+    /// <summary>Floats per instance: seven vec4s.</summary>
+    public const int INSTANCE_FLOATS = 28;
 
     public static string Fragment(bool glsl330) => (glsl330 ? PRELUDE_330_FS : PRELUDE_100_FS) + Limits + FRAGMENT_BODY;
 }

@@ -42,5 +42,16 @@ internal static class MatrixConvert
             0f, 0f, 0f, 1f);
     }
 
+    /// <summary>One instance's data: the model matrix by columns, then the normal matrix by columns (w unused).</summary>
+    public static void WriteInstance(in Rushwick.Engine.Matrix4x4 m, Span<float> into)
+    {
+        for (int i = 0; i < 16; i++) into[i] = m[i];
+        NMatrix n = NormalMatrix(m);
+        // NormalMatrix lists rows; the shader takes columns.
+        into[16] = n.M11; into[17] = n.M21; into[18] = n.M31; into[19] = 0f;
+        into[20] = n.M12; into[21] = n.M22; into[22] = n.M32; into[23] = 0f;
+        into[24] = n.M13; into[25] = n.M23; into[26] = n.M33; into[27] = 0f;
+    }
+
     public static System.Numerics.Vector3 ToRaylib(Vector3 v) => new(v.x, v.y, v.z);
 }

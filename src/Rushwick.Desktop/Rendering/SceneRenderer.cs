@@ -35,13 +35,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int lightMask;
     }
 
+    // Opaque draws sorted so copies of one mesh with one material sit together and can go as one instanced draw.
     private static readonly Comparison<DrawItem> OpaqueOrder = static (a, b) =>
     {
         int c = a.queue.CompareTo(b.queue);
         if (c != 0) return c;
         c = a.material.id.CompareTo(b.material.id);
+        if (c != 0) return c;
+        c = a.mesh.VaoId.CompareTo(b.mesh.VaoId);
+        if (c != 0) return c;
+        c = a.mirrored.CompareTo(b.mirrored);
         return c != 0 ? c : a.distanceSq.CompareTo(b.distanceSq);
     };
+
+    /// <summary>Fewer copies than this are drawn one by one.</summary>
+    private const int MIN_INSTANCES = 3;
 
     private static readonly Comparison<DrawItem> TransparentOrder = static (a, b) =>
     {
@@ -55,6 +63,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureCache _textures = new();
     private readonly BillboardRenderer _billboards = new();
     private readonly LitShader _shader;
+    private readonly LitShader _instancedShader;
+    private float[] _instanceData = new float[256 * LitShaderSource.INSTANCE_FLOATS];
+    private uint _instanceBuffer;
+    private int _instanceBufferBytes;
     private Raylib_cs.Material _material;
     private DrawItem[] _opaque = new DrawItem[1024];
     private DrawItem[] _transparent = new DrawItem[256];
@@ -71,6 +83,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         this.multisampleAvailable = multisampleAvailable;
         _shader = new LitShader();
         if (!_shader.valid) Rushwick.Engine.Debug.LogWarning("renderer: the lit shader did not compile; meshes are drawn with raylib's default shader");
+        _instancedShader = new LitShader(instanced: true);
         _material = Raylib.LoadMaterialDefault();
         if (_shader.valid) _material.Shader = _shader.shader;
         GlNative.Load();
@@ -83,6 +96,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // Figures for the last frame (reports, overlays).
     public int drawCalls { get; private set; }
+    public int instancedDraws { get; private set; }
     public int triangles { get; private set; }
     public int culled { get; private set; }
     public int particleQuads => _billboards.quads;
@@ -97,6 +111,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _frame++;
         drawCalls = 0;
+        instancedDraws = 0;
         triangles = 0;
         culled = 0;
         _billboards.BeginFrame();
@@ -191,13 +206,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rushwick.Engine.Color sunColor = sun is not null ? sun.color * sun.intensity : Rushwick.Engine.Color.black;
             _shader.SetFrame(eye, sunDir, sunColor, ambient, bend);
             _shader.SetLights(new ReadOnlySpan<LocalLight>(_lights, 0, _lightCount));
+            if (_instancedShader.valid)
+            {
+                _instancedShader.SetFrame(eye, sunDir, sunColor, ambient, bend);
+                _instancedShader.SetLights(new ReadOnlySpan<LocalLight>(_lights, 0, _lightCount));
+            }
         }
 
         Rlgl.DisableColorBlend();
-        DrawList(_opaque, _opaqueCount, rlView, rlProj);
+        DrawList(_opaque, _opaqueCount, rlView, rlProj, instancing: true);
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
-        DrawList(_transparent, _transparentCount, rlView, rlProj);
+        DrawList(_transparent, _transparentCount, rlView, rlProj, instancing: false);
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(RL_CULL_FACE_BACK);
 
@@ -398,32 +418,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawList(DrawItem[] items, int count, in NMatrix view, in NMatrix projection)
+    /// <summary>
+    /// Draws the list in order. Runs of one mesh with one material (and winding) go as a single instanced draw
+    /// when there are enough of them: on a software rasteriser every draw call costs far more than its vertices.
+    /// </summary>
+    private void DrawList(DrawItem[] items, int count, in NMatrix view, in NMatrix projection, bool instancing)
     {
         if (count == 0) return;
-        int lastMaterial = -1;
+        bool canInstance = instancing && _instancedShader.valid && UploadInstances(items, count);
         int cull = -1;
-        if (_shader.valid) _shader.Begin(view, projection);
-        for (int i = 0; i < count; i++)
+        LitShader? current = null;
+        for (int i = 0; i < count;)
         {
             ref DrawItem d = ref items[i];
-            Rushwick.Engine.Material m = d.material;
-            if (m.id != lastMaterial)
+            int run = canInstance ? RunLength(items, i, count) : 1;
+            bool instanced = run >= MIN_INSTANCES;
+            LitShader program = instanced ? _instancedShader : _shader;
+            if (program.valid && program != current)
             {
-                lastMaterial = m.id;
-                float cutoff = m.HasProperty("_Cutoff") ? m.GetFloat("_Cutoff") : 0f;
-                float gloss = m.HasProperty("_Glossiness") ? m.GetFloat("_Glossiness") : 0f;
-                Raylib_cs.Texture2D tex = _textures.Get(m.mainTexture, _frame);
-                if (_shader.valid)
-                {
-                    _shader.SetMaterial(m.color, m.emission, m.unlit, m.doubleSided, cutoff, gloss);
-                    Rlgl.ActiveTextureSlot(0);
-                    Rlgl.EnableTexture(tex.Id);
-                }
-                _material.Maps[0].Texture = tex;
-                _material.Maps[0].Color = _shader.valid ? Raylib_cs.Color.White : ToRl(m.color);
+                program.Begin(view, projection);
+                current = program;
             }
-            int want = m.doubleSided ? 2 : d.mirrored ? RL_CULL_FACE_BACK : RL_CULL_FACE_FRONT;
+            ApplyMaterial(program, d.material);
+            int want = d.material.doubleSided ? 2 : d.mirrored ? RL_CULL_FACE_BACK : RL_CULL_FACE_FRONT;
             if (want != cull)
             {
                 cull = want;
@@ -434,6 +451,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     Rlgl.SetCullFace(want);
                 }
             }
+
+            if (instanced)
+            {
+                int mask = 0;
+                for (int k = i; k < i + run; k++) mask |= items[k].lightMask;
+                program.UseLights(mask);
+                Rlgl.EnableVertexArray(d.mesh.VaoId);
+                program.BindInstances(_instanceBuffer, i * LitShaderSource.INSTANCE_FLOATS * sizeof(float));
+                if (d.mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, d.mesh.TriangleCount * 3, null, run);
+                else Rlgl.DrawVertexArrayInstanced(0, d.mesh.VertexCount, run);
+                drawCalls++;
+                instancedDraws++;
+                triangles += d.mesh.TriangleCount * run;
+                i += run;
+                continue;
+            }
+
             drawCalls++;
             triangles += d.mesh.TriangleCount;
             // The lean path: one program, per-draw model matrices, the mesh's vertex array. Without vertex
@@ -444,17 +478,74 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _shader.UseLights(d.lightMask);
                 if (d.mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, d.mesh.TriangleCount * 3, null);
                 else Rlgl.DrawVertexArray(0, d.mesh.VertexCount);
-                continue;
             }
-            if (_shader.valid) _shader.UseLights(d.lightMask);
-            Raylib.DrawMesh(d.mesh, _material, MatrixConvert.ToRaylib(d.world));
-            if (_shader.valid) _shader.Begin(view, projection);
+            else
+            {
+                if (_shader.valid) _shader.UseLights(d.lightMask);
+                Raylib.DrawMesh(d.mesh, _material, MatrixConvert.ToRaylib(d.world));
+                current = null;
+                _shader.lastMaterial = -1;
+            }
+            i++;
         }
         Rlgl.DisableVertexArray();
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private void ApplyMaterial(LitShader program, Rushwick.Engine.Material m)
+    {
+        if (program.lastMaterial == m.id) return;
+        program.lastMaterial = m.id;
+        float cutoff = m.HasProperty("_Cutoff") ? m.GetFloat("_Cutoff") : 0f;
+        float gloss = m.HasProperty("_Glossiness") ? m.GetFloat("_Glossiness") : 0f;
+        Raylib_cs.Texture2D tex = _textures.Get(m.mainTexture, _frame);
+        if (program.valid)
+        {
+            program.SetMaterial(m.color, m.emission, m.unlit, m.doubleSided, cutoff, gloss);
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(tex.Id);
+        }
+        _material.Maps[0].Texture = tex;
+        _material.Maps[0].Color = program.valid ? Raylib_cs.Color.White : ToRl(m.color);
+    }
+
+    /// <summary>How many draws from <paramref name="start"/> share its mesh, material and winding.</summary>
+    private static int RunLength(DrawItem[] items, int start, int count)
+    {
+        ref DrawItem a = ref items[start];
+        int n = 1;
+        while (start + n < count)
+        {
+            ref DrawItem b = ref items[start + n];
+            if (b.mesh.VaoId != a.mesh.VaoId || b.material != a.material || b.mirrored != a.mirrored) break;
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>Writes every draw's matrices into the instance buffer (index = position in the list) and uploads it once.</summary>
+    private bool UploadInstances(DrawItem[] items, int count)
+    {
+        int floats = count * LitShaderSource.INSTANCE_FLOATS;
+        if (_instanceData.Length < floats) Array.Resize(ref _instanceData, Math.Max(floats, _instanceData.Length * 2));
+        for (int i = 0; i < count; i++) MatrixConvert.WriteInstance(items[i].world, _instanceData.AsSpan(i * LitShaderSource.INSTANCE_FLOATS, LitShaderSource.INSTANCE_FLOATS));
+        int bytes = floats * sizeof(float);
+        fixed (float* p = _instanceData)
+        {
+            if (_instanceBuffer == 0 || _instanceBufferBytes < bytes)
+            {
+                if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
+                _instanceBufferBytes = Math.Max(bytes, _instanceData.Length * sizeof(float));
+                _instanceBuffer = Rlgl.LoadVertexBuffer(null, _instanceBufferBytes, true);
+                if (_instanceBuffer == 0) return false;
+            }
+            Rlgl.UpdateVertexBuffer(_instanceBuffer, p, bytes, 0);
+        }
+        Rlgl.DisableVertexBuffer();
+        return true;
     }
 
     internal static Raylib_cs.Color ToRl(Rushwick.Engine.Color c)
@@ -471,5 +562,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.MemFree(_material.Maps);
         _material = default;
         _shader.Dispose();
+        _instancedShader.Dispose();
+        if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
+        _instanceBuffer = 0;
     }
 }
