@@ -23,6 +23,17 @@ public sealed class WindowRunTests
         // Sky above the road, the right way up: the upper picture is clearly bluer than the road below.
         (byte r, byte g, byte b) sky = png.Pixel(270, 200), road = png.Pixel(270, 760);
         Assert.True(sky.b > sky.r + 40 && road.b < road.r + 40, $"sky {sky}, road {road}");
+        // The lane marks (eighty copies of one box, drawn instanced) lie on the road in front of the car.
+        int white = 0;
+        for (int y = 560; y < 760; y++)
+        {
+            for (int x = 0; x < png.width; x++)
+            {
+                (byte r, byte g, byte b) p = png.Pixel(x, y);
+                if (p.r > 200 && p.g > 200 && p.b > 190) white++;
+            }
+        }
+        Assert.True(white > 1500, $"only {white} lane-mark pixels in front of the car");
         // The HUD on top: the red brake button bottom left, the blue throttle bottom right.
         (byte r, byte g, byte b) brake = png.Pixel(60, 905), go = png.Pixel(480, 905);
         Assert.True(brake.r > brake.b + 80 && go.b > go.r + 80, $"brake {brake}, go {go}");
