@@ -33,7 +33,10 @@ public sealed class WindowRunTests
                 if (p.r > 200 && p.g > 200 && p.b > 190) white++;
             }
         }
-        Assert.True(white > 1500, $"only {white} lane-mark pixels in front of the car");
+        Assert.True(white is > 1500 and < 20000, $"{white} lane-mark pixels in front of the car");
+        static bool IsWhite((byte r, byte g, byte b) p) => p.r > 200 && p.g > 200 && p.b > 190;
+        Assert.True(IsWhite(png.Pixel(97, 672)) && IsWhite(png.Pixel(445, 672)) && !IsWhite(png.Pixel(270, 700)),
+            $"marks left {png.Pixel(97, 672)}, right {png.Pixel(445, 672)}, road between {png.Pixel(270, 700)}");
         // The HUD on top: the red brake button bottom left, the blue throttle bottom right.
         (byte r, byte g, byte b) brake = png.Pixel(60, 905), go = png.Pixel(480, 905);
         Assert.True(brake.r > brake.b + 80 && go.b > go.r + 80, $"brake {brake}, go {go}");
