@@ -63,14 +63,17 @@ public sealed class WindowRunTests
         using var tmp = new TempDir();
         string shot = tmp.File("game.png"), report = tmp.File("report.json");
         GameRun run = GameProcess.Run(
-            ["--frames", "45", "--width", "360", "--height", "640", "--quality", "0", "--mute", "--screenshot", shot, "--report", report, "--data-dir", tmp.path],
+            ["--frames", "150", "--width", "360", "--height", "640", "--quality", "0", "--mute", "--uncapped", "--screenshot", shot, "--report", report, "--data-dir", tmp.path],
             GameProcess.WindowEnvironment());
 
         Assert.True(run.exitCode == 0, $"exit code {run.exitCode}\n{run.stderr}");
         Png png = Png.Read(shot);
         Assert.Equal((360, 640), (png.width, png.height));
+        Assert.True(png.DistinctColours() > 50, $"only {png.DistinctColours()} colours: the title page did not draw");
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
-        Assert.Equal(45, doc.RootElement.GetProperty("frames").GetInt64());
+        Assert.Equal(150, doc.RootElement.GetProperty("frames").GetInt64());
+        Assert.Equal(JsonValueKind.Number, doc.RootElement.GetProperty("startupToLandingMs").ValueKind);
+        Assert.True(doc.RootElement.GetProperty("renderer").GetProperty("uiGraphics").GetInt32() > 10, "the title page's graphics are drawn");
         Assert.Equal(0, doc.RootElement.GetProperty("exceptions").GetInt32());
         Assert.Equal((360, 640), (doc.RootElement.GetProperty("width").GetInt32(), doc.RootElement.GetProperty("height").GetInt32()));
     }

@@ -1,21 +1,17 @@
-using Rushwick.Engine;
+using Rushwick.Game.UI;
 
 namespace Rushwick.Desktop.Autoplay;
 
 /// <summary>
-/// The scripted player of --autoplay: goes through the pages the game has and drives its runs with a lane-keeping
-/// autopilot, feeding input the same way a person's keys and clicks arrive. It grows with the game's pages; until
-/// the pages exist it only holds the throttle.
+/// --autoplay: the game's scripted player (title → garage → modes → map → run → results → restart or back,
+/// with a lane-keeping autopilot on the arrow keys), fed after the devices so the script has the last word.
 /// </summary>
 internal sealed class AutoplayDriver
 {
-    public int framesDriven { get; private set; }
+    private readonly AutoPlayer _player = new();
 
-    /// <summary>Called after the devices were read, so the script overrides a person's input.</summary>
-    public void Feed()
-    {
-        framesDriven++;
-        Input.SetAxis("Vertical", 1f);
-        Input.SetAxis("Horizontal", 0f);
-    }
+    public int runsStarted => _player.runsStarted;
+    public int clicks => _player.clicks;
+
+    public void Feed() => _player.Feed();
 }

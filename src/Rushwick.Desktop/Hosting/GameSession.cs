@@ -20,18 +20,18 @@ internal sealed class GameSession
     private readonly Stopwatch _clock;
     private readonly double _processStartOffsetMs;
     private readonly GameProbe _probe;
-    private Action? _pendingShortcut;
+    private bool _game = true;
     private int _failingFrames;
     private bool _quitDone;
     private volatile bool _stopRequested;
     private PosixSignalRegistration? _sigterm, _sigint;
 
-    public GameSession(HostOptions options, Stopwatch sinceMain, double processStartOffsetMs, GameProbe? probe = null)
+    public GameSession(HostOptions options, Stopwatch sinceMain, double processStartOffsetMs)
     {
         _options = options;
         _clock = sinceMain;
         _processStartOffsetMs = processStartOffsetMs;
-        _probe = probe ?? new GameProbe();
+        _probe = new GameProbe();
     }
 
     public FrameStats stats { get; } = new();
@@ -80,12 +80,15 @@ internal sealed class GameSession
         string? scene = _options.scene;
         if (scene is not null && SceneShortcuts.TryStandalone(scene, out Action build))
         {
+            // No game here: nothing for the probe to follow (its manager lookups would search the scene every frame).
+            _game = false;
             build();
             return;
         }
         GameBootstrap.Register();
         SceneManager.LoadScene(GameBootstrap.SPLASH_SCENE);
-        if (scene is not null && SceneShortcuts.TryInGame(scene, out Action open)) _pendingShortcut = open;
+        // In-game looks wait for the main scene themselves.
+        if (scene is not null && SceneShortcuts.TryInGame(scene, out Action open)) open();
     }
 
     /// <summary>Runs one engine frame; an exception escaping the frame is logged and the run goes on.</summary>
@@ -94,13 +97,7 @@ internal sealed class GameSession
         try
         {
             EngineRuntime.Frame(dt, render);
-            _probe.Observe();
-            if (_pendingShortcut is not null)
-            {
-                Action open = _pendingShortcut;
-                _pendingShortcut = null;
-                open();
-            }
+            if (_game) _probe.Observe();
             _failingFrames = 0;
         }
         catch (Exception e)
@@ -110,7 +107,7 @@ internal sealed class GameSession
         }
         simulatedSeconds += dt;
         firstFrameMs ??= now;
-        if (landingMs is null && _probe.landingPageShown) landingMs = now;
+        if (_game && landingMs is null && _probe.landingPageShown) landingMs = now;
     }
 
     public bool limitReached
