@@ -79,6 +79,26 @@ public sealed class WindowRunTests
     }
 
     [WindowFact]
+    public void A_landscape_window_shows_the_upright_game_between_bars()
+    {
+        using var tmp = new TempDir();
+        string shot = tmp.File("wide.png");
+        GameRun run = GameProcess.Run(["--scene", "demo", "--frames", "20", "--width", "900", "--height", "500", "--mute", "--screenshot", shot, "--data-dir", tmp.path],
+            GameProcess.WindowEnvironment());
+
+        Assert.True(run.exitCode == 0, run.stderr);
+        Png png = Png.Read(shot);
+        Assert.Equal((900, 500), (png.width, png.height));
+        Assert.Equal(((byte)0, (byte)0, (byte)0), png.Pixel(20, 250));
+        Assert.Equal(((byte)0, (byte)0, (byte)0), png.Pixel(880, 250));
+        (byte r, byte g, byte b) sky = png.Pixel(450, 120);
+        Assert.True(sky.b > sky.r + 40, $"the game area shows the scene: {sky}");
+        // The HUD's buttons sit inside the game area, not at the window's corners.
+        (byte r, byte g, byte b) brake = png.Pixel(330, 470);
+        Assert.True(brake.r > brake.b + 80, $"brake button at the game area's corner: {brake}");
+    }
+
+    [WindowFact]
     public void A_termination_signal_ends_an_open_ended_run_through_the_quit_sequence()
     {
         using var tmp = new TempDir();

@@ -31,6 +31,7 @@ internal sealed class WindowRunner
     private bool _fullscreen;
     private bool _overlayOn;
     private int _width, _height;
+    private GameViewport _viewport;
 
     public WindowRunner(HostOptions options, GameSession session)
     {
@@ -145,7 +146,7 @@ internal sealed class WindowRunner
             WatchWindow();
             UpdateScreen();
             Input.BeginFrame();
-            _input.Feed(_width, _height, !_everFocused || _focused);
+            _input.Feed(_viewport, !_everFocused || _focused);
             autoplay?.Feed();
             _session.Step(dt, _minimized ? null : _render);
             if (_minimized) Raylib.PollInputEvents();
@@ -160,7 +161,7 @@ internal sealed class WindowRunner
         AudioWorld.backend = new NullAudioBackend();
         if (_options.reportPath is not null)
         {
-            RunReport report = _session.Report(false, _width, _height);
+            RunReport report = _session.Report(false, _viewport.windowWidth, _viewport.windowHeight);
             report.renderer = new RendererFigures(rendererName, msaa, _scene!.drawCalls, _scene.instancedDraws, _scene.triangles, _scene.culled, _scene.particleQuads, _ui!.graphicsDrawn, _scene.meshUploads);
             report.Write(_options.reportPath);
         }
@@ -189,8 +190,8 @@ internal sealed class WindowRunner
         Raylib.BeginDrawing();
         try
         {
-            _scene!.Render(_width, _height);
-            _ui!.Draw(_width, _height);
+            _scene!.Render(_viewport);
+            _ui!.Draw(_viewport);
             if (_overlayOn) DrawOverlay();
         }
         finally
@@ -215,8 +216,8 @@ internal sealed class WindowRunner
     private void Capture(string path)
     {
         Raylib.BeginDrawing();
-        _scene!.Render(_width, _height);
-        _ui!.Draw(_width, _height);
+        _scene!.Render(_viewport);
+        _ui!.Draw(_viewport);
         Rlgl.DrawRenderBatchActive();
         Raylib_cs.Image img = Raylib.LoadImageFromScreen();
         string full = Path.GetFullPath(path);
@@ -263,8 +264,10 @@ internal sealed class WindowRunner
 
     private void UpdateScreen()
     {
-        _width = Math.Max(1, Raylib.GetScreenWidth());
-        _height = Math.Max(1, Raylib.GetScreenHeight());
+        _viewport = GameViewport.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // The game sees only its own area: screen size, pointer and tilt are all relative to it.
+        _width = _viewport.width;
+        _height = _viewport.height;
         Screen.width = _width;
         Screen.height = _height;
         Screen.dpi = 96f * Raylib.GetWindowScaleDPI().X;

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Rushwick.Desktop.Rendering;
 using Rushwick.Engine;
 using RKey = Raylib_cs.KeyboardKey;
 using RPad = Raylib_cs.GamepadButton;
@@ -62,8 +63,9 @@ internal sealed class InputMapper
     }
 
     /// <summary>Reads the window's devices into the engine. Call after <see cref="Input.BeginFrame"/>.</summary>
-    public void Feed(int screenWidth, int screenHeight, bool windowFocused)
+    public void Feed(GameViewport game, bool windowFocused)
     {
+        int screenWidth = game.width;
         for (int i = 0; i < Keys.Length; i++)
         {
             bool down = windowFocused && Raylib.IsKeyDown(Keys[i].from);
@@ -71,7 +73,8 @@ internal sealed class InputMapper
         }
 
         System.Numerics.Vector2 m = Raylib.GetMousePosition();
-        var mouse = new Vector2(m.X, screenHeight - m.Y);
+        (float mx, float my) = game.ToScreen(m.X, m.Y);
+        var mouse = new Vector2(mx, my);
         Input.mousePosition = new Vector3(mouse.x, mouse.y, 0f);
         System.Numerics.Vector2 wheel = Raylib.GetMouseWheelMoveV();
         Input.mouseScrollDelta = new Vector2(wheel.X, wheel.Y);

@@ -107,7 +107,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void OnUnloadRequested() => _sweepRequested = true;
 
     /// <summary>Draws every enabled camera into the current frame (between BeginDrawing and EndDrawing).</summary>
-    public void Render(int screenWidth, int screenHeight)
+    public void Render(GameViewport viewport)
     {
         _frame++;
         drawCalls = 0;
@@ -136,10 +136,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             _cameras[j + 1] = c;
         }
-        if (n == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (n == 0 || !viewport.full) Raylib.ClearBackground(Raylib_cs.Color.Black);
         for (int i = 0; i < n; i++)
         {
-            RenderCamera(_cameras[i], i == 0, screenWidth, screenHeight);
+            RenderCamera(_cameras[i], i == 0, viewport);
             _cameras[i] = null!;
         }
 
@@ -160,11 +160,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (multisampleAvailable) GlNative.SetMultisample(quality.multisample);
     }
 
-    private void RenderCamera(Camera cam, bool first, int sw, int sh)
+    private void RenderCamera(Camera cam, bool first, GameViewport game)
     {
         Rushwick.Engine.Rect r = cam.rect;
-        int vx = (int)(Mathf.Clamp01(r.x) * sw), vy = (int)(Mathf.Clamp01(r.y) * sh);
-        int vw = Math.Max(1, (int)(Mathf.Clamp01(r.width) * sw)), vh = Math.Max(1, (int)(Mathf.Clamp01(r.height) * sh));
+        int sw = game.windowWidth, sh = game.windowHeight;
+        // Camera rects are fractions of the game area; vx/vy are GL window pixels from the bottom-left.
+        int vx = game.x + (int)(Mathf.Clamp01(r.x) * game.width), vy = game.yBottom + (int)(Mathf.Clamp01(r.y) * game.height);
+        int vw = Math.Max(1, (int)(Mathf.Clamp01(r.width) * game.width)), vh = Math.Max(1, (int)(Mathf.Clamp01(r.height) * game.height));
         bool full = vx == 0 && vy == 0 && vw == sw && vh == sh;
 
         Transform ct = cam.transform;
@@ -177,7 +179,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (!full)
         {
-            // Raylib's scissor takes a top-left origin.
+            // GL's scissor box, from the bottom-left like the viewport.
             Rlgl.EnableScissorTest();
             Rlgl.Scissor(vx, vy, vw, vh);
         }

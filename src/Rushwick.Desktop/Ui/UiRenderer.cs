@@ -36,6 +36,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     private Font _bold, _regular;
     private readonly bool _ownsBold, _ownsRegular;
     private int _screenHeight;
+    private int _offsetX, _offsetY;
     private long _frame;
 
     public UiRenderer(TextureCache textures)
@@ -59,15 +60,26 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// <summary>An optional line drawn in the top-left corner (frame-time overlay); null draws nothing.</summary>
     public string? overlay { get; set; }
 
-    public void Draw(int screenWidth, int screenHeight)
+    public void Draw(GameViewport game)
     {
         _frame++;
-        _screenHeight = screenHeight;
+        _screenHeight = game.height;
+        _offsetX = game.x;
+        _offsetY = game.yTop;
+        int screenHeight = game.height;
         graphicsDrawn = 0;
         _text.BeginFrame(_frame);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        // Everything below is laid out in the game area; bars around it stay empty.
+        bool offset = !game.full;
+        if (offset)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(game.x, game.yTop, 0f);
+            PushClip(new Rect(0f, 0f, game.width, game.height));
+        }
 
         EventSystem events = EventSystem.current;
         events.LayoutAll();
@@ -76,6 +88,12 @@ internal sealed unsafe class UiRenderer : IDisposable
         {
             Canvas c = canvases[i];
             if (c.isActiveAndEnabled) DrawTree(c.transform, c.scaleFactor, 1f);
+        }
+        if (offset)
+        {
+            PopClip();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PopMatrix();
         }
         _clipDepth = 0;
 
@@ -352,7 +370,8 @@ internal sealed unsafe class UiRenderer : IDisposable
             return;
         }
         Rect r = _clips[Math.Min(_clipDepth, _clips.Length) - 1];
-        Raylib.BeginScissorMode((int)MathF.Floor(r.x), (int)MathF.Floor(_screenHeight - (r.y + r.height)), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
+        // Scissor boxes are in window pixels; the game area may sit inside bars.
+        Raylib.BeginScissorMode(_offsetX + (int)MathF.Floor(r.x), _offsetY + (int)MathF.Floor(_screenHeight - (r.y + r.height)), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
     }
 
     public void Dispose()
