@@ -143,14 +143,15 @@ internal static class LitShaderSource
                     float dist = length(l);
                     if (dist >= lightPos[i].w) continue;
                     l /= max(dist, 0.0001);
-                    float att = clamp(1.0 - dist / lightPos[i].w, 0.0, 1.0);
-                    att *= att;
                     float cone = 1.0;
                     if (lightSpot[i].w > -1.5)
                     {
                         float c = dot(-l, lightSpot[i].xyz);
+                        if (c <= lightSpot[i].w) continue;
                         cone = smoothstep(lightSpot[i].w, mix(lightSpot[i].w, 1.0, 0.3), c);
                     }
+                    float att = clamp(1.0 - dist / lightPos[i].w, 0.0, 1.0);
+                    att *= att;
                     // Wrapped diffuse so a headlight still lights the road it grazes.
                     light += lightColor[i].rgb * att * cone * clamp(dot(n, l) * 0.6 + 0.4, 0.0, 1.0);
                 }
