@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 using Rushwick.Desktop.Cli;
 using Rushwick.Desktop.Scenes;
 using Rushwick.Engine;
-using Debug = Rushwick.Engine.Debug;
 using Rushwick.Game.Content.Scenes;
+using Debug = Rushwick.Engine.Debug;
 
 namespace Rushwick.Desktop.Hosting;
 

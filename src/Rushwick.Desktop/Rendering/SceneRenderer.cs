@@ -1,8 +1,8 @@
 using Raylib_cs;
 using Rushwick.Engine;
-using Transform = Rushwick.Engine.Transform;
 using EMatrix = Rushwick.Engine.Matrix4x4;
 using NMatrix = System.Numerics.Matrix4x4;
+using Transform = Rushwick.Engine.Transform;
 
 namespace Rushwick.Desktop.Rendering;
 
@@ -261,29 +261,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.ClearScreenBuffers();
                 break;
             case CameraClearFlags.Skybox:
-            {
-                Rushwick.Engine.Color horizon = RenderSettings.skyHorizonColor;
-                Rlgl.ClearColor(BillboardRenderer.Byte(horizon.r), BillboardRenderer.Byte(horizon.g), BillboardRenderer.Byte(horizon.b), 255);
-                Rlgl.ClearScreenBuffers();
-                Transform t = cam.transform;
-                Vector3 f = t.forward;
-                var flat = new Vector3(f.x, 0f, f.z);
-                float hy;
-                if (flat.sqrMagnitude < 1E-6f) hy = f.y < 0f ? -1f : h + 1f;
-                else
                 {
-                    Vector3 p = t.position + flat.normalized * (cam.farClipPlane * 0.9f);
-                    Vector4 clip = proj * (view * new Vector4(p.x, p.y, p.z, 1f));
-                    hy = clip.w > 1E-5f ? (1f - (clip.y / clip.w * 0.5f + 0.5f)) * h : -1f;
+                    Rushwick.Engine.Color horizon = RenderSettings.skyHorizonColor;
+                    Rlgl.ClearColor(BillboardRenderer.Byte(horizon.r), BillboardRenderer.Byte(horizon.g), BillboardRenderer.Byte(horizon.b), 255);
+                    Rlgl.ClearScreenBuffers();
+                    Transform t = cam.transform;
+                    Vector3 f = t.forward;
+                    var flat = new Vector3(f.x, 0f, f.z);
+                    float hy;
+                    if (flat.sqrMagnitude < 1E-6f) hy = f.y < 0f ? -1f : h + 1f;
+                    else
+                    {
+                        Vector3 p = t.position + flat.normalized * (cam.farClipPlane * 0.9f);
+                        Vector4 clip = proj * (view * new Vector4(p.x, p.y, p.z, 1f));
+                        hy = clip.w > 1E-5f ? (1f - (clip.y / clip.w * 0.5f + 0.5f)) * h : -1f;
+                    }
+                    if (hy > 0f)
+                    {
+                        Rushwick.Engine.Color top = RenderSettings.skyTopColor;
+                        Raylib.DrawRectangleGradientV(x, yTop, w, (int)MathF.Ceiling(hy), ToRl(top), ToRl(horizon));
+                        Rlgl.DrawRenderBatchActive();
+                    }
+                    break;
                 }
-                if (hy > 0f)
-                {
-                    Rushwick.Engine.Color top = RenderSettings.skyTopColor;
-                    Raylib.DrawRectangleGradientV(x, yTop, w, (int)MathF.Ceiling(hy), ToRl(top), ToRl(horizon));
-                    Rlgl.DrawRenderBatchActive();
-                }
-                break;
-            }
             case CameraClearFlags.Depth:
                 GlNative.ClearDepth();
                 break;
