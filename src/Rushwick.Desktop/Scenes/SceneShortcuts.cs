@@ -1,3 +1,5 @@
+using Rushwick.Game.Content.UI;
+
 namespace Rushwick.Desktop.Scenes;
 
 /// <summary>
@@ -17,7 +19,15 @@ internal static class SceneShortcuts
     };
 
     /// <summary>Shortcuts applied after the game has started (open a page, start a run).</summary>
-    private static readonly Dictionary<string, Action> InGame = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly Dictionary<string, Action> InGame = CreateInGame();
+
+    private static Dictionary<string, Action> CreateInGame()
+    {
+        var looks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase);
+        // The garage on a category or car, and the map ("garage-2", "garage-3-5", "map").
+        foreach (string look in MenuLooks.Names) looks[look] = () => MenuLooks.Open(look);
+        return looks;
+    }
 
     public static IEnumerable<string> names => Standalone.Keys.Concat(InGame.Keys).Order(StringComparer.Ordinal);
 

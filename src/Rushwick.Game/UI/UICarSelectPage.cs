@@ -112,13 +112,13 @@ public partial class UICarSelectPage : MonoBehaviour
         CurrCategory = 0;
     }
 
-    // Keyboard browsing: arrows change the car, Q and E the category.
+    // Keyboard and gamepad browsing: arrows (d-pad) change the car, Q and E (shoulders) the category.
     private void Update()
     {
-        if (Input.GetKeyDown(KeyCode.RightArrow)) OnChangeCar(true);
-        else if (Input.GetKeyDown(KeyCode.LeftArrow)) OnChangeCar(false);
-        if (Input.GetKeyDown(KeyCode.E)) MoveLeftRightGarage(true);
-        else if (Input.GetKeyDown(KeyCode.Q)) MoveLeftRightGarage(false);
+        if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetButtonDown(GamepadButton.DpadRight)) OnChangeCar(true);
+        else if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetButtonDown(GamepadButton.DpadLeft)) OnChangeCar(false);
+        if (Input.GetKeyDown(KeyCode.E) || Input.GetButtonDown(GamepadButton.RightShoulder)) MoveLeftRightGarage(true);
+        else if (Input.GetKeyDown(KeyCode.Q) || Input.GetButtonDown(GamepadButton.LeftShoulder)) MoveLeftRightGarage(false);
     }
 
     /// <summary>The page manager calls this on every page change.</summary>

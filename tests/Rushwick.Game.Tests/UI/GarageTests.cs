@@ -82,6 +82,23 @@ public class GarageTests : MenuTestBase
         Assert.Equal(0, garage.CurrCarID);
     }
 
+    [Fact]
+    public void The_gamepad_browses_cars_with_the_pad_and_categories_with_the_shoulders()
+    {
+        BuildMenus();
+        ShowGarage();
+
+        PressButton(GamepadButton.DpadLeft);
+        Assert.Equal(4, garage.CurrCarID);
+        PressButton(GamepadButton.RightShoulder);
+        Assert.Equal(1, garage.CurrCategory);
+        PressButton(GamepadButton.DpadRight);
+        Assert.Equal(1, garage.CurrCarID);
+        PressButton(GamepadButton.LeftShoulder);
+        Assert.Equal(0, garage.CurrCategory);
+        Assert.Equal(4, garage.CurrCarID);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(3)]

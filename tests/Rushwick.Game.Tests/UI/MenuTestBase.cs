@@ -77,6 +77,15 @@ public abstract class MenuTestBase : GameTestBase
         host.onInput = null;
     }
 
+    protected void PressButton(GamepadButton button)
+    {
+        host.onInput = () => Input.SetButton(button, true);
+        host.Step();
+        host.onInput = () => Input.SetButton(button, false);
+        host.Step();
+        host.onInput = null;
+    }
+
     /// <summary>One finger from <paramref name="from"/> to <paramref name="to"/> (screen pixels) over a few frames.</summary>
     protected void Swipe(Vector2 from, Vector2 to, int steps = 4)
     {
