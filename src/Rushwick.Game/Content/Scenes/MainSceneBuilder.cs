@@ -20,6 +20,7 @@ public static class MainSceneBuilder
         cam.AddComponent<Camera>();
         cam.AddComponent<AudioListener>();
         CoreContent.Build();
+        CurvedWorldContent.Build();
         Track.TrackContent.Build(Core.GameMain.Instance);
         Vehicles.VehicleSceneBuilder.Build();
         UiContent.Build();
