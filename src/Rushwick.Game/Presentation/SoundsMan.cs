@@ -1,5 +1,7 @@
 // Minimal surface; the full component lands with its own subsystem.
+using Rushwick.Engine;
 using Rushwick.Game.Core;
+using Rushwick.Game.UI;
 using Rushwick.Game.Vehicles;
 
 namespace Rushwick.Game.Presentation;
@@ -8,6 +10,42 @@ namespace Rushwick.Game.Presentation;
 public class SoundsMan : Singleton<SoundsMan>
 {
     private bool _inGameMusic;
+    public Tgl? musicTgl;
+    public Tgl? soundTgl;
+    public bool musicOn = true;
+    public bool soundsOn = true;
+    public int clicks;
+    public int checkpointSounds;
+
+    private void Awake()
+    {
+        musicOn = PlayerPrefs.GetInt("sm_mu", 1) == 1;
+        soundsOn = PlayerPrefs.GetInt("sm_sf", 1) == 1;
+    }
+
+    private void Start()
+    {
+        if (musicTgl) musicTgl!.Enable = musicOn;
+        if (soundTgl) soundTgl!.Enable = soundsOn;
+    }
+
+    public void PlayClick() => clicks++;
+
+    public void PlayCheckpointSound() => checkpointSounds++;
+
+    public void ToggleMusicOnOff()
+    {
+        musicOn = !musicOn;
+        PlayerPrefs.SetInt("sm_mu", musicOn ? 1 : 0);
+        if (musicTgl) musicTgl!.Enable = musicOn;
+    }
+
+    public void ToggleSoundsOnOff()
+    {
+        soundsOn = !soundsOn;
+        PlayerPrefs.SetInt("sm_sf", soundsOn ? 1 : 0);
+        if (soundTgl) soundTgl!.Enable = soundsOn;
+    }
 
     public void PlayBonusCollected(ObjectsPool.ObjectType type)
     {
