@@ -1,4 +1,5 @@
 using Rushwick.Engine;
+using Rushwick.Game.Content.Services;
 using Rushwick.Game.Content.UI;
 
 namespace Rushwick.Game.Content.Scenes;
@@ -20,6 +21,7 @@ public static class MainSceneBuilder
         cam.AddComponent<Camera>();
         cam.AddComponent<AudioListener>();
         CoreContent.Build();
+        ServicesContent.Build();
         UiContent.Build();
     }
 }
