@@ -26,7 +26,17 @@ public static class ServicesContent
         "Kofi Drift", "Lena Overtake", "Sam Gearhart", "Yuki Chicane", "Omar Boost", "Freya Hairpin", "Pablo Nitro",
     ];
 
+    /// <summary>The platform services with their views, registered as they wake.</summary>
+    public sealed record Platform(HouseAdService ads, LocalStore store, LocalGameServices games, RatingDialog rating);
+
     public static void Build()
+    {
+        BuildPlatform();
+        new GameObject("AdsManager").AddComponent<AdsManager>();
+        new GameObject("PlayFabManager").AddComponent<PlayFabManager>();
+    }
+
+    public static Platform BuildPlatform()
     {
         UiIcons icons = UiIcons.Shared;
         var root = new GameObject("PlatformServices");
@@ -60,16 +70,14 @@ public static class ServicesContent
         RatingDialog rating = ratingGo.AddComponent<RatingDialog>();
         ServiceDialogsBuilder.BuildRatingDialog(rating, overlay.transform, icons);
 
-        // Services wake first, so the facades find them registered.
+        // Woken together once every view is in place; the facades come after and find them registered.
         adsGo.SetActive(true);
         storeGo.SetActive(true);
         gamesGo.SetActive(true);
         ratingGo.SetActive(true);
         banner.SetActive(true);
         overlay.SetActive(true);
-
-        new GameObject("AdsManager").AddComponent<AdsManager>();
-        new GameObject("PlayFabManager").AddComponent<PlayFabManager>();
+        return new Platform(ads, store, games, rating);
     }
 
     /// <summary>The local store sells the configured packs at the amounts of their authored price texts.</summary>
