@@ -1,5 +1,7 @@
 using Rushwick.Engine;
+using Rushwick.Game.Content;
 using Rushwick.Game.Content.Services;
+using Rushwick.Game.Progress;
 using Rushwick.Game.Services;
 using Rushwick.Game.Tests.UI;
 
@@ -20,6 +22,8 @@ public abstract class ServicesTestBase : UiTestBase, IDisposable
         Directory.CreateDirectory(_dataDir);
         Application.persistentDataPath = _dataDir;
         UseEnglishCulture();
+        // The pages' fixture keeps its own worlds; the coin packs are the shipped ones.
+        Configurations.instance!.iapItems = Configurations.Load(ContentAssets.LoadText(Configurations.assetName)).iapItems;
     }
 
     protected string DataDir => _dataDir;
