@@ -31,6 +31,8 @@ public class LocalGameServices : MonoBehaviour, IGameServices
     [NonSerialized] private bool _signedIn;
     [NonSerialized] private string _playerName = "";
     [NonSerialized] private string _typed = "";
+    // The field starts with a suggested name, so OK works without typing; the first key replaces it.
+    [NonSerialized] private bool _suggested;
     [NonSerialized] private (string name, int score)[]? _rivals;
 
     public bool IsInitialized => _signedIn;
@@ -67,7 +69,8 @@ public class LocalGameServices : MonoBehaviour, IGameServices
             SignIn(PlayerNameRules.Clean(stored));
             return;
         }
-        _typed = "";
+        _typed = SuggestedName();
+        _suggested = true;
         ShowTyped();
         if (nameMessage) nameMessage!.text = NAME_HINT;
         if (nameDialog) nameDialog!.SetActive(true);
@@ -78,14 +81,21 @@ public class LocalGameServices : MonoBehaviour, IGameServices
         if (!IsAskingName) return;
         string typed = Input.inputString;
         bool changed = false;
+        bool backspace = Input.GetKeyDown(KeyCode.Backspace);
+        if (_suggested && (typed.Length > 0 || backspace))
+        {
+            _suggested = false;
+            _typed = "";
+            changed = true;
+        }
+        else if (backspace && _typed.Length > 0)
+        {
+            _typed = _typed[..^1];
+            changed = true;
+        }
         for (int i = 0; i < typed.Length && _typed.Length < PlayerNameRules.MAX_LENGTH; i++)
         {
             _typed += typed[i];
-            changed = true;
-        }
-        if (Input.GetKeyDown(KeyCode.Backspace) && _typed.Length > 0)
-        {
-            _typed = _typed[..^1];
             changed = true;
         }
         if (changed) ShowTyped();
@@ -98,10 +108,14 @@ public class LocalGameServices : MonoBehaviour, IGameServices
         get => _typed;
         set
         {
+            _suggested = false;
             _typed = value.Length > PlayerNameRules.MAX_LENGTH ? value[..PlayerNameRules.MAX_LENGTH] : value;
             ShowTyped();
         }
     }
+
+    private static string SuggestedName() =>
+        "Driver " + RandomSource.For("player name").Range(1000, 10000).ToString(CultureInfo.InvariantCulture);
 
     private void ShowTyped()
     {

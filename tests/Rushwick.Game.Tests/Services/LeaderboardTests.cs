@@ -26,6 +26,16 @@ public class LeaderboardTests : ServicesTestBase
     }
 
     [Fact]
+    public void The_suggested_name_signs_in_without_typing()
+    {
+        Build(named: false);
+        string suggested = Games.TypedName;
+        UiScene.Click("PlayerNameOkBtn");
+        Assert.True(Games.IsInitialized);
+        Assert.Equal(suggested, PlayerPrefs.GetString(LocalGameServices.PLAYER_NAME));
+    }
+
+    [Fact]
     public void Before_sign_in_the_leaderboard_button_does_nothing()
     {
         Build(named: false);
@@ -45,10 +55,14 @@ public class LeaderboardTests : ServicesTestBase
     {
         Build(named: false);
         Assert.True(Games.IsAskingName);
+        Assert.Matches("^Driver [0-9]{4}$", Games.TypedName);
 
+        // The first key replaces the suggestion; blanks are not a name.
+        Type("   ");
         UiScene.Click("PlayerNameOkBtn");
         Assert.True(Games.IsAskingName);
         Assert.Equal("Please use " + LocalGameServices.NAME_HINT, Games.nameMessage!.text);
+        Games.TypedName = "";
 
         Type("Road Runner 2000 and more");
         Assert.Equal("Road Runner 2000_", Games.nameField!.text);
