@@ -87,6 +87,13 @@ public class HouseAdService : MonoBehaviour, IAdvertService
         if (ReferenceEquals(PlatformServices.adverts, this)) PlatformServices.adverts = null;
     }
 
+    /// <summary>Skips the load wait (a look straight at an advert, tests).</summary>
+    public void LoadNow()
+    {
+        _rewardedLoad = 0f;
+        _interstitialLoad = 0f;
+    }
+
     public bool IsRewardedAdReady() => ads.Length > 0 && _rewardedLoad <= 0f && !ShowingFullScreen;
 
     public bool IsInterstitialReady() => ads.Length > 0 && _interstitialLoad <= 0f && !ShowingFullScreen;

@@ -1,0 +1,51 @@
+using Rushwick.Engine;
+using Rushwick.Game.Services;
+using Rushwick.Game.UI;
+
+namespace Rushwick.Game.Content.Services;
+
+/// <summary>
+/// Looks straight at the services once the main scene runs (the host's --scene NAME): an
+/// interstitial, a rewarded advert, the coin shop, the leaderboard, the rating and name dialogs.
+/// </summary>
+public static class ServiceLooks
+{
+    public static readonly IReadOnlyDictionary<string, Action> All = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
+    {
+        ["interstitial"] = Interstitial,
+        ["rewarded"] = Rewarded,
+        ["shop"] = Shop,
+        ["leaderboard"] = Leaderboard,
+        ["rating"] = static () => StoreReview.Request(),
+        ["player-name"] = PlayerName,
+    };
+
+    private static HouseAdService? Ads => PlatformServices.adverts as HouseAdService;
+
+    private static void Interstitial()
+    {
+        Ads?.LoadNow();
+        AdsManager.Instance?.ShowInterstitial();
+    }
+
+    private static void Rewarded()
+    {
+        Ads?.LoadNow();
+        AdsManager.Instance?.ShowRewardBasedAd(true);
+    }
+
+    private static void Shop() => UIManager.Instance?.ShowPurchaseScreen();
+
+    // Signs in with the suggested name when none was chosen yet, so the board has a player row.
+    private static void Leaderboard()
+    {
+        if (PlatformServices.gameServices is LocalGameServices { IsAskingName: true } games) games.SubmitName();
+        UIManager.Instance?.ShowLeaderboard();
+    }
+
+    private static void PlayerName()
+    {
+        PlayerPrefs.DeleteKey(LocalGameServices.PLAYER_NAME);
+        if (PlatformServices.gameServices is LocalGameServices { IsInitialized: false, IsAskingName: false } games) games.Initialize();
+    }
+}
