@@ -44,7 +44,7 @@ public static class AdViewsBuilder
     {
         RectTransform root = Fill("RewardedAd", canvas);
         Backdrop(root, new Color(0f, 0f, 0f, 0.92f));
-        service.rewardedCard = BigCard(root, icons, new Vector2(0f, 20f));
+        service.rewardedCard = BigCard(root, icons, new Vector2(0f, 70f));
         Label("Sponsored", root, "REWARDED VIDEO", 34, TopLeft, new Vector2(50f, -60f), new Vector2(420f, 60f), Gold, TextAnchor.MiddleLeft, false);
         service.rewardedClose = Button("RewardedCloseBtn", root, "Skip", TopRight, new Vector2(-40f, -40f), new Vector2(220f, 100f), PanelLight, null, icons.close, 44);
 
@@ -69,16 +69,16 @@ public static class AdViewsBuilder
         bg.raycastTarget = false;
         HouseAdCard card = bg.gameObject.AddComponent<HouseAdCard>();
         card.background = bg;
-        card.lowerBand = Panel("Band", bg.transform, Bottom, Vector2.zero, new Vector2(size.x, 560f), Color.black, 56f);
+        card.lowerBand = Panel("Band", bg.transform, Bottom, Vector2.zero, new Vector2(size.x, 500f), Color.black, 56f);
         card.lowerBand.raycastTarget = false;
         Image glow = Panel("Glow", bg.transform, Top, new Vector2(0f, -120f), new Vector2(520f, 520f), new Color(1f, 1f, 1f, 0.16f), 260f);
         glow.raycastTarget = false;
         card.iconImage = Icon("Icon", bg.transform, icons.play, Top, new Vector2(0f, -170f), 420f);
-        card.tagText = Label("Tag", bg.transform, "", 52, Top, new Vector2(0f, -640f), new Vector2(800f, 80f), TextColor);
-        card.titleText = Label("Title", bg.transform, "", 150, Top, new Vector2(0f, -720f), new Vector2(880f, 190f), TextColor);
-        card.accentBar = Panel("Accent", bg.transform, Bottom, new Vector2(0f, 470f), new Vector2(300f, 14f), Color.white, 7f);
+        card.tagText = Label("Tag", bg.transform, "", 52, Top, new Vector2(0f, -600f), new Vector2(800f, 80f), TextColor);
+        card.titleText = Label("Title", bg.transform, "", 140, Top, new Vector2(0f, -680f), new Vector2(880f, 180f), TextColor);
+        card.accentBar = Panel("Accent", bg.transform, Bottom, new Vector2(0f, 420f), new Vector2(300f, 14f), Color.white, 7f);
         card.accentBar.raycastTarget = false;
-        card.lineText = Label("Line", bg.transform, "", 52, Bottom, new Vector2(0f, 290f), new Vector2(840f, 160f), TextColor);
+        card.lineText = Label("Line", bg.transform, "", 52, Bottom, new Vector2(0f, 250f), new Vector2(840f, 150f), TextColor);
         Image action = Panel("Action", bg.transform, Bottom, new Vector2(0f, 70f), new Vector2(560f, 150f), Color.white, 75f);
         action.raycastTarget = false;
         card.actionImage = action;

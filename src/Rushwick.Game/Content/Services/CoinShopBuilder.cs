@@ -21,7 +21,7 @@ public static class CoinShopBuilder
         free.gameObject.AddComponent<Pulse>().amount = 0.02f;
         InAppItem freeTile = free.gameObject.AddComponent<InAppItem>();
         freeTile.iconImg = Icon("Icon", free.transform, icons.video, new Vector2(0f, 0.5f), new Vector2(40f, 0f), 110f);
-        freeTile.quantityText = Label("Amount", free.transform, "", 60, new Vector2(0f, 0.5f), new Vector2(180f, 0f), new Vector2(420f, 110f), TextColor, TextAnchor.MiddleLeft);
+        freeTile.quantityText = Label("Amount", free.transform, "", 56, new Vector2(0f, 0.5f), new Vector2(170f, 0f), new Vector2(400f, 110f), TextColor, TextAnchor.MiddleLeft);
         Image watch = Panel("Price", free.transform, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(250f, 120f), Gold, 40f);
         watch.raycastTarget = false;
         freeTile.priceText = Label("Text", watch.transform, "FREE", 52, Center, Vector2.zero, new Vector2(230f, 100f), Night, TextAnchor.MiddleCenter, false);

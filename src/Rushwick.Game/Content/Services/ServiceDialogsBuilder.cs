@@ -49,8 +49,8 @@ public static class ServiceDialogsBuilder
         Backdrop(root, new Color(0.02f, 0.03f, 0.07f, 0.94f));
         Image panel = Panel("Panel", root, Center, Vector2.zero, new Vector2(980f, 1640f), PanelColor, 48f);
         Transform p = panel.transform;
-        Icon("Trophy", p, icons.trophy, Top, new Vector2(-300f, -40f), 130f);
-        Label("Title", p, "LEADERBOARD", 92, Top, new Vector2(60f, -40f), new Vector2(700f, 130f), Gold);
+        Icon("Trophy", p, icons.trophy, TopLeft, new Vector2(40f, -40f), 120f);
+        Label("Title", p, "LEADERBOARD", 84, Top, new Vector2(0f, -45f), new Vector2(620f, 120f), Gold);
         Label("Board", p, "BEST OVERALL SCORE", 38, Top, new Vector2(0f, -180f), new Vector2(800f, 60f), Muted, TextAnchor.MiddleCenter, false);
         services.boardClose = RoundButton("LeaderboardCloseBtn", p, icons.close, "", TopRight, new Vector2(-30f, -30f), 110f, Red, () => { });
 
