@@ -62,6 +62,8 @@ public class HouseAdService : MonoBehaviour, IAdvertService
     {
         PlatformServices.adverts = this;
         StartLoading();
+        // Each start begins somewhere else in the rotation (the same place for the same seed).
+        if (ads.Length > 0) _nextAd = RandomSource.For("house adverts").Range(0, ads.Length);
         // Countdown labels made once: the per-frame path only picks one.
         int rewardSeconds = (int)MathF.Ceiling(rewardedSeconds);
         _rewardLabels = new string[rewardSeconds + 1];

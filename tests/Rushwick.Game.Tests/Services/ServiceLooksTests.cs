@@ -11,6 +11,7 @@ public class ServiceLooksTests : ServicesTestBase
     [InlineData("shop", "ShopPopup")]
     [InlineData("leaderboard", "LeaderboardScreen")]
     [InlineData("rating", "RatingDialog")]
+    [InlineData("purchase", "ShopPopup")]
     public void Each_look_opens_its_service_at_once(string look, string shown)
     {
         BuildScene();
@@ -20,6 +21,16 @@ public class ServiceLooksTests : ServicesTestBase
         host.Step();
 
         Assert.True(Shown(shown));
+    }
+
+    [Fact]
+    public void The_purchase_look_asks_to_confirm_the_third_pack_once_the_store_answered()
+    {
+        (ServicesContent.Platform platform, _) = BuildScene();
+        ServiceLooks.All["purchase"]();
+        Assert.True(host.RunUntil(() => platform.store.IsAsking, 600));
+        Assert.Equal("com.rushwick.coins.bag", platform.store.AskingFor!.id);
+        Assert.True(Shown("PurchaseDialog"));
     }
 
     [Fact]

@@ -15,6 +15,7 @@ public static class ServiceLooks
         ["interstitial"] = Interstitial,
         ["rewarded"] = Rewarded,
         ["shop"] = Shop,
+        ["purchase"] = Purchase,
         ["leaderboard"] = Leaderboard,
         ["rating"] = static () => StoreReview.Request(),
         ["player-name"] = PlayerName,
@@ -35,6 +36,13 @@ public static class ServiceLooks
     }
 
     private static void Shop() => UIManager.Instance?.ShowPurchaseScreen();
+
+    // The shop, then the confirmation dialog of the third pack once the store has answered.
+    private static void Purchase()
+    {
+        Shop();
+        RunWhen.Start(IAPManager.IsInitialized, static () => IAPManager.Existing?.BuyCoins(2));
+    }
 
     // Signs in with the suggested name when none was chosen yet, so the board has a player row.
     private static void Leaderboard()
