@@ -10,11 +10,14 @@ public static class ServiceDialogsBuilder
 {
     public const int LEADERBOARD_ROWS = 10;
 
+    // Opaque: what the dialog covers must not show through its text.
+    private static readonly Color DialogColor = new(0.11f, 0.14f, 0.25f, 1f);
+
     public static void BuildPurchaseDialog(LocalStore store, Transform canvas, UiIcons icons)
     {
         RectTransform root = Fill("PurchaseDialog", canvas);
         Backdrop(root, Dim);
-        Image panel = Panel("Panel", root, Center, Vector2.zero, new Vector2(860f, 760f), PanelColor, 48f);
+        Image panel = Panel("Panel", root, Center, Vector2.zero, new Vector2(860f, 760f), DialogColor, 48f);
         Transform p = panel.transform;
         Label("Store", p, "CONFIRM PURCHASE", 52, Top, new Vector2(0f, -40f), new Vector2(760f, 80f), Muted);
         Icon("Coin", p, icons.coin, Top, new Vector2(0f, -140f), 170f);
@@ -29,7 +32,7 @@ public static class ServiceDialogsBuilder
     {
         RectTransform root = Fill("PlayerNameDialog", canvas);
         Backdrop(root, Dim);
-        Image panel = Panel("Panel", root, Center, Vector2.zero, new Vector2(900f, 820f), PanelColor, 48f);
+        Image panel = Panel("Panel", root, Center, Vector2.zero, new Vector2(900f, 820f), DialogColor, 48f);
         Transform p = panel.transform;
         Icon("Trophy", p, icons.trophy, Top, new Vector2(0f, -40f), 150f);
         Label("Title", p, "YOUR DRIVER NAME", 64, Top, new Vector2(0f, -200f), new Vector2(820f, 90f), Gold);
@@ -47,7 +50,7 @@ public static class ServiceDialogsBuilder
     {
         RectTransform root = Fill("LeaderboardScreen", canvas);
         Backdrop(root, new Color(0.02f, 0.03f, 0.07f, 0.94f));
-        Image panel = Panel("Panel", root, Center, Vector2.zero, new Vector2(980f, 1640f), PanelColor, 48f);
+        Image panel = Panel("Panel", root, Center, Vector2.zero, new Vector2(980f, 1640f), DialogColor, 48f);
         Transform p = panel.transform;
         Icon("Trophy", p, icons.trophy, TopLeft, new Vector2(40f, -40f), 120f);
         Label("Title", p, "LEADERBOARD", 84, Top, new Vector2(0f, -45f), new Vector2(620f, 120f), Gold);
@@ -73,7 +76,7 @@ public static class ServiceDialogsBuilder
     {
         RectTransform root = Fill("RatingDialog", canvas);
         Backdrop(root, Dim);
-        Image panel = Panel("Panel", root, Center, Vector2.zero, new Vector2(900f, 760f), PanelColor, 48f);
+        Image panel = Panel("Panel", root, Center, Vector2.zero, new Vector2(900f, 760f), DialogColor, 48f);
         Transform p = panel.transform;
         Icon("Heart", p, icons.heart, Top, new Vector2(0f, -40f), 140f);
         rating.messageText = Label("Message", p, "", 54, Top, new Vector2(0f, -200f), new Vector2(820f, 150f), TextColor);
