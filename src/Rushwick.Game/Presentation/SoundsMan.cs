@@ -47,6 +47,9 @@ public class SoundsMan : Singleton<SoundsMan>
         if (soundTgl) soundTgl!.Enable = soundsOn;
     }
 
+    /// <summary>Music of a run in the current world; the stage controller hands it over.</summary>
+    public AudioClip? ingameMusic;
+
     public void PlayBonusCollected(ObjectsPool.ObjectType type)
     {
     }

@@ -21,6 +21,7 @@ public static class MainSceneBuilder
         cam.AddComponent<Camera>();
         cam.AddComponent<AudioListener>();
         CoreContent.Build();
+        Track.TrackContent.Build(Core.GameMain.Instance);
         ServicesContent.Build();
         UiContent.Build();
     }
