@@ -56,7 +56,11 @@ public partial class InGameUIPage : MonoBehaviour
     // Labels are rebuilt only when what they show changes.
     private int _shownDistance = -1;
     private int _shownMilestone = -1;
-    private long _shownClock = -1;
+    private int _shownClock = -1;
+
+    private const int MAX_CLOCK_TEXTS = 8192;
+    private static readonly string?[] SpeedTexts = new string?[2048];
+    private static readonly Dictionary<int, string> ClockTexts = new(MAX_CLOCK_TEXTS);
 
     public int MaxComboIndex => maxBackwashMultiplier;
 
@@ -67,14 +71,7 @@ public partial class InGameUIPage : MonoBehaviour
     {
         get
         {
-            if (MissionMan.Existing is { } missions)
-            {
-                CurrMissionInfo[] slots = missions.currMissionInfo;
-                for (int i = 0; i < slots.Length; i++)
-                {
-                    if (slots[i] && slots[i].type == MissionType.DriveForMeters) slots[i].MissionProgress = interfaceDistance;
-                }
-            }
+            MissionMan.Existing?.ReportDistance(interfaceDistance);
             return interfaceDistance;
         }
     }
@@ -181,7 +178,13 @@ public partial class InGameUIPage : MonoBehaviour
         float speed = car.Speed;
         if (MathF.Abs(speed - prevVal) <= 1f) return;
         prevVal = speed;
-        speedText!.text = string.Format(CultureInfo.CurrentCulture, "{0} Kmh", (int)(speed * SpeedMult));
+        int kmh = (int)(speed * SpeedMult);
+        if ((uint)kmh >= (uint)SpeedTexts.Length)
+        {
+            speedText!.text = string.Format(CultureInfo.CurrentCulture, "{0} Kmh", kmh);
+            return;
+        }
+        speedText!.text = SpeedTexts[kmh] ??= string.Format(CultureInfo.CurrentCulture, "{0} Kmh", kmh);
     }
 
     public void UpdateGamePlayData()
@@ -190,12 +193,17 @@ public partial class InGameUIPage : MonoBehaviour
         if (timeText && gp is not null)
         {
             float t = gp.GamePlayTime;
-            // What the clock shows changes every tenth of a second at most.
-            long key = (long)MathF.Round(MathF.Max(t, 0f) * 10f);
+            int key = ClockKey(t);
             if (key != _shownClock)
             {
                 _shownClock = key;
-                timeText!.text = GameUtils.MMSSFF(t);
+                // The clock passes the same few hundred values run after run; each is formatted once.
+                if (!ClockTexts.TryGetValue(key, out string? text))
+                {
+                    text = GameUtils.MMSSFF(t);
+                    if (ClockTexts.Count < MAX_CLOCK_TEXTS) ClockTexts[key] = text;
+                }
+                timeText!.text = text;
             }
         }
         if (mileStoneDistance && checkpointDistance != _shownMilestone)
@@ -217,6 +225,16 @@ public partial class InGameUIPage : MonoBehaviour
             gp.DayNightTransition(true);
         }
         if (gp.dayNightController && gp.dayNightController!.NightMode && shown - lastNightValue == NIGHT_LENGTH) gp.DayNightTransition(false);
+    }
+
+    // What the clock label shows, as one number: minutes, seconds and the tenths as the formatter rounds them.
+    private static int ClockKey(float time)
+    {
+        float t = MathF.Max(time, 0f);
+        int minutes = (int)MathF.Floor(t / 60f);
+        int seconds = (int)MathF.Floor(t % 60f);
+        int tenths = (int)Math.Round((double)(t * 10f % 10f), MidpointRounding.AwayFromZero);
+        return minutes * 1200 + seconds * 20 + tenths;
     }
 
     public void OnRestartRace()

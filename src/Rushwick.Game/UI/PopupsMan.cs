@@ -75,7 +75,7 @@ public class PopupsMan : MonoBehaviour
     /// <summary>A completed coin purchase; real money, so it is saved at once.</summary>
     public void AddIAPCoins(int i)
     {
-        IAPItem[]? items = Progress.Configurations.Instance.iapItems;
+        IAPItem[]? items = Configurations.Instance.iapItems;
         if (items is null || (uint)i >= (uint)items.Length) return;
         PlayerDataPersistant data = PlayerDataPersistant.Instance;
         data.Coins += items[i].coinsCount;

@@ -65,6 +65,9 @@ public class UIManager : Singleton<UIManager>
 
     private static void DropCoinsHook()
     {
+        UIDailyBonusPage.addCoinsAnim = null;
+        HourReward.addCoinsAnim = null;
+        MissionDetailPage.showPurchaseScreen = null;
         if (_coinsHook is null) return;
         PlayerDataPersistant.coinsChanged -= _coinsHook;
         _coinsHook = null;
@@ -78,6 +81,9 @@ public class UIManager : Singleton<UIManager>
         DropCoinsHook();
         _coinsHook = UpdateCoinsCount;
         PlayerDataPersistant.coinsChanged += _coinsHook;
+        UIDailyBonusPage.addCoinsAnim = AddCoinsAnim;
+        HourReward.addCoinsAnim = AddCoinsAnim;
+        MissionDetailPage.showPurchaseScreen = ShowPurchaseScreen;
     }
 
     // A page shown before the first frame (a look straight into a page, a test) is kept.

@@ -1,5 +1,6 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
+using Rushwick.Game.Progress;
 using Rushwick.Game.UI;
 
 namespace Rushwick.Game.Tests.UI;
@@ -123,11 +124,43 @@ public class NavigationTests : UiTestBase
     {
         UseEnglishCulture();
         Rushwick.Game.Progress.PlayerDataPersistant.Instance.BestScoreOverall = 4321;
-        int checks = Ui.dailyBonusPage!.checks;
+        Assert.False(Shown("DailyBonus"));
+        StoredDate.Write(UIDailyBonusPage.LASTDAYPLAYED, Clock.Today.AddDays(-1));
         Ui.ShowPage(UIPages.Garage);
         Ui.ShowPage(UIPages.LandingPage);
         Assert.Equal("4,321", Ui.landingPage!.totalScoreText!.text);
-        Assert.Equal(checks + 1, Ui.dailyBonusPage.checks);
+        Assert.True(Shown("DailyBonus"));
+    }
+
+    [Fact]
+    public void A_claimed_daily_bonus_pays_plays_the_coin_animation_and_closes()
+    {
+        StoredDate.Write(UIDailyBonusPage.LASTDAYPLAYED, Clock.Today.AddDays(-2));
+        Ui.ShowPage(UIPages.Garage);
+        Ui.ShowPage(UIPages.LandingPage);
+        int coins = PlayerDataPersistant.Instance.Coins;
+        int reward = Ui.dailyBonusPage!.currentReward;
+        Assert.InRange(reward, 100, 2999);
+
+        UiScene.Click("ClaimBtn");
+        Assert.Equal(coins + reward, PlayerDataPersistant.Instance.Coins);
+        Assert.True(Shown("CoinAnim"));
+        host.Run(1.1f);
+        Assert.False(Shown("DailyBonus"));
+        UiScene.Click("PlayBtn");
+    }
+
+    [Fact]
+    public void The_missions_page_lists_the_three_current_missions()
+    {
+        UiScene.Click("MissionsBtn");
+        Assert.Equal(UIPages.MissionPage, Ui.currPage);
+        CurrMissionInfo[] rows = MissionMan.Existing!.currMissionInfo;
+        Assert.Equal(3, rows.Length);
+        Assert.All(rows, r => Assert.False(string.IsNullOrEmpty(r.txtMissionDesc!.text)));
+        UiScene.Click("MissionsBackBtn");
+        Assert.Equal(UIPages.LandingPage, Ui.currPage);
+        Assert.False(Shown("MissionPage"));
     }
 
     [Fact]

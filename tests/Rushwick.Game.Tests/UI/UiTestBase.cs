@@ -1,11 +1,19 @@
 using Rushwick.Engine;
+using Rushwick.Game.Progress;
 
 namespace Rushwick.Game.Tests.UI;
 
 /// <summary>A game test over the authored interface, with key presses as the host delivers them.</summary>
 public abstract class UiTestBase : GameTestBase
 {
-    protected UiTestBase() => UseWorlds(5, 4, 3, 6);
+    protected UiTestBase()
+    {
+        // Settings and progress from an earlier test must not leak into this one.
+        PlayerPrefs.DeleteAll();
+        // Today's bonus is taken, so its popup does not cover the title page.
+        StoredDate.Write(UIDailyBonusPage.LASTDAYPLAYED, Clock.Today);
+        UseWorlds(5, 4, 3, 6);
+    }
 
     /// <summary>Holds a key for one frame and releases it the next, as a tap on the keyboard arrives.</summary>
     protected void Tap(KeyCode key)

@@ -16,14 +16,14 @@ public static class AdViewsBuilder
         Image strip = Panel("AdBanner", canvas, Top, new Vector2(0f, -34f), BannerSize, Color.white, 22f);
         HouseAdCard card = strip.gameObject.AddComponent<HouseAdCard>();
         card.background = strip;
-        card.lowerBand = Panel("Band", strip.transform, new Vector2(0f, 0f), Vector2.zero, new Vector2(BannerSize.x, 36f), Color.black, 0f);
+        card.lowerBand = Panel("AdBand", strip.transform, new Vector2(0f, 0f), Vector2.zero, new Vector2(BannerSize.x, 36f), Color.black, 0f);
         card.lowerBand.raycastTarget = false;
-        card.accentBar = Panel("Accent", strip.transform, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(10f, 96f), Color.white, 5f);
-        card.iconImage = Icon("Icon", strip.transform, icons.play, new Vector2(0f, 0.5f), new Vector2(30f, 10f), 78f);
-        card.titleText = Label("Title", strip.transform, "", 40, new Vector2(0f, 1f), new Vector2(118f, -8f), new Vector2(330f, 56f), TextColor, TextAnchor.MiddleLeft);
-        card.lineText = Label("Line", strip.transform, "", 20, new Vector2(0f, 0f), new Vector2(118f, 36f), new Vector2(340f, 36f), TextColor, TextAnchor.MiddleLeft, false);
-        card.tagText = Label("Tag", strip.transform, "", 20, new Vector2(0f, 0f), new Vector2(14f, 4f), new Vector2(220f, 28f), Muted, TextAnchor.MiddleLeft, false);
-        Label("Ad", strip.transform, "AD", 20, new Vector2(1f, 0f), new Vector2(-12f, 4f), new Vector2(60f, 28f), Muted, TextAnchor.MiddleRight, false);
+        card.accentBar = Panel("AdAccent", strip.transform, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(10f, 96f), Color.white, 5f);
+        card.iconImage = Icon("AdIcon", strip.transform, icons.play, new Vector2(0f, 0.5f), new Vector2(30f, 10f), 78f);
+        card.titleText = Label("AdTitle", strip.transform, "", 40, new Vector2(0f, 1f), new Vector2(118f, -8f), new Vector2(330f, 56f), TextColor, TextAnchor.MiddleLeft);
+        card.lineText = Label("AdLine", strip.transform, "", 20, new Vector2(0f, 0f), new Vector2(118f, 36f), new Vector2(340f, 36f), TextColor, TextAnchor.MiddleLeft, false);
+        card.tagText = Label("AdTag", strip.transform, "", 20, new Vector2(0f, 0f), new Vector2(14f, 4f), new Vector2(220f, 28f), Muted, TextAnchor.MiddleLeft, false);
+        Label("AdMark", strip.transform, "AD", 20, new Vector2(1f, 0f), new Vector2(-12f, 4f), new Vector2(60f, 28f), Muted, TextAnchor.MiddleRight, false);
         service.bannerRoot = strip.gameObject;
         service.bannerCard = card;
     }
@@ -33,7 +33,7 @@ public static class AdViewsBuilder
         RectTransform root = Fill("Interstitial", canvas);
         Backdrop(root, new Color(0f, 0f, 0f, 0.88f));
         service.interstitialCard = BigCard(root, icons, new Vector2(0f, -40f));
-        Label("Sponsored", root, "ADVERTISEMENT", 34, TopLeft, new Vector2(50f, -60f), new Vector2(420f, 60f), Muted, TextAnchor.MiddleLeft, false);
+        Label("AdSponsored", root, "ADVERTISEMENT", 34, TopLeft, new Vector2(50f, -60f), new Vector2(420f, 60f), Muted, TextAnchor.MiddleLeft, false);
         Button close = Button("InterstitialCloseBtn", root, "", TopRight, new Vector2(-40f, -40f), new Vector2(330f, 100f), PanelLight, null, null, 44);
         service.interstitialClose = close;
         service.interstitialCloseText = Label("Label", close.transform, "Close", 44, Center, Vector2.zero, new Vector2(300f, 84f), TextColor);
@@ -45,10 +45,10 @@ public static class AdViewsBuilder
         RectTransform root = Fill("RewardedAd", canvas);
         Backdrop(root, new Color(0f, 0f, 0f, 0.92f));
         service.rewardedCard = BigCard(root, icons, new Vector2(0f, 70f));
-        Label("Sponsored", root, "REWARDED VIDEO", 34, TopLeft, new Vector2(50f, -60f), new Vector2(420f, 60f), Gold, TextAnchor.MiddleLeft, false);
+        Label("AdSponsored", root, "REWARDED VIDEO", 34, TopLeft, new Vector2(50f, -60f), new Vector2(420f, 60f), Gold, TextAnchor.MiddleLeft, false);
         service.rewardedClose = Button("RewardedCloseBtn", root, "Skip", TopRight, new Vector2(-40f, -40f), new Vector2(220f, 100f), PanelLight, null, icons.close, 44);
 
-        Image track = Panel("Progress", root, Bottom, new Vector2(0f, 170f), new Vector2(900f, 34f), new Color(1f, 1f, 1f, 0.18f), 17f);
+        Image track = Panel("AdProgress", root, Bottom, new Vector2(0f, 170f), new Vector2(900f, 34f), new Color(1f, 1f, 1f, 0.18f), 17f);
         track.raycastTarget = false;
         Image fill = Panel("Fill", track.transform, Center, Vector2.zero, new Vector2(900f, 34f), Gold, 17f);
         fill.type = ImageType.Filled;
@@ -56,8 +56,8 @@ public static class AdViewsBuilder
         fill.fillAmount = 0f;
         fill.raycastTarget = false;
         service.rewardedProgress = fill;
-        service.rewardedCountdownText = Label("Countdown", root, "", 58, Bottom, new Vector2(0f, 230f), new Vector2(900f, 90f), TextColor);
-        Label("Hint", root, "Watch to the end to get your reward", 38, Bottom, new Vector2(0f, 90f), new Vector2(900f, 60f), Muted, TextAnchor.MiddleCenter, false);
+        service.rewardedCountdownText = Label("AdCountdown", root, "", 58, Bottom, new Vector2(0f, 230f), new Vector2(900f, 90f), TextColor);
+        Label("AdHint", root, "Watch to the end to get your reward", 38, Bottom, new Vector2(0f, 90f), new Vector2(900f, 60f), Muted, TextAnchor.MiddleCenter, false);
         service.rewardedRoot = root.gameObject;
     }
 
@@ -65,21 +65,21 @@ public static class AdViewsBuilder
     private static HouseAdCard BigCard(Transform root, UiIcons icons, Vector2 pos)
     {
         var size = new Vector2(940f, 1380f);
-        Image bg = Panel("Card", root, Center, pos, size, Color.white, 56f);
+        Image bg = Panel("AdCard", root, Center, pos, size, Color.white, 56f);
         bg.raycastTarget = false;
         HouseAdCard card = bg.gameObject.AddComponent<HouseAdCard>();
         card.background = bg;
-        card.lowerBand = Panel("Band", bg.transform, Bottom, Vector2.zero, new Vector2(size.x, 500f), Color.black, 56f);
+        card.lowerBand = Panel("AdBand", bg.transform, Bottom, Vector2.zero, new Vector2(size.x, 500f), Color.black, 56f);
         card.lowerBand.raycastTarget = false;
-        Image glow = Panel("Glow", bg.transform, Top, new Vector2(0f, -120f), new Vector2(520f, 520f), new Color(1f, 1f, 1f, 0.16f), 260f);
+        Image glow = Panel("AdGlow", bg.transform, Top, new Vector2(0f, -120f), new Vector2(520f, 520f), new Color(1f, 1f, 1f, 0.16f), 260f);
         glow.raycastTarget = false;
-        card.iconImage = Icon("Icon", bg.transform, icons.play, Top, new Vector2(0f, -170f), 420f);
-        card.tagText = Label("Tag", bg.transform, "", 52, Top, new Vector2(0f, -600f), new Vector2(800f, 80f), TextColor);
-        card.titleText = Label("Title", bg.transform, "", 140, Top, new Vector2(0f, -680f), new Vector2(880f, 180f), TextColor);
-        card.accentBar = Panel("Accent", bg.transform, Bottom, new Vector2(0f, 420f), new Vector2(300f, 14f), Color.white, 7f);
+        card.iconImage = Icon("AdIcon", bg.transform, icons.play, Top, new Vector2(0f, -170f), 420f);
+        card.tagText = Label("AdTag", bg.transform, "", 52, Top, new Vector2(0f, -600f), new Vector2(800f, 80f), TextColor);
+        card.titleText = Label("AdTitle", bg.transform, "", 140, Top, new Vector2(0f, -680f), new Vector2(880f, 180f), TextColor);
+        card.accentBar = Panel("AdAccent", bg.transform, Bottom, new Vector2(0f, 420f), new Vector2(300f, 14f), Color.white, 7f);
         card.accentBar.raycastTarget = false;
-        card.lineText = Label("Line", bg.transform, "", 52, Bottom, new Vector2(0f, 250f), new Vector2(840f, 150f), TextColor);
-        Image action = Panel("Action", bg.transform, Bottom, new Vector2(0f, 70f), new Vector2(560f, 150f), Color.white, 75f);
+        card.lineText = Label("AdLine", bg.transform, "", 52, Bottom, new Vector2(0f, 250f), new Vector2(840f, 150f), TextColor);
+        Image action = Panel("AdAction", bg.transform, Bottom, new Vector2(0f, 70f), new Vector2(560f, 150f), Color.white, 75f);
         action.raycastTarget = false;
         card.actionImage = action;
         card.actionText = Label("Label", action.transform, "", 70, Center, Vector2.zero, new Vector2(520f, 130f), new Color(0.1f, 0.1f, 0.16f), TextAnchor.MiddleCenter, false);

@@ -42,7 +42,7 @@ public static class CoinShopBuilder
             tile.quantityText = Label("Amount", row.transform, GameUtils.GetValueFormated(packs[i].coinsCount), 68, new Vector2(0f, 0.5f), new Vector2(230f, 0f), new Vector2(330f, 110f), Gold, TextAnchor.MiddleLeft);
             Image price = Panel("Price", row.transform, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(250f, 120f), Green, 40f);
             price.raycastTarget = false;
-            tile.priceText = Label("Text", price.transform, packs[i].iapLocalPrice, 52, Center, Vector2.zero, new Vector2(230f, 100f), TextColor);
+            tile.priceText = Label("Text", price.transform, packs[i].iapLocalPrice.Length > 0 ? packs[i].iapLocalPrice : "BUY", 52, Center, Vector2.zero, new Vector2(230f, 100f), TextColor);
         }
         return shop;
     }

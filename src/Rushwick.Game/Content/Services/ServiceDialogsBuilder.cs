@@ -21,7 +21,7 @@ public static class ServiceDialogsBuilder
         Transform p = panel.transform;
         Label("Store", p, "CONFIRM PURCHASE", 52, Top, new Vector2(0f, -40f), new Vector2(760f, 80f), Muted);
         Icon("Coin", p, icons.coin, Top, new Vector2(0f, -140f), 170f);
-        store.dialogTitle = Label("Title", p, "", 64, Top, new Vector2(0f, -330f), new Vector2(780f, 100f), Gold);
+        store.dialogTitle = Label("PurchaseTitle", p, "", 64, Top, new Vector2(0f, -330f), new Vector2(780f, 100f), Gold);
         store.dialogPrice = Label("Price", p, "", 80, Top, new Vector2(0f, -440f), new Vector2(780f, 110f), TextColor);
         store.cancelButton = Button("PurchaseCancelBtn", p, "Cancel", Bottom, new Vector2(-200f, 50f), new Vector2(340f, 130f), PanelLight, null, null, 56);
         store.confirmButton = Button("PurchaseConfirmBtn", p, "Buy", Bottom, new Vector2(200f, 50f), new Vector2(340f, 130f), Green, null, null, 56);
@@ -35,7 +35,7 @@ public static class ServiceDialogsBuilder
         Image panel = Panel("Panel", root, Center, Vector2.zero, new Vector2(900f, 820f), DialogColor, 48f);
         Transform p = panel.transform;
         Icon("Trophy", p, icons.trophy, Top, new Vector2(0f, -40f), 150f);
-        Label("Title", p, "YOUR DRIVER NAME", 64, Top, new Vector2(0f, -200f), new Vector2(820f, 90f), Gold);
+        Label("PlayerNameTitle", p, "YOUR DRIVER NAME", 64, Top, new Vector2(0f, -200f), new Vector2(820f, 90f), Gold);
         Label("Why", p, "Shown next to your scores on the leaderboard", 36, Top, new Vector2(0f, -290f), new Vector2(820f, 60f), Muted, TextAnchor.MiddleCenter, false);
         Image field = Panel("Field", p, Top, new Vector2(0f, -370f), new Vector2(760f, 130f), Night, 24f);
         field.raycastTarget = false;
@@ -53,7 +53,7 @@ public static class ServiceDialogsBuilder
         Image panel = Panel("Panel", root, Center, Vector2.zero, new Vector2(980f, 1640f), DialogColor, 48f);
         Transform p = panel.transform;
         Icon("Trophy", p, icons.trophy, TopLeft, new Vector2(40f, -40f), 120f);
-        Label("Title", p, "LEADERBOARD", 84, Top, new Vector2(0f, -45f), new Vector2(620f, 120f), Gold);
+        Label("LeaderboardTitle", p, "LEADERBOARD", 84, Top, new Vector2(0f, -45f), new Vector2(620f, 120f), Gold);
         Label("Board", p, "BEST OVERALL SCORE", 38, Top, new Vector2(0f, -180f), new Vector2(800f, 60f), Muted, TextAnchor.MiddleCenter, false);
         services.boardClose = RoundButton("LeaderboardCloseBtn", p, icons.close, "", TopRight, new Vector2(-30f, -30f), 110f, Red, () => { });
 

@@ -3,11 +3,12 @@ using Rushwick.Engine;
 
 namespace Rushwick.Game.Content.UI;
 
-/// <summary>The ready-go countdown: 3, 2, 1, GO! over the 3.5 s before the race starts, then hides.</summary>
+/// <summary>The ready-go countdown: 3, 2, 1 over the 3.5 s before the race starts, GO! as it starts, then hides.</summary>
 public class ReadyGoCountdown : MonoBehaviour
 {
     private static readonly string[] Steps = ["3", "2", "1", "GO!"];
-    private static readonly float[] StepTimes = [0.8f, 0.8f, 0.8f, 1.1f];
+    // The three numbers share the 3.5 s wait, so GO! appears as the race starts.
+    private static readonly float[] StepTimes = [3.5f / 3f, 3.5f / 3f, 3.5f / 3f, 0.8f];
 
     public Text? label;
     public Color countColor = Color.white;

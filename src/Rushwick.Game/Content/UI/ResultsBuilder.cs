@@ -43,8 +43,8 @@ public static class ResultsBuilder
             Icon("Coin", row.transform, icons.coin, new Vector2(1f, 0.5f), new Vector2(-20f, 0f), 76f);
         }
 
-        TotalBlock(p, icons, "ScoreTotals", "SCORE", -660f, page.totalScoreText, page.carSpecial, 0, icons.star);
-        TotalBlock(p, icons, "CoinTotals", "COINS", -900f, page.totalCurrencyWonText, page.carSpecial, 1, icons.coin);
+        TotalBlock(p, icons, "ScoreTotals", "SCORE", -630f, page.totalScoreText, page.carSpecial, 0, icons.star);
+        TotalBlock(p, icons, "CoinTotals", "COINS", -860f, page.totalCurrencyWonText, page.carSpecial, 1, icons.coin);
 
         Button("RestartBtn", p, "RESTART", Bottom, new Vector2(0f, 230f), new Vector2(640f, 160f), Green, () => page.OnClickQuitRestart(false), icons.play, 72);
         Button("ResultsQuitBtn", p, "GARAGE", Bottom, new Vector2(0f, 60f), new Vector2(640f, 140f), PanelLight, () => page.OnClickQuitRestart(true), icons.arrowLeft, 64);

@@ -1,5 +1,6 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
+using Rushwick.Game.Progress;
 using Rushwick.Game.UI;
 using static Rushwick.Game.Content.UI.UiStyle;
 
@@ -38,9 +39,8 @@ public static class UiContent
 
         GameObject popups = MakeCanvas("PopupCanvas", POPUP_ORDER);
         ui.popupsMan = PopupsBuilder.Build(popups.transform, icons, Ui);
-        var daily = new GameObject("DailyBonus", popups.transform);
-        daily.SetActive(false);
-        ui.dailyBonusPage = daily.AddComponent<UIDailyBonusPage>();
+        ui.dailyBonusPage = DailyRewardsBuilder.BuildDaily(popups.transform, icons);
+        DailyRewardsBuilder.BuildHourly(ui.landingPage.transform, icons);
 
         ui.coinCountText = coins.ToArray();
         ui.defaultAlpha = HudBuilder.ButtonIdle;
