@@ -104,6 +104,8 @@ public class LeaderboardTests : ServicesTestBase
         Build(named: true);
         Assert.True(Games.IsInitialized);
         PlayerDataPersistant.Instance.BestScoreOverall = 52000;
+        // The run that just ended did worse; the board gets the best, not the last.
+        PlayerDataPersistant.Instance.BestMeters = 900;
 
         UiScene.Click("LeaderboardBtn");
 
