@@ -10,7 +10,7 @@ namespace Rushwick.Game.Services;
 /// that kind takes a moment to load, so "not ready" happens as it does on a phone. Everything runs on
 /// real time: the game clock is often paused behind an advert.
 /// </summary>
-public class HouseAdService : MonoBehaviour, IAdvertService
+public class HouseAdService : MonoBehaviour, IAdvertService, IServiceOverlay
 {
     public const string NETWORK = "house";
     public const string REWARDED_PLACEMENT = "rewardedVideo";
@@ -61,6 +61,7 @@ public class HouseAdService : MonoBehaviour, IAdvertService
     private void Awake()
     {
         PlatformServices.adverts = this;
+        PlatformServices.AddOverlay(this);
         StartLoading();
         // Each start begins somewhere else in the rotation (the same place for the same seed).
         if (ads.Length > 0) _nextAd = RandomSource.For("house adverts").Range(0, ads.Length);
@@ -87,6 +88,7 @@ public class HouseAdService : MonoBehaviour, IAdvertService
     private void OnDestroy()
     {
         if (ReferenceEquals(PlatformServices.adverts, this)) PlatformServices.adverts = null;
+        PlatformServices.RemoveOverlay(this);
     }
 
     /// <summary>Skips the load wait (a look straight at an advert, tests).</summary>
@@ -106,6 +108,7 @@ public class HouseAdService : MonoBehaviour, IAdvertService
         _rewardedLeft = rewardedSeconds;
         _shownSecond = -1;
         if (rewardedCard) rewardedCard!.Show(NextAd());
+        PlatformServices.OverlayOpening();
         SetActive(rewardedRoot, true);
         UpdateRewardedView();
     }
@@ -116,6 +119,7 @@ public class HouseAdService : MonoBehaviour, IAdvertService
         _interstitialAge = 0f;
         _shownSecond = -1;
         if (interstitialCard) interstitialCard!.Show(NextAd());
+        PlatformServices.OverlayOpening();
         SetActive(interstitialRoot, true);
         UpdateInterstitialView();
     }
@@ -150,6 +154,15 @@ public class HouseAdService : MonoBehaviour, IAdvertService
         SetActive(interstitialRoot, false);
     }
 
+    public bool IsOverlayOpen => ShowingFullScreen;
+
+    /// <summary>Back skips a rewarded advert; an interstitial closes only once its close button works.</summary>
+    public void OnBack()
+    {
+        if (IsShowingRewarded) CloseRewarded();
+        else CloseInterstitial();
+    }
+
     private void Update()
     {
         float dt = Time.unscaledDeltaTime;
@@ -166,6 +179,7 @@ public class HouseAdService : MonoBehaviour, IAdvertService
         {
             _interstitialAge += dt;
             UpdateInterstitialView();
+            if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) CloseInterstitial();
         }
         if (_bannerWanted && ads.Length > 1)
         {

@@ -8,7 +8,7 @@ namespace Rushwick.Game.Services;
 /// store), score reports go to a file in the data directory, and the leaderboard screen ranks the
 /// player's best report among a few rivals.
 /// </summary>
-public class LocalGameServices : MonoBehaviour, IGameServices
+public class LocalGameServices : MonoBehaviour, IGameServices, IServiceOverlay
 {
     public const string PLAYER_NAME = "GS_PLAYER_NAME";
     public const string NAME_HINT = "1 to 16 letters, digits or signs";
@@ -34,6 +34,8 @@ public class LocalGameServices : MonoBehaviour, IGameServices
     // The field starts with a suggested name, so OK works without typing; the first key replaces it.
     [NonSerialized] private bool _suggested;
     [NonSerialized] private (string name, int score)[]? _rivals;
+    // The Enter that opened the board must be let go before Enter closes it.
+    [NonSerialized] private bool _enterArmed;
 
     public bool IsInitialized => _signedIn;
 
@@ -48,6 +50,7 @@ public class LocalGameServices : MonoBehaviour, IGameServices
     private void Awake()
     {
         PlatformServices.gameServices = this;
+        PlatformServices.AddOverlay(this);
         if (nameOk) nameOk!.onClick.AddListener(SubmitName);
         if (nameSkip) nameSkip!.onClick.AddListener(SkipName);
         if (boardClose) boardClose!.onClick.AddListener(CloseBoard);
@@ -58,6 +61,7 @@ public class LocalGameServices : MonoBehaviour, IGameServices
     private void OnDestroy()
     {
         if (ReferenceEquals(PlatformServices.gameServices, this)) PlatformServices.gameServices = null;
+        PlatformServices.RemoveOverlay(this);
     }
 
     public void Initialize()
@@ -73,11 +77,26 @@ public class LocalGameServices : MonoBehaviour, IGameServices
         _suggested = true;
         ShowTyped();
         if (nameMessage) nameMessage!.text = NAME_HINT;
+        PlatformServices.OverlayOpening();
         if (nameDialog) nameDialog!.SetActive(true);
+    }
+
+    public bool IsOverlayOpen => IsAskingName || IsBoardOpen;
+
+    public void OnBack()
+    {
+        if (IsAskingName) SkipName();
+        else CloseBoard();
     }
 
     private void Update()
     {
+        bool enter = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter);
+        if (IsBoardOpen)
+        {
+            if (_enterArmed && EnterHeld) CloseBoard();
+            else if (!EnterHeld) _enterArmed = true;
+        }
         if (!IsAskingName) return;
         string typed = Input.inputString;
         bool changed = false;
@@ -99,8 +118,10 @@ public class LocalGameServices : MonoBehaviour, IGameServices
             changed = true;
         }
         if (changed) ShowTyped();
-        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) SubmitName();
+        if (enter) SubmitName();
     }
+
+    private static bool EnterHeld => Input.GetKey(KeyCode.Return) || Input.GetKey(KeyCode.KeypadEnter);
 
     /// <summary>The name typed so far (the field of the name dialog).</summary>
     public string TypedName
@@ -172,7 +193,9 @@ public class LocalGameServices : MonoBehaviour, IGameServices
             rows[i].AssignValues(name, score, player);
             rows[i].PlayerRank = index;
         }
+        PlatformServices.OverlayOpening();
         if (boardRoot) boardRoot!.SetActive(true);
+        _enterArmed = !EnterHeld;
     }
 
     public void CloseBoard()

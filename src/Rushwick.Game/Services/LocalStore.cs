@@ -9,7 +9,7 @@ namespace Rushwick.Game.Services;
 /// for each purchase in a confirmation dialog. Every payment is written to the receipts file before
 /// the game hears of it; a payment the game never confirmed is delivered again at the next start.
 /// </summary>
-public class LocalStore : MonoBehaviour, IStoreService, IStoreController, IStoreExtensions, IAppleStoreExtensions
+public class LocalStore : MonoBehaviour, IStoreService, IStoreController, IStoreExtensions, IAppleStoreExtensions, IServiceOverlay
 {
     public const string STORE_PREFIX = "local.";
 
@@ -31,6 +31,8 @@ public class LocalStore : MonoBehaviour, IStoreService, IStoreController, IStore
     [NonSerialized] private float _initializeLeft = -1f;
     [NonSerialized] private bool _initialized;
     [NonSerialized] private StoreProduct? _asking;
+    // The Enter that pressed the pack (and opened the dialog) must be let go before Enter buys.
+    [NonSerialized] private bool _enterArmed;
 
     public bool IsInitialized => _initialized;
 
@@ -44,6 +46,7 @@ public class LocalStore : MonoBehaviour, IStoreService, IStoreController, IStore
     private void Awake()
     {
         PlatformServices.store = this;
+        PlatformServices.AddOverlay(this);
         if (confirmButton) confirmButton!.onClick.AddListener(Confirm);
         if (cancelButton) cancelButton!.onClick.AddListener(Cancel);
         if (dialogRoot) dialogRoot!.SetActive(false);
@@ -52,6 +55,7 @@ public class LocalStore : MonoBehaviour, IStoreService, IStoreController, IStore
     private void OnDestroy()
     {
         if (ReferenceEquals(PlatformServices.store, this)) PlatformServices.store = null;
+        PlatformServices.RemoveOverlay(this);
     }
 
     public void Initialize(IStoreListener listener, IReadOnlyList<ProductDefinition> products)
@@ -61,8 +65,17 @@ public class LocalStore : MonoBehaviour, IStoreService, IStoreController, IStore
         _initializeLeft = MathF.Max(0f, initializeSeconds);
     }
 
+    public bool IsOverlayOpen => IsAsking;
+
+    public void OnBack() => Cancel();
+
     private void Update()
     {
+        if (_asking is not null)
+        {
+            if (_enterArmed && EnterHeld) Confirm();
+            else if (!EnterHeld) _enterArmed = true;
+        }
         if (_initializeLeft < 0f) return;
         _initializeLeft -= Time.unscaledDeltaTime;
         if (_initializeLeft <= 0f)
@@ -127,9 +140,11 @@ public class LocalStore : MonoBehaviour, IStoreService, IStoreController, IStore
             return;
         }
         _asking = product;
+        _enterArmed = !EnterHeld;
         LocalStoreProduct? entry = Find(product.id);
         if (dialogTitle) dialogTitle!.text = "Buy " + (entry is { title.Length: > 0 } ? entry.title : product.id) + "?";
         if (dialogPrice) dialogPrice!.text = product.localizedPriceString;
+        PlatformServices.OverlayOpening();
         if (dialogRoot) dialogRoot!.SetActive(true);
     }
 
@@ -178,6 +193,8 @@ public class LocalStore : MonoBehaviour, IStoreService, IStoreController, IStore
         _asking = null;
         if (dialogRoot) dialogRoot!.SetActive(false);
     }
+
+    private static bool EnterHeld => Input.GetKey(KeyCode.Return) || Input.GetKey(KeyCode.KeypadEnter);
 
     public IAppleStoreExtensions? GetAppleExtensions() => this;
 

@@ -13,6 +13,9 @@ public static class PlatformServices
     public static IGameServices? gameServices;
     public static IStoreReview? review;
 
+    /// <summary>The services' adverts and dialogs that can cover the pages.</summary>
+    public static readonly List<IServiceOverlay> overlays = [];
+
     static PlatformServices() => EngineRuntime.resetting += Clear;
 
     public static void Clear()
@@ -21,6 +24,43 @@ public static class PlatformServices
         store = null;
         gameServices = null;
         review = null;
+        overlays.Clear();
+    }
+
+    public static void AddOverlay(IServiceOverlay overlay)
+    {
+        if (!overlays.Contains(overlay)) overlays.Add(overlay);
+    }
+
+    public static void RemoveOverlay(IServiceOverlay overlay) => overlays.Remove(overlay);
+
+    /// <summary>An overlay opens: the keyboard focus leaves the page under it, so Enter cannot press what it covers.</summary>
+    public static void OverlayOpening() => EventSystem.current.SetSelected(null);
+
+    /// <summary>True while an advert or a service dialog covers the pages.</summary>
+    public static bool OverlayOpen
+    {
+        get
+        {
+            for (int i = 0; i < overlays.Count; i++)
+            {
+                if (overlays[i].IsOverlayOpen) return true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Hands the back key to the open overlay drawn on top; false when none is open.</summary>
+    public static bool BackOnOverlay()
+    {
+        // Registered in build order, so the last open one is the one on top.
+        for (int i = overlays.Count - 1; i >= 0; i--)
+        {
+            if (!overlays[i].IsOverlayOpen) continue;
+            overlays[i].OnBack();
+            return true;
+        }
+        return false;
     }
 
     /// <summary>

@@ -7,7 +7,7 @@ namespace Rushwick.Game.Services;
 /// the preference store and the prompt is not offered again, as a phone's review prompt stops
 /// appearing once answered.
 /// </summary>
-public class RatingDialog : MonoBehaviour, IStoreReview
+public class RatingDialog : MonoBehaviour, IStoreReview, IServiceOverlay
 {
     public const string RATE_STARS = "RATE_STARS";
     public const string RATE_NEVER = "RATE_NEVER";
@@ -33,12 +33,14 @@ public class RatingDialog : MonoBehaviour, IStoreReview
     private void Awake()
     {
         PlatformServices.review = this;
+        PlatformServices.AddOverlay(this);
         if (dialogRoot) dialogRoot!.SetActive(false);
     }
 
     private void OnDestroy()
     {
         if (ReferenceEquals(PlatformServices.review, this)) PlatformServices.review = null;
+        PlatformServices.RemoveOverlay(this);
     }
 
     public void RequestReview()
@@ -52,6 +54,7 @@ public class RatingDialog : MonoBehaviour, IStoreReview
         ShowStars(0);
         if (messageText) messageText!.text = "Enjoying Rushwick?\nTell us with a tap on the stars";
         if (choiceButtons) choiceButtons!.SetActive(true);
+        PlatformServices.OverlayOpening();
         if (dialogRoot) dialogRoot!.SetActive(true);
     }
 
@@ -77,8 +80,20 @@ public class RatingDialog : MonoBehaviour, IStoreReview
         Close();
     }
 
+    public bool IsOverlayOpen => IsOpen;
+
+    public void OnBack() => Later();
+
     private void Update()
     {
+        // Keys 1 to 5 give that many stars.
+        if (IsOpen && _closeIn < 0f)
+        {
+            for (int i = 0; i < STAR_COUNT; i++)
+            {
+                if (Input.GetKeyDown(KeyCode.Alpha1 + i)) Rate(i + 1);
+            }
+        }
         if (_closeIn < 0f) return;
         _closeIn -= Time.unscaledDeltaTime;
         if (_closeIn < 0f) Close();
