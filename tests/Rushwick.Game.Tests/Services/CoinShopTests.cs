@@ -189,6 +189,24 @@ public class CoinShopTests : ServicesTestBase
     }
 
     [Fact]
+    public void A_pack_the_store_does_not_sell_keeps_its_authored_price_and_cannot_be_bought()
+    {
+        Build();
+        Store.catalogue = Store.catalogue.Where(p => p.id != BAG).ToArray();
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        OpenShopAndWaitForTheStore();
+        Assert.Equal(["0,99 $", "2,99 $", "$4.99", "9,99 $", "19,99 $"], PriceTexts);
+        int coins = Coins;
+        log.Clear();
+
+        UiScene.Click("ShopPack_2");
+
+        Assert.Equal(["BuyProductID: FAIL. Not purchasing product, either is not found or is not available for purchase"], Lines);
+        Assert.False(Store.IsAsking);
+        Assert.Equal(coins, Coins);
+    }
+
+    [Fact]
     public void Damaged_receipt_lines_are_skipped_with_a_warning()
     {
         File.WriteAllText(Path.Combine(DataDir, ReceiptLog.FILE_NAME), "{not json\n{\"transaction\":\"a\",\"product\":\"p\",\"price\":\"$1\",\"state\":\"consumed\",\"date\":\"d\"}\n");
