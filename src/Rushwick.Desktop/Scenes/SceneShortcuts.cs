@@ -17,7 +17,18 @@ internal static class SceneShortcuts
     };
 
     /// <summary>Shortcuts applied after the game has started (open a page, start a run).</summary>
-    private static readonly Dictionary<string, Action> InGame = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly Dictionary<string, Action> InGame = GameLooks();
+
+    private static Dictionary<string, Action> GameLooks()
+    {
+        var looks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase);
+        // Adverts, shop, leaderboard, rating: opened a few frames into the main scene.
+        foreach ((string name, Action look) in Rushwick.Game.Content.Services.ServiceLooks.All)
+        {
+            looks[name] = () => Rushwick.Game.Content.Services.ServiceLooks.AfterMainScene(look);
+        }
+        return looks;
+    }
 
     public static IEnumerable<string> names => Standalone.Keys.Concat(InGame.Keys).Order(StringComparer.Ordinal);
 

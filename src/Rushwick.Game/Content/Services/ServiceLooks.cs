@@ -21,6 +21,22 @@ public static class ServiceLooks
         ["player-name"] = PlayerName,
     };
 
+    /// <summary>
+    /// Runs a look once the main scene has settled: the page manager shows the title page on its
+    /// first frame, which would close a popup opened before it.
+    /// </summary>
+    public static void AfterMainScene(Action look, int frames = 10)
+    {
+        void Loaded(Scene scene)
+        {
+            if (scene.buildIndex != Scenes.GameBootstrap.MAIN_SCENE) return;
+            SceneManager.sceneLoaded -= Loaded;
+            int at = Time.frameCount + frames;
+            RunWhen.Start(() => Time.frameCount >= at, look);
+        }
+        SceneManager.sceneLoaded += Loaded;
+    }
+
     private static HouseAdService? Ads => PlatformServices.adverts as HouseAdService;
 
     private static void Interstitial()
