@@ -1,3 +1,5 @@
+using Rushwick.Game.Content.UI;
+
 namespace Rushwick.Desktop.Scenes;
 
 /// <summary>
@@ -17,11 +19,13 @@ internal static class SceneShortcuts
     };
 
     /// <summary>Shortcuts applied after the game has started (open a page, start a run).</summary>
-    private static readonly Dictionary<string, Action> InGame = GameLooks();
+    private static readonly Dictionary<string, Action> InGame = CreateInGame();
 
-    private static Dictionary<string, Action> GameLooks()
+    private static Dictionary<string, Action> CreateInGame()
     {
         var looks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase);
+        // The garage on a category or car, and the map ("garage-2", "garage-3-5", "map").
+        foreach (string look in MenuLooks.Names) looks[look] = () => MenuLooks.Open(look);
         // Adverts, shop, leaderboard, rating: opened a few frames into the main scene.
         foreach ((string name, Action look) in Rushwick.Game.Content.Services.ServiceLooks.All)
         {

@@ -54,6 +54,11 @@ public class SoundsMan : Singleton<SoundsMan>
     {
     }
 
+    public void PlayFxSoundInPosition(Vector3 position)
+    {
+        _ = position;
+    }
+
     public void PlayGeneralGameSound()
     {
     }

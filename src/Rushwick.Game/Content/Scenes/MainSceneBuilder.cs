@@ -22,6 +22,7 @@ public static class MainSceneBuilder
         cam.AddComponent<AudioListener>();
         CoreContent.Build();
         Track.TrackContent.Build(Core.GameMain.Instance);
+        Vehicles.VehicleSceneBuilder.Build();
         ServicesContent.Build();
         UiContent.Build();
     }
