@@ -16,8 +16,14 @@ public class HouseAdService : MonoBehaviour, IAdvertService, IServiceOverlay
     public const string REWARDED_PLACEMENT = "rewardedVideo";
     public const string INTERSTITIAL_PLACEMENT = "interstitial";
 
-    /// <summary>Real seconds until an advert is ready, at start and after each one shown.</summary>
+    /// <summary>Real seconds until a rewarded advert is ready, at start and after each one shown.</summary>
     public float loadSeconds = 1.5f;
+
+    /// <summary>
+    /// The same for interstitials, longer: the map asks for one every time it opens, and a player
+    /// going back and forth should not meet an advert at every visit.
+    /// </summary>
+    public float interstitialLoadSeconds = 30f;
     public float interstitialCloseDelay = 2.5f;
     public float rewardedSeconds = 5f;
     public float bannerRotateSeconds = 8f;
@@ -82,7 +88,7 @@ public class HouseAdService : MonoBehaviour, IAdvertService, IServiceOverlay
     private void StartLoading()
     {
         _rewardedLoad = loadSeconds;
-        _interstitialLoad = loadSeconds;
+        _interstitialLoad = interstitialLoadSeconds;
     }
 
     private void OnDestroy()
@@ -150,7 +156,7 @@ public class HouseAdService : MonoBehaviour, IAdvertService, IServiceOverlay
     {
         if (!IsShowingInterstitial || _interstitialAge < interstitialCloseDelay) return;
         _interstitialAge = -1f;
-        _interstitialLoad = loadSeconds;
+        _interstitialLoad = interstitialLoadSeconds;
         SetActive(interstitialRoot, false);
     }
 

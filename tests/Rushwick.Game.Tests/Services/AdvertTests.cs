@@ -148,6 +148,8 @@ public class AdvertTests : ServicesTestBase
     public void An_interstitial_after_a_run_can_be_closed_only_after_its_delay_and_then_needs_to_load_again()
     {
         _scene.StartRun(host, GameMode.OneWay);
+        Assert.False(Ads.IsInterstitialReady());
+        host.Run(Ads.interstitialLoadSeconds);
         Assert.True(Ads.IsInterstitialReady());
         Ui.QuitFromGame();
         host.Step();
@@ -164,7 +166,10 @@ public class AdvertTests : ServicesTestBase
 
         AdsManager.Instance!.ShowInterstitial();
         Assert.False(Ads.IsShowingInterstitial);
-        host.Run(Ads.loadSeconds + 0.1f);
+        host.Run(Ads.interstitialLoadSeconds - 1f);
+        AdsManager.Instance.ShowInterstitial();
+        Assert.False(Ads.IsShowingInterstitial);
+        host.Run(1.1f);
         AdsManager.Instance.ShowInterstitial();
         Assert.True(Ads.IsShowingInterstitial);
     }
