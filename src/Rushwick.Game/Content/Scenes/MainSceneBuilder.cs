@@ -1,4 +1,5 @@
 using Rushwick.Engine;
+using Rushwick.Game.Content.Services;
 using Rushwick.Game.Content.UI;
 
 namespace Rushwick.Game.Content.Scenes;
@@ -20,8 +21,10 @@ public static class MainSceneBuilder
         cam.AddComponent<Camera>();
         cam.AddComponent<AudioListener>();
         CoreContent.Build();
+        CurvedWorldContent.Build();
         Track.TrackContent.Build(Core.GameMain.Instance);
         Vehicles.VehicleSceneBuilder.Build();
+        ServicesContent.Build();
         UiContent.Build();
     }
 }

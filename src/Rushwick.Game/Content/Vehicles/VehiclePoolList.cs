@@ -11,13 +11,14 @@ public static class VehiclePoolList
 {
     public static List<ObjectsPool.PoolData> Build()
     {
-        // Six traffic types × 5: 200 units of road at the densest spacing hold about 20 cars.
+        // Seven traffic types × 5: 200 units of road at the densest spacing hold about 20 cars.
+        // Coins roll forward almost as fast as the car, so runs of five stay on the road for a while.
         return
         [
             Entry(ObjectsPool.ObjectType.TrafficVehicle, 5, VehicleTemplates.TrafficFleet()),
             Entry(ObjectsPool.ObjectType.RivalCar, 3, [VehicleTemplates.Police()]),
             Entry(ObjectsPool.ObjectType.RoadBlocker, 4, [RoadsideTemplates.RoadWorks()]),
-            Entry(ObjectsPool.ObjectType.CoinBonus, 30, [RoadsideTemplates.Coin()]),
+            Entry(ObjectsPool.ObjectType.CoinBonus, 50, [RoadsideTemplates.Coin()]),
             Entry(ObjectsPool.ObjectType.MagnetBonus, 2, [RoadsideTemplates.Magnet()]),
             Entry(ObjectsPool.ObjectType.MapPartBonus, 2, [RoadsideTemplates.MapPart()]),
             Entry(ObjectsPool.ObjectType.CarPartBonus, 2, [RoadsideTemplates.CarPart()]),

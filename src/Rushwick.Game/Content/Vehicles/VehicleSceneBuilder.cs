@@ -1,5 +1,6 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
+using Rushwick.Game.Track;
 using Rushwick.Game.Vehicles;
 
 namespace Rushwick.Game.Content.Vehicles;
@@ -26,6 +27,16 @@ public static class VehicleSceneBuilder
         if (main is null) return;
         VehicleTemplates.FillCatalogue(main.carsCategory);
         if (main.selectedCar is null && main.carsCategory.Length > 0 && main.carsCategory[0].cars.Length > 0) main.selectedCar = main.carsCategory[0].cars[0].car;
+
+        // The scene starts with a parked car under the level root, so the run-start messages have
+        // their receiver from the first run on; each run swaps in a fresh copy of the selected car.
+        if (gp is null || gp.player || main.selectedCar is null) return;
+        Transform? level = LevelRoot.Existing is { } root ? root.transform : null;
+        GameObject car = EngineObject.Instantiate(main.selectedCar, level);
+        car.name = GameMain.PLAYER_TAG;
+        car.tag = GameMain.PLAYER_TAG;
+        car.SetActive(false);
+        gp.player = car.GetComponent<PlayerMovement>();
     }
 
     public static void ConfigureSpawner(SpawnManager spawner)
