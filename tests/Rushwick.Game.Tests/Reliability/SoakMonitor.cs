@@ -18,24 +18,12 @@ internal sealed class SoakMonitor : IDisposable
     public readonly long[] heap = new long[Quarters];
     public int checks;
 
-    // The main scene holds no car before the first run, so the start broadcasts of that run find no receiver
-    // under the level root (later runs find the previous run's car). Known, reported, and allowed once each:
-    // a second occurrence is a fault like any other error.
-    public static readonly string[] FirstRunDiagnostics =
-    [
-        "BroadcastMessage ShiftPlayerForward has no receiver! (object \"LevelRoot\")",
-        "BroadcastMessage OnStartPlayerRun has no receiver! (object \"LevelRoot\")",
-    ];
-
-    public readonly HashSet<string> known = [];
 
     public SoakMonitor()
     {
         _listener = (type, text) =>
         {
-            if (type is not (LogType.Error or LogType.Exception)) return;
-            if (type == LogType.Error && Array.IndexOf(FirstRunDiagnostics, text) >= 0 && known.Add(text)) return;
-            Fault(type + ": " + text);
+            if (type is LogType.Error or LogType.Exception) Fault(type + ": " + text);
         };
         Debug.AddListener(_listener);
     }

@@ -21,6 +21,7 @@ internal sealed class SoakPlayer(int seed)
     private readonly AutoPlayer _script = new() { pageDwell = 0.3f, maxRunSeconds = 20f };
     private float _nextDecision;
     private float _handsOffUntil;
+    private float _nextMapClick;
     private readonly List<Button> _buttons = [];
 
     public int pauses;
@@ -48,8 +49,10 @@ internal sealed class SoakPlayer(int seed)
         }
         // On the map the world is this player's choice, before the script takes the first one: a world not yet
         // played in the chosen mode when there is one, so a soak of some length covers every pair.
-        if (ui is not null && ui.currPage == UIPages.Map && EventSystem.current.Click("MapWorldBtn_" + ChooseWorld()))
+        if (ui is not null && ui.currPage == UIPages.Map && now >= _nextMapClick && EventSystem.current.Click("MapWorldBtn_" + ChooseWorld()))
         {
+            // One choice per visit; should the page stay, the script carries on from it.
+            _nextMapClick = now + 2f;
             randomPresses++;
             return;
         }
@@ -104,13 +107,20 @@ internal sealed class SoakPlayer(int seed)
 
     private int ChooseWorld()
     {
-        int worlds = SoakScene.WorldCount, start = _random.Next(worlds);
-        for (int i = 0; i < worlds; i++)
+        // A world not yet played in this mode, the least played one overall first.
+        List<int> worlds = SoakScene.PlayableWorlds;
+        int start = _random.Next(worlds.Count), best = worlds[start], bestScore = int.MaxValue;
+        for (int i = 0; i < worlds.Count; i++)
         {
-            int w = (start + i) % worlds;
-            if (!played.Contains((GameMain.gameMode, w))) return w;
+            int w = worlds[(start + i) % worlds.Count];
+            int score = (played.Contains((GameMain.gameMode, w)) ? 1000 : 0) + played.Count(p => p.Item2 == w);
+            if (score < bestScore)
+            {
+                best = w;
+                bestScore = score;
+            }
         }
-        return start;
+        return best;
     }
 
     private void PressAnyButton()

@@ -31,6 +31,11 @@ internal sealed class SoakScene
         // Every world open, so the map sends the player anywhere; buying them is the shop's business.
         PlayerDataPersistant data = PlayerDataPersistant.Instance;
         for (int i = 0; i < WorldCount; i++) data.UnlockWorld(i);
+        PlayableWorlds.Clear();
+        for (int i = 0; i < WorldCount; i++)
+        {
+            if (!Configurations.Instance.worldInfo[i].worldName.Contains("Coming Soon", StringComparison.OrdinalIgnoreCase)) PlayableWorlds.Add(i);
+        }
         host.Step();
     }
 
@@ -43,4 +48,7 @@ internal sealed class SoakScene
     }
 
     public static int WorldCount => Configurations.Instance.WorldCount;
+
+    /// <summary>The worlds a run can be played in: all but the "Coming Soon" placeholder.</summary>
+    public static readonly List<int> PlayableWorlds = [];
 }

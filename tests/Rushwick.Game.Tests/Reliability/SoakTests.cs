@@ -14,7 +14,7 @@ namespace Rushwick.Game.Tests.Reliability;
 [Collection(PlayerPrefsCollection.Name)]
 public sealed class SoakTests(ITestOutputHelper output) : IDisposable
 {
-    public const float DefaultMinutes = 10f;
+    public const float DefaultMinutes = 15f;
 
     private readonly IPrefsStore _previous = PlayerPrefs.store;
 
@@ -58,15 +58,14 @@ public sealed class SoakTests(ITestOutputHelper output) : IDisposable
         output.WriteLine(FormattableString.Invariant($"{Minutes} simulated minutes, {frames} frames, {player.RunsStarted} runs started, {player.RunsFinished} finished, {player.played.Count} mode and world pairs, {player.pauses} pauses, {player.revives} revives, {player.takeovers} key takeovers, {player.randomPresses} random presses, {meters:F0} m driven"));
         output.WriteLine(monitor.Summary());
         foreach (string fault in monitor.faults) output.WriteLine(fault);
-        foreach (string diagnostic in monitor.known) output.WriteLine("known, first run only: " + diagnostic);
 
         Assert.Empty(monitor.faults);
         Assert.Empty(monitor.Growth());
         // The player really played: every mode and every world (each pair of them in a long soak), with pauses
         // and revives, and covered ground.
         Assert.Equal(Enum.GetValues<GameMode>().Length, player.played.Select(p => p.Item1).Distinct().Count());
-        Assert.Equal(SoakScene.WorldCount, player.played.Select(p => p.Item2).Distinct().Count());
-        if (Minutes >= 30f) Assert.Equal(Enum.GetValues<GameMode>().Length * SoakScene.WorldCount, player.played.Count);
+        Assert.Equal(SoakScene.PlayableWorlds, player.played.Select(p => p.Item2).Distinct().Order());
+        if (Minutes >= 30f) Assert.Equal(Enum.GetValues<GameMode>().Length * SoakScene.PlayableWorlds.Count, player.played.Count);
         Assert.True(player.pauses > 0 && player.revives > 0, $"pauses {player.pauses}, revives {player.revives}");
         Assert.True(meters > 1000f * Minutes, "the cars hardly moved");
     }
