@@ -49,6 +49,9 @@ internal static class DisplayServer
             {
                 if (File.Exists($"/tmp/.X11-unix/X{n}"))
                 {
+                    // The socket appears before the server has finished setting up its extensions (GLX);
+                    // a window opened in that moment can crash the native window library.
+                    Thread.Sleep(750);
                     _xvfb = p;
                     AppDomain.CurrentDomain.ProcessExit += static (_, _) => Stop();
                     return $":{n}";
