@@ -42,6 +42,8 @@ public class RunStartTests : GameTestBase
     {
         _scene.camera.gameObject.SetActive(false);
         _scene.camera.sourceOffset = new Vector3(9f, 9f, 9f);
+        // Music only plays with a clip to play.
+        SoundsMan.Instance!.ingameMusic = AudioClip.Create("in-run music", 4410, 1, 44100);
 
         _scene.ui.ShowPage(UIPages.GamePlayInit);
         Assert.True(_scene.camera.gameObject.activeSelf);
