@@ -49,6 +49,16 @@ public class RainScript : MonoBehaviour
         }
     }
 
+    // Switching the object off stops its sources and emitter. When it comes back with the intensity
+    // unchanged nothing is re-chosen, so the loop and the emitter that were on are brought back here;
+    // otherwise the second night of a run would fall silent.
+    private void OnEnable()
+    {
+        if (lastRainIntensityValue <= DRY_INTENSITY) return;
+        if (audioSourceRainCurrent is { } loop && !loop.AudioSource.isPlaying) loop.Play(1f);
+        if (RainFallParticleSystem && RainFallParticleSystem!.emission.enabled && !RainFallParticleSystem.isPlaying) RainFallParticleSystem.Play();
+    }
+
     private AudioClip? Clip(int i) => i < rainSfx.Length ? rainSfx[i] : null;
 
     private void Update() => UpdateRain();

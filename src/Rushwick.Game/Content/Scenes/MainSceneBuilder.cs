@@ -15,9 +15,7 @@ public static class MainSceneBuilder
 
     public static void Build()
     {
-        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
-        cam.AddComponent<Camera>();
-        cam.AddComponent<AudioListener>();
         CoreContent.Build();
+        Presentation.PresentationContent.Build();
     }
 }
