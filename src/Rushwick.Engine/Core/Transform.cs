@@ -18,6 +18,9 @@ public class Transform : Component, System.Collections.IEnumerable
     private Quaternion _worldRotation = Quaternion.identity;
     private bool _dirty = true;
 
+    /// <summary>Bumped on every change of parent anywhere, so systems that cache "nearest X up the tree" know to look again.</summary>
+    internal static int hierarchyVersion;
+
     /// <summary>Set when the transform moves; the caller clears it.</summary>
     public bool hasChanged { get; set; } = true;
 
@@ -170,11 +173,18 @@ public class Transform : Component, System.Collections.IEnumerable
         _dirty = false;
     }
 
+    /// <summary>
+    /// Counts the moves of this transform (or a parent) since its world matrix was last read; a cache of anything
+    /// derived from the matrix stays good while the count is unchanged.
+    /// </summary>
+    internal int poseVersion;
+
     private void MarkDirty()
     {
         hasChanged = true;
         if (_dirty) return;
         _dirty = true;
+        poseVersion++;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
@@ -275,6 +285,7 @@ public class Transform : Component, System.Collections.IEnumerable
             World.current.RemoveRoot(gameObject);
             _parent = newParent;
             newParent._children.Add(this);
+            hierarchyVersion++;
         }
         if (worldPositionStays)
         {
@@ -297,6 +308,7 @@ public class Transform : Component, System.Collections.IEnumerable
 
     internal void SetParentRaw(Transform parent)
     {
+        hierarchyVersion++;
         _parent = parent;
         parent._children.Add(this);
         _dirty = false;
@@ -306,6 +318,7 @@ public class Transform : Component, System.Collections.IEnumerable
     internal void DetachFromParentRaw()
     {
         if (_parent is null) return;
+        hierarchyVersion++;
         _parent._children.Remove(this);
         _parent = null;
         _dirty = false;
@@ -315,6 +328,7 @@ public class Transform : Component, System.Collections.IEnumerable
     /// <summary>Takes the place and state of another transform of the same object (a rect transform replacing a plain one).</summary>
     internal void TakeOver(Transform old)
     {
+        hierarchyVersion++;
         _localPosition = old._localPosition;
         _localRotation = old._localRotation;
         _localScale = old._localScale;

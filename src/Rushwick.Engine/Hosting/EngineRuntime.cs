@@ -28,6 +28,7 @@ public static class EngineRuntime
         RandomSource.Restart();
         RenderSettings.Reset();
         AudioListener.ResetStatics();
+        Physics.ResetSettings();
         framesWithExceptions = 0;
         resetting?.Invoke();
     }

@@ -55,17 +55,31 @@ public struct ContactPoint
     public Collider otherCollider;
 }
 
-/// <summary>What a body's collision call receives about the other side of a contact.</summary>
+/// <summary>
+/// What a collision call receives about the other side of a contact. The engine reuses these objects from step to
+/// step: read what you need during the call, don't keep the object.
+/// </summary>
 public sealed class Collision
 {
     internal ContactPoint[] contactBuffer = new ContactPoint[4];
 
+    /// <summary>The other collider.</summary>
     public Collider collider { get; internal set; } = null!;
+
+    /// <summary>The other collider's body, if it has one.</summary>
     public Rigidbody? rigidbody { get; internal set; }
-    public GameObject gameObject => collider.gameObject;
-    public Transform transform => collider.transform;
+
+    /// <summary>The other side's object: its body's object when it has a body, else the collider's.</summary>
+    public GameObject gameObject => rigidbody is not null ? rigidbody.gameObject : collider.gameObject;
+
+    public Transform transform => gameObject.transform;
+
+    /// <summary>Velocity of the other side relative to this one at the first contact point, as the contact began.</summary>
     public Vector3 relativeVelocity { get; internal set; }
+
+    /// <summary>Total impulse the step's contact response gave this side.</summary>
     public Vector3 impulse { get; internal set; }
+
     public int contactCount { get; internal set; }
 
     /// <summary>The contact points (a fresh array; prefer <see cref="GetContact"/> on hot paths).</summary>
@@ -81,6 +95,14 @@ public sealed class Collision
 
     public ContactPoint GetContact(int index)
         => (uint)index < (uint)contactCount ? contactBuffer[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    /// <summary>Copies the contact points into a caller's buffer; returns how many were written.</summary>
+    public int GetContacts(ContactPoint[] buffer)
+    {
+        int n = Math.Min(contactCount, buffer.Length);
+        Array.Copy(contactBuffer, buffer, n);
+        return n;
+    }
 }
 
 public struct RaycastHit

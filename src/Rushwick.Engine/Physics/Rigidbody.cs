@@ -1,6 +1,9 @@
 namespace Rushwick.Engine;
 
-/// <summary>A simulated body. Velocities are world-space; the physics step integrates and resolves contacts.</summary>
+/// <summary>
+/// A simulated body. Velocities are world-space. Impulses and velocity changes act at once; forces and accelerations
+/// gather until the next physics step. Freeze constraints lock world axes of motion and rotation.
+/// </summary>
 public sealed class Rigidbody : Component
 {
     private Vector3 _velocity;
@@ -21,13 +24,21 @@ public sealed class Rigidbody : Component
     public Vector3 velocity
     {
         get => _velocity;
-        set => _velocity = value;
+        set
+        {
+            _velocity = value;
+            sleeping = false;
+        }
     }
 
     public Vector3 angularVelocity
     {
         get => _angularVelocity;
-        set => _angularVelocity = value;
+        set
+        {
+            _angularVelocity = value;
+            sleeping = false;
+        }
     }
 
     public Vector3 position
@@ -42,16 +53,33 @@ public sealed class Rigidbody : Component
         set => transform.rotation = value;
     }
 
-    // Forces gathered between steps (as accelerations), applied by the next step.
+    public Vector3 worldCenterOfMass => transform.position + transform.rotation * centerOfMass;
+
+    /// <summary>Diagonal inertia in the body's frame; worked out from its colliders unless set.</summary>
+    public Vector3 inertiaTensor
+    {
+        get => inertiaOverride ?? (physicsIndex >= 0 ? World.current.physics.LocalInertia(this) : Vector3.one * mass);
+        set => inertiaOverride = value;
+    }
+
+    public Quaternion inertiaTensorRotation => Quaternion.identity;
+
+    // Forces gathered between steps, applied by the next step.
     internal Vector3 pendingAcceleration;
     internal Vector3 pendingAngularAcceleration;
+    internal Vector3 pendingTorque;
     internal Vector3? movePosition;
     internal Quaternion? moveRotation;
+    internal Vector3? inertiaOverride;
     internal bool sleeping;
+    internal int physicsIndex = -1;
 
+    /// <summary>Moves the body in the next step: a kinematic body sweeps there (pushing what it meets), a dynamic one is placed there.</summary>
     public void MovePosition(Vector3 p) => movePosition = p;
 
     public void MoveRotation(Quaternion r) => moveRotation = r;
+
+    public void ResetInertiaTensor() => inertiaOverride = null;
 
     public void AddForce(Vector3 force) => AddForce(force, ForceMode.Force);
 
@@ -74,21 +102,32 @@ public sealed class Rigidbody : Component
 
     public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) => AddForce(transform.TransformDirection(force), mode);
 
+    /// <summary>A force at a world point: the push, plus the turn it gives about the centre of mass.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
+    {
+        AddForce(force, mode);
+        AddTorque(Vector3.Cross(worldPoint - worldCenterOfMass, force), mode);
+    }
+
     public void AddTorque(Vector3 torque) => AddTorque(torque, ForceMode.Force);
 
     public void AddTorque(Vector3 torque, ForceMode mode)
     {
         if (isKinematic) return;
-        float invMass = mass > 0f ? 1f / mass : 0f;
         switch (mode)
         {
-            case ForceMode.Force: pendingAngularAcceleration += torque * invMass; break;
+            case ForceMode.Force: pendingTorque += torque; break;
             case ForceMode.Acceleration: pendingAngularAcceleration += torque; break;
-            case ForceMode.Impulse: _angularVelocity += torque * invMass; break;
+            case ForceMode.Impulse: _angularVelocity += World.current.physics.ApplyInverseInertia(this, torque); break;
             case ForceMode.VelocityChange: _angularVelocity += torque; break;
         }
         ApplyFreeze();
+        sleeping = false;
     }
+
+    public void AddTorque(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddTorque(new Vector3(x, y, z), mode);
+
+    public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => AddTorque(transform.TransformDirection(torque), mode);
 
     /// <summary>Pushes the body away from a point, weaker with distance, none beyond the radius.</summary>
     public void AddExplosionForce(float explosionForce, Vector3 explosionPosition, float explosionRadius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
@@ -103,7 +142,9 @@ public sealed class Rigidbody : Component
         AddForce(dir * (explosionForce * falloff), mode);
     }
 
-    public Vector3 GetPointVelocity(Vector3 worldPoint) => _velocity + Vector3.Cross(_angularVelocity, worldPoint - position);
+    public Vector3 GetPointVelocity(Vector3 worldPoint) => _velocity + Vector3.Cross(_angularVelocity, worldPoint - worldCenterOfMass);
+
+    public Vector3 GetRelativePointVelocity(Vector3 relativePoint) => GetPointVelocity(transform.TransformPoint(relativePoint));
 
     public void Sleep() => sleeping = true;
 
@@ -121,5 +162,38 @@ public sealed class Rigidbody : Component
         if ((c & RigidbodyConstraints.FreezeRotationX) != 0) _angularVelocity.x = 0f;
         if ((c & RigidbodyConstraints.FreezeRotationY) != 0) _angularVelocity.y = 0f;
         if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) _angularVelocity.z = 0f;
+    }
+
+    // The step's result, written without waking the body.
+    internal void SetStepVelocities(Vector3 v, Vector3 w)
+    {
+        _velocity = v;
+        _angularVelocity = w;
+    }
+
+    internal void ClearPending()
+    {
+        pendingAcceleration = pendingAngularAcceleration = pendingTorque = default;
+        movePosition = null;
+        moveRotation = null;
+    }
+
+    internal override void EngineEnable() => World.current.physics.AddBody(this);
+
+    // A body leaving the scene drops what it was asked to do, so a pooled copy doesn't jump when it comes back.
+    internal override void EngineDisable()
+    {
+        World.current.physics.RemoveBody(this);
+        ClearPending();
+    }
+
+    internal override void EngineDestroy() => World.current.physics.RemoveBody(this);
+
+    internal override void ResetEngineState()
+    {
+        base.ResetEngineState();
+        physicsIndex = -1;
+        sleeping = false;
+        ClearPending();
     }
 }

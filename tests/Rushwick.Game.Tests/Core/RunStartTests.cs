@@ -79,7 +79,10 @@ public class RunStartTests : GameTestBase
         Assert.True(GamePlay.Gameplaystarted);
         Assert.Equal(1, GamePlay.CheckPointCounter);
         Assert.True(_scene.hud.pauseButton!.interactable);
-        Assert.Equal(GamePlay.player!.PlayerRigidbody!.position, GamePlay.player.StartDistance);
+        // The start distance is where the body was when the race began; the car has driven on since.
+        Vector3 at = GamePlay.player!.PlayerRigidbody!.position, start = GamePlay.player.StartDistance;
+        Assert.Equal((at.x, at.y), (start.x, start.y));
+        Assert.InRange(at.z - start.z, 0f, 0.2f * 60f);
         Assert.True(_scene.startCar.destroyed);
         Assert.Equal([Racing, Start, ReadyToRace, Racing], _scene.states);
         Assert.Empty(Errors);
