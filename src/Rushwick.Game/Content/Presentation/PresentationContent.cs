@@ -1,4 +1,5 @@
 using Rushwick.Engine;
+using Rushwick.Game.Content.Audio;
 using Rushwick.Game.Core;
 using Rushwick.Game.Track;
 
@@ -10,10 +11,19 @@ namespace Rushwick.Game.Content.Presentation;
 /// </summary>
 public static class PresentationContent
 {
+    /// <summary>Synthesises the sounds on the thread pool while the splash shows progress.</summary>
+    public static IEnumerable<float> Prepare()
+    {
+        Task warmUp = SoundLibrary.Shared.WarmUpInBackground();
+        while (!warmUp.IsCompleted) yield return 0.5f;
+        if (warmUp.IsFaulted) Debug.LogError("Sounds could not be made: " + warmUp.Exception?.GetBaseException().Message);
+        yield return 1f;
+    }
+
     public static void Build()
     {
         Transform? level = LevelRoot.Existing is { } root ? root.transform : null;
-        var clips = new PresentationClips();
+        var clips = PresentationClips.From(SoundLibrary.Shared);
 
         // The sound manager first: cars copied later take their engine clip from it.
         SoundManagerBuilder.Build(level, clips);

@@ -10,6 +10,7 @@ public static class MainSceneBuilder
     /// <summary>Content preparation done while the splash shows progress (meshes, sounds, sprites, templates).</summary>
     public static IEnumerable<float> Prepare()
     {
+        foreach (float p in Presentation.PresentationContent.Prepare()) yield return p;
         yield return 1f;
     }
 
