@@ -113,6 +113,25 @@ public sealed class DecorativeMoverTests : GameTestBase
     }
 
     [Fact]
+    public void A_body_that_skipped_a_thin_wall_in_one_step_is_put_back_just_short_of_it()
+    {
+        var wall = new GameObject("Wall");
+        wall.transform.position = new Vector3(0f, 0f, 1.5f);
+        wall.AddComponent<BoxCollider>().size = new Vector3(10f, 10f, 0.05f);
+        var ball = new GameObject("Ball");
+        ball.AddComponent<BoxCollider>().size = new Vector3(1f, 1f, 1f);
+        Rigidbody body = ball.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        ball.layer = 8;
+        ball.AddComponent<AvoideThings>().layerMask = 1;
+
+        body.position = new Vector3(0f, 0f, 3f);
+        host.Step(2);
+
+        Assert.Equal(1.475f - 0.45f, body.position.z, 3);
+    }
+
+    [Fact]
     public void Sorting_order_is_set_on_the_effects_renderer_at_start()
     {
         var go = new GameObject("Sparks");
