@@ -1,0 +1,53 @@
+using System.Collections;
+using Rushwick.Engine;
+using Rushwick.Game.Core;
+using Rushwick.Game.UI;
+
+namespace Rushwick.Game.Content.Presentation;
+
+/// <summary>
+/// Look modes for people checking the environment: once the main scene is up, start a run and switch
+/// it to night (with its rain) or keep it in daylight. Hosts call these right after starting the game.
+/// </summary>
+public static class LookScenes
+{
+    public static void Night() => Start(night: true);
+
+    public static void Day() => Start(night: false);
+
+    private static void Start(bool night)
+    {
+        var go = new GameObject("LookScene");
+        EngineObject.DontDestroyOnLoad(go);
+        go.AddComponent<LookSceneRunner>().night = night;
+    }
+}
+
+/// <summary>Waits for the main scene, starts a run, and sets the time of day once the run has its car.</summary>
+public sealed class LookSceneRunner : MonoBehaviour
+{
+    // A run that has not produced a car by then is not coming; the light is switched anyway.
+    private const float CAR_WAIT = 5f;
+
+    public bool night;
+
+    private void Start() => StartCoroutine(Run());
+
+    private IEnumerator Run()
+    {
+        while (GamePlay.Existing is null) yield return null;
+        // Let the main scene's managers wake and show their first page.
+        yield return null;
+        yield return null;
+        if (UIManager.Existing is { } ui && ui.gamePlayInit) ui.ShowPage(UIPages.GamePlayInit);
+
+        float waited = 0f;
+        while (waited < CAR_WAIT && !(GamePlay.Existing is { } gp && gp.player && gp.player!.gameObject.activeInHierarchy))
+        {
+            waited += Time.unscaledDeltaTime;
+            yield return null;
+        }
+        GamePlay.Existing?.DayNightTransition(night);
+        Destroy(gameObject);
+    }
+}
