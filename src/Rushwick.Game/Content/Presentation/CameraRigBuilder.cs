@@ -14,11 +14,14 @@ public static class CameraRigBuilder
     // Geometry the bend pulls down into view from above the frustum.
     private const float EXTRA_CULL_HEIGHT = 0.35f;
 
+    public static readonly Vector3 SOURCE_OFFSET = new(0f, 8f, -7f);
+    public static readonly Vector3 TARGET_OFFSET = new(0f, 1f, 8.5f);
+
     public static FollowPlayer Build(Transform? parent)
     {
         var go = new GameObject(CAMERA_NAME, parent) { tag = "MainCamera" };
-        go.transform.position = new Vector3(0f, 12f, -4f);
-        go.transform.LookAt(new Vector3(0f, 0.9f, 5.3f), Vector3.up);
+        go.transform.position = SOURCE_OFFSET;
+        go.transform.LookAt(TARGET_OFFSET, Vector3.up);
 
         Camera cam = go.AddComponent<Camera>();
         cam.nearClipPlane = NEAR_CLIP;
@@ -29,6 +32,10 @@ public static class CameraRigBuilder
 
         FollowPlayer follow = go.AddComponent<FollowPlayer>();
         follow.cameraFov = 75f;
+        // Lower and further back than the component's defaults: the road reaches the horizon and the
+        // sky shows, so night and rain read on a tall phone-shaped window.
+        follow.sourceOffset = SOURCE_OFFSET;
+        follow.targetOffset = TARGET_OFFSET;
         CameraMessageSender sender = go.AddComponent<CameraMessageSender>();
         sender.startState = 0;
 

@@ -78,17 +78,17 @@ public static class EnvironmentBuilder
         main.duration = 5f;
         main.startLifetime = 0.7f;
         main.startSpeed = 38f;
-        main.startSize = 0.07f;
-        main.maxParticles = 2600;
-        main.startColor = new Color(0.78f, 0.84f, 0.98f, 0.6f);
-        main.endColor = new Color(0.78f, 0.84f, 0.98f, 0.35f);
+        main.startSize = 0.08f;
+        main.maxParticles = 3600;
+        main.startColor = new Color(0.8f, 0.86f, 1f, 0.75f);
+        main.endColor = new Color(0.8f, 0.86f, 1f, 0.45f);
         main.simulationSpace = ParticleSystemSimulationSpace.Local;
         main.playOnAwake = true;
         ps.shape.box = new Vector3(56f, 110f, 2f);
         ps.shape.rotation = new Vector3(90f, 0f, 0f);
         ps.shape.position = new Vector3(0f, 0f, 40f);
         ps.emission.enabled = false;
-        ps.velocityStretch = 0.035f;
+        ps.velocityStretch = 0.045f;
 
         ParticleSystemRenderer renderer = go.AddComponent<ParticleSystemRenderer>();
         renderer.sharedMaterial = new Material("Particles") { name = "Rain", transparent = true, unlit = true, renderQueue = 3000, color = main.startColor };

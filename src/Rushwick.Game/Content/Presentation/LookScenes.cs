@@ -39,6 +39,13 @@ public sealed class LookSceneRunner : MonoBehaviour
         // Let the main scene's managers wake and show their first page.
         yield return null;
         yield return null;
+        // The landing page's daily bonus offer would cover the road.
+        if (FindObjectOfType<Progress.UIDailyBonusPage>() is { } bonus) bonus.gameObject.SetActive(false);
+        // Straight into a run, as the test-play button does: the first car when none was chosen.
+        if (GameMain.Existing is { selectedCar: null } main && main.carsCategory.Length > 0 && main.carsCategory[0].cars.Length > 0)
+        {
+            main.selectedCar = main.carsCategory[0].cars[0].car;
+        }
         if (UIManager.Existing is { } ui && ui.gamePlayInit) ui.ShowPage(UIPages.GamePlayInit);
 
         float waited = 0f;
