@@ -78,6 +78,10 @@ public partial class SoundsMan : Singleton<SoundsMan>
     public Tgl? musicTgl;
     public Tgl? soundTgl;
 
+    /// <summary>Click and checkpoint requests made so far, heard or not (page tests count them).</summary>
+    internal int clicks;
+    internal int checkpointSounds;
+
     public float MusicVolume
     {
         get => musicVol;
@@ -303,6 +307,7 @@ public partial class SoundsMan : Singleton<SoundsMan>
 
     public void PlayCheckpointSound()
     {
+        checkpointSounds++;
         AudioSource? s = FreeSource(interfaceSources);
         if (s is null) return;
         s.clip = reachedMileStone;
@@ -311,6 +316,7 @@ public partial class SoundsMan : Singleton<SoundsMan>
 
     public void PlayClick()
     {
+        clicks++;
         AudioSource? s = FreeSource(interfaceSources);
         if (s is null) return;
         s.clip = click;

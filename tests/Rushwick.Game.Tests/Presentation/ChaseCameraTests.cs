@@ -1,4 +1,5 @@
 using Rushwick.Engine;
+using Rushwick.Game.Content.Presentation;
 using Rushwick.Game.Core;
 using Rushwick.Game.Presentation;
 
@@ -124,7 +125,7 @@ public sealed class ChaseCameraTests : GameTestBase
 
         cam.OnResetCameraEvent();
 
-        Assert.Equal((new Vector3(0f, 12f, -4f), new Vector3(0f, 0.9f, 5.3f)), (cam.sourceOffset, cam.targetOffset));
+        Assert.Equal((CameraRigBuilder.SOURCE_OFFSET, CameraRigBuilder.TARGET_OFFSET), (cam.sourceOffset, cam.targetOffset));
         Assert.Equal((cam.sourceOffset, cam.targetOffset), (cam.lastSourceOffset, cam.lastTargetOffset));
     }
 

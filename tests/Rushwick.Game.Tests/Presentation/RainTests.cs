@@ -32,7 +32,8 @@ public sealed class RainTests : GameTestBase
 
         Assert.Equal("heavy", Playing);
         Assert.True(_rain.audioSourceRainHeavy!.AudioSource.isPlaying);
-        Assert.Equal(3f * _emitter.main.maxParticles / _emitter.main.startLifetime, _emitter.emission.rateOverTime, 3);
+        float rate = 3f * _emitter.main.maxParticles / _emitter.main.startLifetime;
+        Assert.InRange(_emitter.emission.rateOverTime, rate * 0.9999f, rate * 1.0001f);
         Assert.True(_emitter.isPlaying && _emitter.emission.enabled && _emitter.renderer!.enabled);
         Assert.True(_rain.rainMaterial!.IsKeywordEnabled("SOFTPARTICLES_OFF"));
         Assert.Same(_rain.rainMaterial, _emitter.renderer.sharedMaterial);

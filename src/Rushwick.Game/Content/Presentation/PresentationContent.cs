@@ -11,12 +11,15 @@ namespace Rushwick.Game.Content.Presentation;
 /// </summary>
 public static class PresentationContent
 {
-    /// <summary>Synthesises the sounds on the thread pool while the splash shows progress.</summary>
+    /// <summary>
+    /// Starts synthesising the sounds on the thread pool while the splash loads the rest; the scene
+    /// build takes each clip when it is ready (or makes it on the spot).
+    /// </summary>
     public static IEnumerable<float> Prepare()
     {
-        Task warmUp = SoundLibrary.Shared.WarmUpInBackground();
-        while (!warmUp.IsCompleted) yield return 0.5f;
-        if (warmUp.IsFaulted) Debug.LogError("Sounds could not be made: " + warmUp.Exception?.GetBaseException().Message);
+        _ = SoundLibrary.Shared.WarmUpInBackground().ContinueWith(
+            static t => Debug.LogError("Sounds could not be made: " + t.Exception?.GetBaseException().Message),
+            TaskContinuationOptions.OnlyOnFaulted);
         yield return 1f;
     }
 
