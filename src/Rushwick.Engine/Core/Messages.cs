@@ -35,11 +35,15 @@ internal static class Messages
     private static Action<Component, T>? Typed<T>(Entry e, Type componentType)
     {
         if (e.paramType is null || !e.paramType.IsAssignableFrom(typeof(T))) return null;
-        object? d = e.typed.GetOrAdd(typeof(T), _ => BehaviourInfo.FindMethod(componentType, e.method!.Name, 1) is { } m
-            ? MessageInvoker.MakeAction1<T>(componentType, m)
-            : null);
+        // The cached path must not build the factory closure: a message with an argument sent every frame would allocate.
+        if (!e.typed.TryGetValue(typeof(T), out object? d)) d = AddTyped<T>(e, componentType);
         return d as Action<Component, T>;
     }
+
+    private static object? AddTyped<T>(Entry e, Type componentType)
+        => e.typed.GetOrAdd(typeof(T), _ => BehaviourInfo.FindMethod(componentType, e.method!.Name, 1) is { } m
+            ? MessageInvoker.MakeAction1<T>(componentType, m)
+            : null);
 
     private static int DeliverNoArg(GameObject go, string name)
     {

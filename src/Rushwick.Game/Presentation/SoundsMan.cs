@@ -130,6 +130,9 @@ public partial class SoundsMan : Singleton<SoundsMan>
 
     private void Start()
     {
+        // Toggles wired after creation show the settings too.
+        if (musicTgl) musicTgl!.Activate(musicOn);
+        if (soundTgl) soundTgl!.Activate(soundsOn);
         startVolume = bgSource ? bgSource!.volume : 1f;
         PlayOffGameMusic();
     }
