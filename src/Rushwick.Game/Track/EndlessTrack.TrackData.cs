@@ -28,5 +28,14 @@ public partial class EndlessTrack
         /// content builds this ambient's blocks and its opening and closing blocks.
         /// </summary>
         public string ambient = DEFAULT_AMBIENT;
+
+        /// <summary>Block placed when the road enters this ambient; none for no opening block.</summary>
+        public EndlessBlock? startBlock;
+
+        /// <summary>Block placed when the road leaves this ambient; none for no closing block.</summary>
+        public EndlessBlock? endBlock;
+
+        /// <summary>Templates the streamer chooses from inside this ambient.</summary>
+        public EndlessBlock[] blocks = [];
     }
 }

@@ -31,16 +31,17 @@ public class GamePlayStateTests : GameTestBase
     {
         {
             Racing, Start,
-            GAMEOVER_ALL + " level:OnStartGame car0:OnStartGame world:OnStartGame level:ShiftPlayerForward car0:ShiftPlayerForward level:OnStartPlayerRun car0:OnStartPlayerRun",
+            GAMEOVER_ALL + " level:OnStartGame car0:OnStartGame car0:OnStartRunning world:OnStartGame level:ShiftPlayerForward car0:ShiftPlayerForward level:OnStartPlayerRun car0:OnStartPlayerRun",
             Start, true
         },
         // A parked car misses the game over but is back in time for the start messages.
         {
             Offgame, Start,
-            "level:OnGameover world:OnGameover level:OnStartGame car0:OnStartGame world:OnStartGame level:ShiftPlayerForward car0:ShiftPlayerForward level:OnStartPlayerRun car0:OnStartPlayerRun",
+            "level:OnGameover world:OnGameover level:OnStartGame car0:OnStartGame car0:OnStartRunning world:OnStartGame level:ShiftPlayerForward car0:ShiftPlayerForward level:OnStartPlayerRun car0:OnStartPlayerRun",
             Start, true
         },
-        { Racing, GameOver, GAMEOVER_ALL, GameOver, true },
+        // The track follower leaves the car parked when its run ends.
+        { Racing, GameOver, GAMEOVER_ALL, GameOver, false },
         { ReadyToRace, GameOver, "", ReadyToRace, true },
         { Start, GameOver, "", Start, true },
         { Racing, Offgame, GAMEOVER_ALL, Offgame, false },

@@ -10,7 +10,7 @@ public class RunStartTests : GameTestBase
 {
     private const string START_MESSAGES =
         "level:OnGameover car0:OnGameover world:OnGameover "
-        + "level:OnStartGame car0:OnStartGame world:OnStartGame "
+        + "level:OnStartGame car0:OnStartGame car0:OnStartRunning world:OnStartGame "
         + "level:ShiftPlayerForward car0:ShiftPlayerForward "
         + "level:OnStartPlayerRun car0:OnStartPlayerRun "
         + "car:OnStartRunning level:OnChangePlayerCar car:OnChangePlayerCar";

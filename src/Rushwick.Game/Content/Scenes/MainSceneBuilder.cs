@@ -18,5 +18,6 @@ public static class MainSceneBuilder
     {
         CoreContent.Build();
         Presentation.PresentationContent.Build();
+        Track.TrackContent.Build(Core.GameMain.Instance);
     }
 }

@@ -1,0 +1,52 @@
+using Rushwick.Engine;
+using Rushwick.Game.Core;
+using Rushwick.Game.Progress;
+using Rushwick.Game.Track;
+
+namespace Rushwick.Game.Content.Track;
+
+/// <summary>
+/// The world template and the road of every world: each ambient of each world record gets the blocks of
+/// its scenery for the world's lane count, and the template carries the streamer and the stage controller
+/// that read the current world's record when a copy is made.
+/// </summary>
+public static class WorldTemplateBuilder
+{
+    public const string WORLD_TEMPLATE = "World";
+
+    /// <summary>The track object every world is copied from: the streamer first, so it reads the record before the stages reset.</summary>
+    public static GameObject BuildTemplate()
+    {
+        GameObject world = GameObject.CreateTemplate(WORLD_TEMPLATE);
+        world.AddComponent<EndlessTrack>();
+        TrackController stages = world.AddComponent<TrackController>();
+        stages.trackGO = world;
+        return world;
+    }
+
+    /// <summary>Fills every world's ambients with their blocks; an unknown scenery name gets the default one, reported.</summary>
+    public static void AttachBlocks(Configurations config, RoadBlockLibrary library, List<ContentError> errors)
+    {
+        for (int w = 0; w < config.worldInfo.Count; w++)
+        {
+            Configurations.WorldInfo world = config.worldInfo[w];
+            int lanes = Math.Clamp(world.laneCount, (int)LaneCount.ThreeLanes, (int)LaneCount.SixLanes);
+            List<EndlessTrack.TrackData> ambients = world.trackInfo.trackDataList;
+            for (int k = 0; k < ambients.Count; k++)
+            {
+                EndlessTrack.TrackData data = ambients[k];
+                string name = data.ambient;
+                if (!AmbientStyles.Exists(name))
+                {
+                    errors.Add(new ContentError("Config", "$.worldInfo[" + w + "].trackInfo.trackDataList[" + k + "].ambient",
+                        "one of " + string.Join(", ", AmbientStyles.Names), "\"" + name + "\""));
+                    name = EndlessTrack.TrackData.DEFAULT_AMBIENT;
+                }
+                AmbientBlocks blocks = library.Get(name, lanes);
+                data.startBlock = blocks.startBlock;
+                data.endBlock = blocks.endBlock;
+                data.blocks = (EndlessBlock[])blocks.blocks.Clone();
+            }
+        }
+    }
+}
