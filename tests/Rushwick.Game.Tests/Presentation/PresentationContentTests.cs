@@ -1,5 +1,7 @@
 using Rushwick.Engine;
+using Rushwick.Game.Content.Audio;
 using Rushwick.Game.Content.Presentation;
+using Rushwick.Game.Progress;
 using Rushwick.Game.Content.Scenes;
 using Rushwick.Game.Core;
 using Rushwick.Game.Presentation;
@@ -37,6 +39,9 @@ public sealed class PresentationContentTests : GameTestBase
         Assert.True(sounds.musicSource!.isPlaying);
         Assert.True(sounds.musicMainMenu!.length > 1f);
         Assert.Equal(3, dayNight.rainScript.rainSfx.Length);
+        Assert.All(Configurations.Instance.worldInfo, w => Assert.NotNull(w.inGameMusic));
+        Configurations.WorldInfo first = Configurations.Instance.worldInfo[0];
+        Assert.Same(SoundLibrary.Shared.Get(first.musicId), first.inGameMusic);
         Assert.Empty(Errors);
     }
 

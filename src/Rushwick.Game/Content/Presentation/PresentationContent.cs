@@ -1,6 +1,7 @@
 using Rushwick.Engine;
 using Rushwick.Game.Content.Audio;
 using Rushwick.Game.Core;
+using Rushwick.Game.Progress;
 using Rushwick.Game.Track;
 
 namespace Rushwick.Game.Content.Presentation;
@@ -30,6 +31,7 @@ public static class PresentationContent
 
         // The sound manager first: cars copied later take their engine clip from it.
         SoundManagerBuilder.Build(level, clips);
+        GiveWorldsTheirMusic(SoundLibrary.Shared);
         var camera = CameraRigBuilder.Build(level);
         var dayNight = EnvironmentBuilder.Build(level, clips);
 
@@ -37,6 +39,18 @@ public static class PresentationContent
         {
             gp.MainCamera = camera;
             gp.dayNightController = dayNight;
+        }
+    }
+
+    /// <summary>Each world record's in-run music, from its music id (a track of its own by index when the id is unknown).</summary>
+    public static void GiveWorldsTheirMusic(SoundLibrary library)
+    {
+        List<Configurations.WorldInfo> worlds = Configurations.Instance.worldInfo;
+        for (int i = 0; i < worlds.Count; i++)
+        {
+            Configurations.WorldInfo w = worlds[i];
+            if (w.inGameMusic is not null) continue;
+            w.inGameMusic = w.musicId.Length > 0 && library.TryGet(w.musicId, out AudioClip? clip) ? clip : library.WorldMusic(i);
         }
     }
 }
