@@ -75,6 +75,8 @@ public class RainScript : MonoBehaviour
         audioSourceRainLight?.Update();
         audioSourceRainMedium?.Update();
         audioSourceRainHeavy?.Update();
+        // A rain first switched on while the chase camera was off finds it once it is back.
+        if (!Camera) Camera = Camera.main;
         if (RainFallParticleSystem && Camera) PlaceEmitter(RainFallParticleSystem!.transform, Camera!.transform);
     }
 
