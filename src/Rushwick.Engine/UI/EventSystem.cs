@@ -139,7 +139,15 @@ public sealed class EventSystem
     {
         _navScratch.Clear();
         IReadOnlyList<Canvas> cs = SortedCanvases();
-        for (int c = cs.Count - 1; c >= 0 && _navScratch.Count == 0; c--) CollectSelectables(cs[c].transform, _navScratch);
+        for (int c = cs.Count - 1; c >= 0 && _navScratch.Count == 0; c--)
+        {
+            CollectSelectables(cs[c].transform, _navScratch);
+            // A control hidden behind an overlay on its own canvas cannot be pressed, so it takes no focus either.
+            for (int i = _navScratch.Count - 1; i >= 0; i--)
+            {
+                if (!IsUncovered(_navScratch[i])) _navScratch.RemoveAt(i);
+            }
+        }
         if (_navScratch.Count == 0) return;
         _navScratch.Sort(static (a, b) =>
         {
@@ -165,6 +173,12 @@ public sealed class EventSystem
     }
 
     private static bool IsReachable(Selectable s) => s.IsInteractable();
+
+    private bool IsUncovered(Selectable s)
+    {
+        GameObject? hit = RaycastTop(ScreenCenterOf(s.gameObject));
+        return hit is null || hit == s.gameObject || hit.transform.IsChildOf(s.transform) || FindHandler<Selectable>(hit) == s;
+    }
 
     private PointerEventData Pointer(int id)
     {

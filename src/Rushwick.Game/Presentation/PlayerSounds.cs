@@ -37,7 +37,8 @@ public class PlayerSounds : MonoBehaviour
         engineSource.volume = 0f;
         engineSource.loop = true;
         engineSource.playOnAwake = false;
-        engineSource.clip = SoundsMan.Instance?.engineLoop;
+        // Existing, not Instance: a car woken before the scene's sound manager must not make a second one.
+        engineSource.clip = SoundsMan.Existing?.engineLoop;
         engineSource.pitch = minEnginePitch;
         Spatial(engineSource, 1f, 60f);
     }
@@ -50,7 +51,11 @@ public class PlayerSounds : MonoBehaviour
         s.maxDistance = max;
     }
 
-    private void Start() => playerMov = GetComponent<PlayerMovement>();
+    private void Start()
+    {
+        playerMov = GetComponent<PlayerMovement>();
+        if (engineSource is not null && engineSource.clip is null) engineSource.clip = SoundsMan.Existing?.engineLoop;
+    }
 
     private static TimeSource? Master => TimeManager.Existing?.MasterSource;
 
@@ -89,7 +94,7 @@ public class PlayerSounds : MonoBehaviour
 
     private static void PlayThroughManager(AudioSource s)
     {
-        if (SoundsMan.Instance is { } sounds) sounds.PlaySource(s, false);
+        if (SoundsMan.Existing is { } sounds) sounds.PlaySource(s, false);
         else s.Play();
     }
 
@@ -114,7 +119,7 @@ public class PlayerSounds : MonoBehaviour
     {
         AudioSource? s = FreeAudioSource(playerSources);
         if (s is null) return;
-        s.clip = SoundsMan.Instance?.carHit;
+        s.clip = SoundsMan.Existing?.carHit;
         PlayThroughManager(s);
     }
 

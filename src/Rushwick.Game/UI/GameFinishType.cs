@@ -1,4 +1,3 @@
-// Minimal surface; the full component lands with its own subsystem.
 namespace Rushwick.Game.UI;
 
 /// <summary>Which results panel opens; the value is the panel's index.</summary>

@@ -1,18 +1,36 @@
-// Minimal surface; the full component lands with its own subsystem.
 using System.Collections;
 using Rushwick.Engine;
 using Rushwick.Game.Core;
 using Rushwick.Game.Presentation;
+using Rushwick.Game.Progress;
+using Rushwick.Game.Services;
 
 namespace Rushwick.Game.UI;
 
-/// <summary>Owns the pages and decides which are visible.</summary>
+/// <summary>
+/// Owns the pages and decides which are visible; keeps the current and previous page for the back
+/// buttons, the input mode, the coin counters of the menus and a few shortcuts.
+/// </summary>
 public class UIManager : Singleton<UIManager>
 {
+    public const string INPUT_MODE = "INPUT_MODE";
+    private const int TEST_PLAY_WORLD = 3;
+
+    public GameObject? gameModePage;
+    public MissionDetailPage? missionPage;
+    public MapPage? mapPage;
+    public UICarSelectPage? garagePage;
+    public LandingPage? landingPage;
     public InGameUIPage? inGamePage;
     public GamePlayInit? gamePlayInit;
+    public PopupsMan? popupsMan;
+    public UIDailyBonusPage? dailyBonusPage;
+    public Text[] coinCountText = [];
+    public UIPages _currPage;
     public UIPages prevPage;
-    private UIPages _currPage;
+    public int _inputMode = 1;
+    public Color defaultAlpha = new(1f, 1f, 1f, 0.55f);
+    public Color pressedAlpha = new(1f, 1f, 1f, 0.95f);
 
     public UIPages currPage
     {
@@ -24,23 +42,244 @@ public class UIManager : Singleton<UIManager>
         }
     }
 
-    public static GameFinishPage? gameOverPage => Instance is { } ui && ui.inGamePage ? ui.inGamePage!.gameOverPage : null;
+    public static UICarSelectPage? GaragePage => Existing is { } ui ? ui.garagePage : null;
+
+    public static GameFinishPage? gameOverPage => Existing is { } ui && ui.inGamePage ? ui.inGamePage!.gameOverPage : null;
+
+    public int InputMode
+    {
+        get => _inputMode;
+        set
+        {
+            _inputMode = Math.Clamp(value, 0, 2);
+            if (inGamePage) inGamePage!.ShowInputMode(_inputMode);
+            PlayerPrefs.SetInt(INPUT_MODE, _inputMode);
+            PlayerPrefs.Save();
+        }
+    }
+
+    // The coin hook is static: a new scene must not keep calling a page manager that went with the old one.
+    private static Action? _coinsHook;
+
+    static UIManager() => EngineRuntime.resetting += DropCoinsHook;
+
+    private static void DropCoinsHook()
+    {
+        UIDailyBonusPage.addCoinsAnim = null;
+        HourReward.addCoinsAnim = null;
+        MissionDetailPage.showPurchaseScreen = null;
+        if (_coinsHook is null) return;
+        PlayerDataPersistant.coinsChanged -= _coinsHook;
+        _coinsHook = null;
+    }
+
+    private void Awake()
+    {
+        InputMode = PlayerPrefs.GetInt(INPUT_MODE, 1);
+        transform.localPosition = Vector3.zero;
+        transform.localRotation = Quaternion.identity;
+        DropCoinsHook();
+        _coinsHook = UpdateCoinsCount;
+        PlayerDataPersistant.coinsChanged += _coinsHook;
+        UIDailyBonusPage.addCoinsAnim = AddCoinsAnim;
+        HourReward.addCoinsAnim = AddCoinsAnim;
+        MissionDetailPage.showPurchaseScreen = ShowPurchaseScreen;
+    }
+
+    // A page shown before the first frame (a look straight into a page, a test) is kept.
+    private bool _pageShown;
+
+    private void Start()
+    {
+        if (!_pageShown) ShowPage(UIPages.LandingPage);
+        UpdateCoinsCount();
+    }
+
+    protected override void OnDestroy()
+    {
+        DropCoinsHook();
+        base.OnDestroy();
+    }
+
+    // Keyboard and gamepad: Esc / East is every page's back button, P / Start pauses a run. While
+    // driving the arrows steer, so they stop moving the focus.
+    private void Update()
+    {
+        bool driving = _currPage == UIPages.InGame;
+        EventSystem.current.navigationEnabled = !driving;
+        bool back = Input.GetKeyDown(KeyCode.Escape) || Input.GetButtonDown(GamepadButton.East);
+        bool pause = Input.GetKeyDown(KeyCode.P) || Input.GetButtonDown(GamepadButton.Start);
+        if (driving)
+        {
+            // Only when the pause button itself could be pressed: not in the countdown, not behind the results.
+            if ((back || pause) && inGamePage && inGamePage!.CanPause) inGamePage.PauseClicked();
+        }
+        else if (back)
+        {
+            OnClickBackBtn();
+        }
+    }
+
+    public void ShowPage(int pageID) => ShowPage((UIPages)pageID);
 
     public void ShowPage(UIPages newPage)
     {
         currPage = newPage;
+        _pageShown = true;
+        AdsManager.Existing?.ShowHideBanner(newPage != UIPages.InGame);
         switch (newPage)
         {
+            case UIPages.LandingPage:
+                SetGarage(true, false);
+                SetHud(false);
+                SetPopups(false);
+                SetLanding(true);
+                break;
+            case UIPages.Garage:
+                SetLanding(false);
+                SetGarage(true, true);
+                SetHud(false);
+                SetMap(false);
+                SetRunStart(false);
+                SetModes(false);
+                break;
+            case UIPages.GameMode:
+                SetGarage(true, false);
+                SetHud(false);
+                SetPopups(false);
+                SetMap(false);
+                SetModes(true);
+                break;
             case UIPages.GamePlayInit:
-                if (gamePlayInit) gamePlayInit!.gameObject.SetActive(true);
+                SetLanding(false);
+                SetGarage(false, false);
+                SetRunStart(true);
                 break;
             case UIPages.InGame:
-                if (inGamePage) inGamePage!.gameObject.SetActive(true);
+                SetModes(false);
+                SetMap(false);
+                SetHud(true);
+                // Focus left on a menu button would take the gamepad's presses while driving.
+                EventSystem.current.SetSelected(null);
                 break;
-            case UIPages.LandingPage or UIPages.Garage or UIPages.GameMode or UIPages.Map:
-                if (inGamePage) inGamePage!.gameObject.SetActive(false);
+            case UIPages.Map:
+                SetHud(false);
+                SetPopups(false);
+                SetLanding(false);
+                SetModes(false);
+                SetMap(true);
+                break;
+            case UIPages.MissionPage:
+                MissionMan.Existing?.FillMissionData();
+                if (missionPage) missionPage!.gameObject.SetActive(true);
                 break;
         }
+    }
+
+    private void SetGarage(bool main, bool ui)
+    {
+        if (garagePage) garagePage!.SetActive(main, ui);
+    }
+
+    private void SetHud(bool v)
+    {
+        if (inGamePage) inGamePage!.SetActive(v);
+    }
+
+    private void SetPopups(bool v)
+    {
+        if (popupsMan) popupsMan!.SetActive(v);
+    }
+
+    private void SetLanding(bool v)
+    {
+        if (landingPage) landingPage!.SetActive(v);
+    }
+
+    private void SetMap(bool v)
+    {
+        if (mapPage) mapPage!.gameObject.SetActive(v);
+    }
+
+    private void SetModes(bool v)
+    {
+        if (gameModePage) gameModePage!.SetActive(v);
+    }
+
+    private void SetRunStart(bool v)
+    {
+        if (gamePlayInit) gamePlayInit!.gameObject.SetActive(v);
+    }
+
+    public void ShowGarage() => ShowPage(UIPages.Garage);
+
+    public void ShowMissionPage() => ShowPage(UIPages.MissionPage);
+
+    /// <summary>The mode page's buttons: 0 one-way, 1 two-way, 2 time trial, 3 free ride.</summary>
+    public void SetTrafficDirection(int i)
+    {
+        GameMain.gameMode = (GameMode)i;
+        ShowPage(UIPages.Map);
+    }
+
+    public void OnClickBackBtn()
+    {
+        switch (_currPage)
+        {
+            case UIPages.Garage:
+                ShowPage(UIPages.LandingPage);
+                break;
+            case UIPages.GameMode:
+                ShowPage(UIPages.Garage);
+                break;
+            case UIPages.GamePlayInit:
+            case UIPages.Map:
+                ShowPage(UIPages.GameMode);
+                break;
+            case UIPages.InGame:
+                if (inGamePage) inGamePage!.PauseClicked();
+                break;
+            case UIPages.Popup:
+                if (inGamePage && inGamePage!.gameObject.activeSelf)
+                {
+                    currPage = UIPages.InGame;
+                    if (popupsMan) popupsMan!.OnClickBack();
+                }
+                else
+                {
+                    if (popupsMan) popupsMan!.OnClickBack();
+                    ShowPage(prevPage);
+                }
+                break;
+            case UIPages.MissionPage:
+                if (missionPage) missionPage!.gameObject.SetActive(false);
+                ShowPage(prevPage);
+                break;
+        }
+    }
+
+    public void ShowPopup(int id, bool pause)
+    {
+        currPage = UIPages.Popup;
+        if (popupsMan) popupsMan!.SetPanelActive(id, pause);
+    }
+
+    public void OnClickSettings() => ShowPopup(PopupsMan.SETTINGS, false);
+
+    public void ShowPauseInGame() => ShowPopup(PopupsMan.SETTINGS, true);
+
+    public void ShowPurchaseScreen() => ShowPopup(PopupsMan.COIN_SHOP, false);
+
+    public void ReachedCheckPoint()
+    {
+        if (inGamePage) inGamePage!.IncMileStoneDistance();
+        GamePlay? gp = GamePlay.Existing;
+        if (gp is not null)
+        {
+            gp.OnUpdateGameplayTime(false);
+            if (gp.player) gp.player!.OnCheckpointEnter();
+        }
+        SoundsMan.Existing?.PlayCheckpointSound();
     }
 
     /// <summary>The ready-go wait: in-run music, 3.5 s of engine time, then the race starts.</summary>
@@ -52,5 +291,57 @@ public class UIManager : Singleton<UIManager>
         if (gp is null) yield break;
         if (gp.player) gp.player!.RaceStarted();
         gp.RaceStarted();
+    }
+
+    public void QuitFromGame()
+    {
+        GamePlay? gp = GamePlay.Existing;
+        if (gp is not null)
+        {
+            gp.ChangeState(GamePlay.GameplayStates.Offgame);
+            gp.ResetEnvironment();
+        }
+        ShowPage(UIPages.Garage);
+    }
+
+    public void RestartFromGame()
+    {
+        ShowPage(UIPages.GameMode);
+        ShowPage(UIPages.GamePlayInit);
+    }
+
+    public void UpdateCoinsCount()
+    {
+        string coins = GameUtils.GetValueFormated(PlayerDataPersistant.Instance.Coins);
+        for (int i = 0; i < coinCountText.Length; i++)
+        {
+            if (coinCountText[i]) coinCountText[i].text = coins;
+        }
+    }
+
+    public void AddCoinsAnim(bool v)
+    {
+        if (landingPage && landingPage!.CoinAnim) landingPage.CoinAnim!.SetActive(v);
+    }
+
+    public void ShowLeaderboard()
+    {
+        if (PlayFabManager.Existing is not { } board) return;
+        board.PostScore();
+        board.ShowLeaderboard();
+    }
+
+    public void OnClickRate() => StoreReview.Request();
+
+    /// <summary>Test shortcut: a free ride in world 3 with the first car of the catalogue.</summary>
+    public void OnClickTestPlay()
+    {
+        GameMain.gameMode = GameMode.FreeRide;
+        if (GameMain.Existing is { } main)
+        {
+            if (main.carsCategory.Length > 0 && main.carsCategory[0].cars.Length > 0 && main.carsCategory[0].cars[0].car is { } car) main.selectedCar = car;
+            main.CurrentWorld = TEST_PLAY_WORLD;
+        }
+        ShowPage(UIPages.GamePlayInit);
     }
 }

@@ -1,6 +1,6 @@
-// Minimal surface; the full component lands with its own subsystem.
 namespace Rushwick.Game.UI;
 
+/// <summary>The pages the page manager switches between.</summary>
 public enum UIPages
 {
     LandingPage = 0,

@@ -11,6 +11,10 @@ public class PlayerMovement : MonoBehaviour
     /// <summary>Current speed limit in km/h.</summary>
     public float maxSpeed = 150f;
 
+    public bool inputLeft;
+    public bool inputRight;
+    public bool inputUp;
+    public bool inputDown;
     internal bool isDead;
     internal bool isStopping;
     internal bool justStarted;
@@ -28,6 +32,9 @@ public class PlayerMovement : MonoBehaviour
     }
 
     public float Distance => distance;
+
+    /// <summary>Forward (z) velocity of the body; 0 without one.</summary>
+    public float Speed => PlayerRigidbody is { } rb ? rb.velocity.z : 0f;
 
     public Vector3 StartDistance => startDistance;
 
@@ -72,6 +79,13 @@ public class PlayerMovement : MonoBehaviour
     public void FixMaxSpeedInStart() => justStarted = true;
 
     public void ResumeInStoppingState() => isStopping = true;
+
+    public void RestoreMaxSpeed() => justStarted = false;
+
+    public void OnCheckpointEnter()
+    {
+        if (PlayerIsStopping) isStopping = false;
+    }
 
     public void OnTimeEnded()
     {

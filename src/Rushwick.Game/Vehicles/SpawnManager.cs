@@ -6,6 +6,9 @@ namespace Rushwick.Game.Vehicles;
 /// <summary>Places traffic, police, road works, pickups and checkpoints ahead of the car.</summary>
 public class SpawnManager : MonoBehaviour
 {
+    public int checkpointDistance = 650;
+    public int checkpointDisntaceTimeTrial = 10000;
+
     public void RaceStarted()
     {
     }

@@ -85,7 +85,9 @@ public class FinishAndReviveTests : GameTestBase
         StartRace(GameMode.OneWay);
         GamePlay.CarHealth = 0;
         host.Run(0.25f);
+        // The revive offer holds the clock; closing the page, as a revive does, lets it run again.
         _scene.panels[1].gameObject.SetActive(false);
+        _scene.results.SetActive(false);
 
         GamePlay.RefillHealth();
         Assert.Equal(GamePlay.MAX_HEALTH, GamePlay.CarHealth);

@@ -126,7 +126,7 @@ public class RoadContentDriveTests : StreamingTest
         Assert.Empty(TrackContent.Build(main));
         // The run's managers are in the scene, as in the game, so nothing searches for them.
         new GameObject("GamePlay").AddComponent<GamePlay>();
-        new GameObject("UI").AddComponent<UI.UIManager>();
+        new GameObject("UI").AddComponent<Rushwick.Game.UI.UIManager>();
         EndlessTrack track = LoadWorld(main, 0);
         ShowAmbient(track, 0);
         track.OnStartGame();

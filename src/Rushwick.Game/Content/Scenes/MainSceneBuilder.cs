@@ -1,4 +1,5 @@
 using Rushwick.Engine;
+using Rushwick.Game.Content.UI;
 
 namespace Rushwick.Game.Content.Scenes;
 
@@ -19,5 +20,6 @@ public static class MainSceneBuilder
         CoreContent.Build();
         Presentation.PresentationContent.Build();
         Track.TrackContent.Build(Core.GameMain.Instance);
+        UiContent.Build();
     }
 }

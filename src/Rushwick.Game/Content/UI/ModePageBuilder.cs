@@ -1,0 +1,41 @@
+using Rushwick.Engine;
+using Rushwick.Game.UI;
+using static Rushwick.Game.Content.UI.UiStyle;
+
+namespace Rushwick.Game.Content.UI;
+
+/// <summary>The mode choice: four cards, one per game mode, over the garage showroom.</summary>
+public static class ModePageBuilder
+{
+    private static readonly (string name, string title, string text, Color color)[] Modes =
+    [
+        ("ModeOneWayBtn", "ONE WAY", "All lanes drive your way", Blue),
+        ("ModeTwoWayBtn", "TWO WAY", "Oncoming traffic on the far lanes", Red),
+        ("ModeTimeTrialBtn", "TIME TRIAL", "Reach every checkpoint in time", Accent),
+        ("ModeFreeRideBtn", "FREE RIDE", "No clock, no pressure: just drive", Green),
+    ];
+
+    public static GameObject Build(Transform canvas, UiIcons icons, Func<UIManager> ui, List<Text> coinLabels)
+    {
+        RectTransform root = Fill("GameModePage", canvas);
+        Backdrop(root, new Color(0.02f, 0.03f, 0.07f, 0.55f)).raycastTarget = false;
+        RoundButton("ModeBackBtn", root, icons.arrowLeft, "", TopLeft, new Vector2(40f, -40f), 120f, PanelLight, () => ui().OnClickBackBtn());
+        coinLabels.Add(CoinPill("Coins", root, icons, TopRight, new Vector2(-40f, -52f)));
+        Label("Title", root, "SELECT MODE", 110, Top, new Vector2(0f, -200f), new Vector2(1000f, 140f), TextColor);
+
+        Sprite[] modeIcons = [icons.arrowUp, icons.speedometer, icons.clock, icons.flag];
+        for (int i = 0; i < Modes.Length; i++)
+        {
+            int mode = i;
+            (string name, string title, string text, Color color) = Modes[i];
+            Button card = Button(name, root, "", Center, new Vector2(0f, 390f - i * 290f), new Vector2(920f, 250f), PanelColor, () => ui().SetTrafficDirection(mode));
+            Image stripe = Panel("Stripe", card.transform, new Vector2(0f, 0.5f), Vector2.zero, new Vector2(230f, 250f), color, 36f);
+            stripe.raycastTarget = false;
+            Icon("Icon", stripe.transform, modeIcons[i], Center, Vector2.zero, 150f);
+            Label("Title", card.transform, title, 78, new Vector2(0f, 0.5f), new Vector2(270f, 38f), new Vector2(620f, 100f), TextColor, TextAnchor.MiddleLeft);
+            Label("Text", card.transform, text, 38, new Vector2(0f, 0.5f), new Vector2(270f, -52f), new Vector2(620f, 70f), Muted, TextAnchor.MiddleLeft, false);
+        }
+        root.gameObject.SetActive(false);
+        return root.gameObject;
+    }
+}

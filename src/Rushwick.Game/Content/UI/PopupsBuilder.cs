@@ -1,0 +1,114 @@
+using Rushwick.Engine;
+using Rushwick.Game.Core;
+using Rushwick.Game.Progress;
+using Rushwick.Game.Services;
+using Rushwick.Game.UI;
+using static Rushwick.Game.Content.UI.UiStyle;
+
+namespace Rushwick.Game.Content.UI;
+
+/// <summary>The popups: settings (also the pause menu during a run) and the coin shop.</summary>
+public static class PopupsBuilder
+{
+    private static readonly string[] InputModes = ["BUTTONS", "AUTO", "TILT"];
+    private static readonly string[] Qualities = ["LOW", "MEDIUM", "HIGH"];
+
+    public static PopupsMan Build(Transform canvas, UiIcons icons, Func<UIManager> ui)
+    {
+        RectTransform root = Fill("Popups", canvas);
+        Backdrop(root, Dim);
+        PopupsMan man = root.gameObject.AddComponent<PopupsMan>();
+        man.popups = [BuildSettings(root, icons, ui, man), BuildShop(root, icons, ui, man)];
+        man.tglSprite = [icons.radioOff, icons.radioOn];
+        root.gameObject.SetActive(false);
+        return man;
+    }
+
+    private static GameObject BuildSettings(Transform root, UiIcons icons, Func<UIManager> ui, PopupsMan man)
+    {
+        Image panel = Panel("SettingsPopup", root, Center, new Vector2(0f, 0f), new Vector2(960f, 1560f), PanelColor, 48f);
+        Transform p = panel.transform;
+        Label("Title", p, "SETTINGS", 96, Top, new Vector2(0f, -40f), new Vector2(700f, 130f), Accent);
+        RoundButton("PopupCloseBtn", p, icons.close, "", TopRight, new Vector2(-30f, -30f), 110f, Red, () => ui().OnClickBackBtn());
+
+        Label("ControlsCaption", p, "CONTROLS", 46, Top, new Vector2(0f, -200f), new Vector2(800f, 60f), Muted);
+        man.controlTg = new Tgl[InputModes.Length];
+        for (int i = 0; i < InputModes.Length; i++)
+        {
+            int mode = i;
+            Button tile = Button("InputMode" + i + "Btn", p, "", Top, new Vector2((i - 1) * 290f, -280f), new Vector2(270f, 170f), PanelLight, () => man.OnClickInputMode(mode));
+            Image radio = Icon("Radio", tile.transform, icons.radioOff, Top, new Vector2(0f, -14f), 70f);
+            Label("Label", tile.transform, InputModes[i], 44, Bottom, new Vector2(0f, 20f), new Vector2(250f, 60f), TextColor);
+            Tgl t = tile.gameObject.AddComponent<Tgl>();
+            t.img = radio;
+            t.sp = [icons.radioOff, icons.radioOn];
+            man.controlTg[i] = t;
+        }
+
+        Label("GraphicsCaption", p, "GRAPHICS", 46, Top, new Vector2(0f, -500f), new Vector2(800f, 60f), Muted);
+        man.qualityTg = new Tgl[Qualities.Length];
+        for (int i = 0; i < Qualities.Length; i++)
+        {
+            int level = i;
+            Image ring = Panel("Quality" + i + "Highlight", p, Top, new Vector2((i - 1) * 290f, -572f), new Vector2(286f, 156f), Green, 44f);
+            ring.raycastTarget = false;
+            Button tile = Button("Quality" + i + "Btn", p, Qualities[i], Top, new Vector2((i - 1) * 290f, -580f), new Vector2(266f, 140f), PanelLight, () => man.OnClickQLevel(level), null, 44);
+            Tgl t = tile.gameObject.AddComponent<Tgl>();
+            t.img = ring;
+            man.qualityTg[i] = t;
+        }
+
+        SoundSwitches switches = panel.gameObject.AddComponent<SoundSwitches>();
+        switches.music = SwitchRow(p, icons, "Music", "MUSIC", icons.music, -800f, switches.ToggleMusic);
+        switches.sound = SwitchRow(p, icons, "Sound", "SOUND", icons.speaker, -960f, switches.ToggleSound);
+
+        RectTransform pauseBtns = Node("GamePauseBtns", p, Bottom, new Vector2(0f, 40f), new Vector2(900f, 360f));
+        Button("ResumeBtn", pauseBtns, "RESUME", Top, Vector2.zero, new Vector2(640f, 160f), Green, () => man.OnClickQuitResume(false), icons.play, 72);
+        Button("QuitBtn", pauseBtns, "QUIT RUN", Bottom, new Vector2(0f, 10f), new Vector2(640f, 140f), Red, () => man.OnClickQuitResume(true), icons.close, 64);
+        man.gamePauseBtns = pauseBtns.gameObject;
+        return panel.gameObject;
+    }
+
+    private static Tgl SwitchRow(Transform p, UiIcons icons, string name, string caption, Sprite icon, float y, Action onClick)
+    {
+        Image row = Panel(name + "Row", p, Top, new Vector2(0f, y), new Vector2(860f, 140f), PanelLight, 36f);
+        row.raycastTarget = false;
+        Icon("Icon", row.transform, icon, new Vector2(0f, 0.5f), new Vector2(30f, 0f), 90f);
+        Label("Label", row.transform, caption, 56, new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(400f, 90f), TextColor, TextAnchor.MiddleLeft);
+        Image sw = Node(name + "Btn", row.transform, new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(200f, 100f)).gameObject.AddComponent<Image>();
+        sw.sprite = icons.switchOn;
+        Button b = sw.gameObject.AddComponent<Button>();
+        b.targetGraphic = sw;
+        b.onClick.AddListener(onClick);
+        Tgl t = sw.gameObject.AddComponent<Tgl>();
+        t.img = sw;
+        t.sp = [icons.switchOff, icons.switchOn];
+        return t;
+    }
+
+    private static GameObject BuildShop(Transform root, UiIcons icons, Func<UIManager> ui, PopupsMan man)
+    {
+        Image panel = Panel("ShopPopup", root, Center, Vector2.zero, new Vector2(960f, 1560f), PanelColor, 48f);
+        Transform p = panel.transform;
+        Label("Title", p, "COIN SHOP", 96, Top, new Vector2(0f, -40f), new Vector2(700f, 130f), Gold);
+        RoundButton("ShopCloseBtn", p, icons.close, "", TopRight, new Vector2(-30f, -30f), 110f, Red, () => ui().OnClickBackBtn());
+
+        Button free = Button("FreeCoinsBtn", p, "FREE COINS", Top, new Vector2(0f, -200f), new Vector2(860f, 170f), Purple, () => man.GetFreeItemWithVideo(true), icons.video, 64);
+        free.gameObject.AddComponent<Pulse>().amount = 0.02f;
+
+        IAPItem[] packs = Configurations.Instance.iapItems ?? [];
+        int count = Math.Min(packs.Length, 5);
+        for (int i = 0; i < count; i++)
+        {
+            int pack = i;
+            Button row = Button("ShopPack_" + i, p, "", Top, new Vector2(0f, -420f - i * 200f), new Vector2(860f, 176f), PanelLight, () => IAPManager.Existing?.BuyCoins(pack));
+            for (int c = 0; c <= i && c < 3; c++) Icon("Coin" + c, row.transform, icons.coin, new Vector2(0f, 0.5f), new Vector2(30f + c * 34f, 0f), 110f);
+            Label("Amount", row.transform, GameUtils.GetValueFormated(packs[i].coinsCount), 68, new Vector2(0f, 0.5f), new Vector2(230f, 0f), new Vector2(330f, 110f), Gold, TextAnchor.MiddleLeft);
+            Image price = Panel("Price", row.transform, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(250f, 120f), Green, 40f);
+            price.raycastTarget = false;
+            string text = packs[i].iapLocalPrice.Length > 0 ? packs[i].iapLocalPrice : "BUY";
+            Label("Text", price.transform, text, 52, Center, Vector2.zero, new Vector2(230f, 100f), TextColor);
+        }
+        return panel.gameObject;
+    }
+}

@@ -1,0 +1,176 @@
+using Rushwick.Engine;
+using Rushwick.Game.Core;
+using Rushwick.Game.UI;
+
+namespace Rushwick.Game.Tests.UI;
+
+public class PageLayoutTests : UiTestBase
+{
+    /// <summary>Set to a folder to get a picture of every page written there.</summary>
+    private const string OUTPUT_VARIABLE = "RUSHWICK_UI_PREVIEW";
+
+    private readonly UiScene _scene;
+
+    public PageLayoutTests()
+    {
+        UseEnglishCulture();
+        // The shipped configuration: real world names and coin packs on the pages.
+        Rushwick.Game.Progress.Configurations.instance = null;
+        _scene = new UiScene();
+        host.Step();
+    }
+
+    /// <summary>Each page as a player meets it, by name, set up through the page manager.</summary>
+    private IEnumerable<(string name, Action show)> Pages()
+    {
+        UIManager ui = _scene.ui;
+        yield return ("landing", () => ui.ShowPage(UIPages.LandingPage));
+        yield return ("garage", () => ui.ShowPage(UIPages.Garage));
+        yield return ("modes", () => ui.ShowPage(UIPages.GameMode));
+        yield return ("map", () => ui.ShowPage(UIPages.Map));
+        yield return ("missions", () => ui.ShowMissionPage());
+        yield return ("settings", () => ui.OnClickSettings());
+        yield return ("shop", () => ui.ShowPurchaseScreen());
+        yield return ("daily-bonus", () =>
+        {
+            ui.ShowPage(UIPages.LandingPage);
+            ui.dailyBonusPage!.CalculateCurrrentReward();
+        });
+        for (int mode = 0; mode < 3; mode++)
+        {
+            int m = mode;
+            yield return ("hud-input-" + m, () =>
+            {
+                ui.InputMode = m;
+                Run(GameMode.TimeTrial);
+                _scene.DriveTo(2400f);
+                _scene.Player.PlayerRigidbody!.velocity = new Vector3(0f, 0f, 17f);
+                host.Step();
+            });
+        }
+        yield return ("countdown", () =>
+        {
+            GameMain.gameMode = GameMode.OneWay;
+            ui.ShowPage(UIPages.GamePlayInit);
+            host.Step(2);
+        });
+        yield return ("pause", () =>
+        {
+            Run(GameMode.OneWay);
+            _scene.Hud.PauseClicked();
+            host.Step();
+        });
+        yield return ("revive", () =>
+        {
+            Run(GameMode.OneWay);
+            _scene.Results.OnGameFinish(GameFinishType.SaveMe);
+        });
+        yield return ("results", () =>
+        {
+            Run(GameMode.OneWay);
+            _scene.DriveTo(1851.5f);
+            host.Step();
+            _scene.gamePlay.CoinsCollected = 57;
+            _scene.Results.OnGameFinish(GameFinishType.GameOver);
+            host.Run(2.2f);
+        });
+        yield return ("stage", () =>
+        {
+            Run(GameMode.TimeTrial);
+            _scene.Results.OnGameFinish(GameFinishType.StageCompleted);
+        });
+        yield return ("time-trial-results", () =>
+        {
+            Run(GameMode.TimeTrial);
+            _scene.gamePlay.CoinsCollected = 40;
+            _scene.Results.OnGameFinish(GameFinishType.GameOverTimeTrial);
+        });
+    }
+
+    // Each picture starts from a clean screen: no popup, mission page or daily bonus left over from the last one.
+    private void CloseOverlays()
+    {
+        UIManager ui = _scene.ui;
+        if (ui.popupsMan!.gameObject.activeSelf)
+        {
+            if (ui.popupsMan.FromGamePlay) ui.popupsMan.OnClickQuitResume(false);
+            else ui.OnClickBackBtn();
+        }
+        if (ui.missionPage!.gameObject.activeSelf) ui.OnClickBackBtn();
+        ui.dailyBonusPage!.DisableObject();
+    }
+
+    private void Run(GameMode mode)
+    {
+        if (_scene.ui.currPage != UIPages.InGame || GameMain.gameMode != mode || _scene.Results.gameObject.activeSelf)
+        {
+            _scene.ui.ShowPage(UIPages.Garage);
+            _scene.StartRun(host, mode);
+        }
+    }
+
+    [Fact]
+    public void Every_button_of_every_page_lies_on_screen_and_can_be_pressed_at_its_centre()
+    {
+        var problems = new List<string>();
+        foreach ((string name, Action show) in Pages())
+        {
+            CloseOverlays();
+            show();
+            EventSystem.current.LayoutAll();
+            Canvas top = EventSystem.current.SortedCanvases().Last(c => HasVisibleButton(c.transform));
+            foreach (Selectable s in top.GetComponentsInChildren<Selectable>())
+            {
+                if (!s.gameObject.activeInHierarchy || !s.IsInteractable()) continue;
+                Rect r = ((RectTransform)s.transform).canvasRect;
+                Vector2 size = top.size;
+                if (r.x < -1f || r.y < -1f || r.x + r.width > size.x + 1f || r.y + r.height > size.y + 1f) problems.Add(name + ": " + s.name + " leaves the screen");
+                GameObject? hit = EventSystem.current.RaycastTop(EventSystem.current.ScreenCenterOf(s.gameObject));
+                // A page over another hides the buttons beneath it; what must not happen is one control covering another.
+                Selectable? over = hit is null ? null : EventSystem.FindHandler<Selectable>(hit);
+                if (hit is null || over is not null && over != s) problems.Add(name + ": " + s.name + " is covered by " + (over is null ? "nothing" : over.name));
+            }
+        }
+        Assert.Empty(problems);
+    }
+
+    private static bool HasVisibleButton(Transform t)
+        => t.gameObject.activeInHierarchy && t.GetComponentsInChildren<Selectable>().Any(s => s.gameObject.activeInHierarchy && s.IsInteractable());
+
+    [Fact]
+    public void Page_previews()
+    {
+        string? folder = Environment.GetEnvironmentVariable(OUTPUT_VARIABLE);
+        if (string.IsNullOrEmpty(folder)) return;
+        Directory.CreateDirectory(folder);
+        int w = Screen.width, h = Screen.height;
+        var shots = new List<byte[]>();
+        foreach ((string name, Action show) in Pages())
+        {
+            CloseOverlays();
+            show();
+            byte[] rgb = UiPreview.Render(w, h);
+            shots.Add(rgb);
+            File.WriteAllBytes(Path.Combine(folder, name + ".png"), Content.Preview.PngEncoder.Encode(w, h, rgb));
+        }
+        // A contact sheet of every page at half size.
+        const int columns = 6;
+        int tw = w / 2, th = h / 2, rows = (shots.Count + columns - 1) / columns;
+        var sheet = new byte[tw * columns * th * rows * 3];
+        for (int k = 0; k < shots.Count; k++)
+        {
+            int ox = k % columns * tw, oy = k / columns * th;
+            for (int y = 0; y < th; y++)
+            {
+                for (int x = 0; x < tw; x++)
+                {
+                    int src = (y * 2 * w + x * 2) * 3, dst = ((oy + y) * tw * columns + ox + x) * 3;
+                    sheet[dst] = shots[k][src];
+                    sheet[dst + 1] = shots[k][src + 1];
+                    sheet[dst + 2] = shots[k][src + 2];
+                }
+            }
+        }
+        File.WriteAllBytes(Path.Combine(folder, "pages.png"), Content.Preview.PngEncoder.Encode(tw * columns, th * rows, sheet));
+    }
+}
