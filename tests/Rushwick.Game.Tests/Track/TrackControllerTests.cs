@@ -31,10 +31,6 @@ public class TrackControllerTests : StreamingTest
         playerGo = carGo;
         new GameObject("GamePlay").AddComponent<GamePlay>();
 
-        var ui = new GameObject("UI").AddComponent<UIManager>();
-        _hud = new GameObject("HUD", ui.transform).AddComponent<InGameUIPage>();
-        ui.inGamePage = _hud;
-
         var world = new GameObject("THISISWORLD_0");
         world.SetActive(false);
         EndlessTrack track = world.AddComponent<EndlessTrack>();
@@ -42,6 +38,12 @@ public class TrackControllerTests : StreamingTest
         track.stageConfiguration = [.. stages];
         world.AddComponent<AmbientRecorder>().sink = _changes;
         world.SetActive(true);
+        // The page manager comes after the world: its pages reach for the application root, whose world
+        // record would otherwise replace this test's stage plan.
+        var ui = new GameObject("UI").AddComponent<UIManager>();
+        _hud = new GameObject("HUD", ui.transform).AddComponent<InGameUIPage>();
+        ui.inGamePage = _hud;
+        ui.ShowPage(UIPages.InGame);
         TrackController controller = world.GetComponent<TrackController>()!;
         controller.OnStartGame();
         return controller;
