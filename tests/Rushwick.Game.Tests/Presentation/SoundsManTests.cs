@@ -174,6 +174,25 @@ public sealed class SoundsManTests : GameTestBase
     }
 
     [Fact]
+    public void Going_to_the_background_pauses_every_sound_without_recording_it()
+    {
+        var scene = new PresentationScene();
+        SoundsMan man = scene.sounds;
+        host.Step();
+        man.PlayInGameMusic();
+        man.PlayGeneralGameSound();
+        host.Run(0.2f);
+
+        man.gameObject.SendMessage("OnApplicationPause", false);
+        Assert.True(man.bgSource!.isPlaying);
+
+        man.gameObject.SendMessage("OnApplicationPause", true);
+        Assert.False(man.bgSource.isPlaying || man.gameSoundsSources[0].isPlaying);
+        Assert.Equal(man.bgSource.time, man.lastMusicTime);
+        Assert.Empty(man.wasPlaying);
+    }
+
+    [Fact]
     public void In_pause_a_click_is_heard_at_the_camera_but_a_checkpoint_is_not()
     {
         var backend = new RecordingAudioBackend();
