@@ -23,9 +23,12 @@ public class UIDailyBonusPage : MonoBehaviour
 
     private static RandomSource Rng => RandomSource.For("daily-bonus");
 
-    private void Awake()
+    private void Awake() => SetUpTiles();
+
+    // Content may attach the page before it wires the tiles, so the ladder is filled on first need too.
+    private void SetUpTiles()
     {
-        if (bonusItemParent is not null) bonusObj = bonusItemParent.GetComponentsInChildren<DailyBonusItem>(true);
+        if (bonusObj.Length == 0 && bonusItemParent is not null) bonusObj = bonusItemParent.GetComponentsInChildren<DailyBonusItem>(true);
         for (int i = 0; i < bonusObj.Length; i++)
         {
             Sprite? icon = i < dailyBonusIcons.Length ? dailyBonusIcons[i] : null;
@@ -57,6 +60,7 @@ public class UIDailyBonusPage : MonoBehaviour
     public void CalculateCurrrentReward()
     {
         gameObject.SetActive(true);
+        SetUpTiles();
         currentReward = Rng.Range(100, 3000);
         if (title is not null)
         {
