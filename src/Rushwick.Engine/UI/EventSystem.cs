@@ -38,6 +38,7 @@ public sealed class EventSystem
     {
         LayoutAll();
         if (mouseEnabled) ProcessMouse();
+        ProcessWheel();
         ProcessTouches();
         ProcessKeys();
     }
@@ -80,16 +81,20 @@ public sealed class EventSystem
         UpdateHover(data);
         if (Input.GetMouseButton(0)) Move(data);
         if (Input.GetMouseButtonUp(0)) Release(data);
-        if (Input.mouseScrollDelta.y != 0f)
-        {
-            GameObject? hit = RaycastTop(pos);
-            IScrollHandler? h = hit is null ? null : FindHandler<IScrollHandler>(hit);
-            if (h is not null)
-            {
-                data.delta = Input.mouseScrollDelta;
-                h.OnScroll(data);
-            }
-        }
+    }
+
+    // The wheel scrolls whatever is under the mouse, also when the host turns the mouse into a touch.
+    private void ProcessWheel()
+    {
+        if (Input.mouseScrollDelta.y == 0f) return;
+        var pos = new Vector2(Input.mousePosition.x, Input.mousePosition.y);
+        GameObject? hit = RaycastTop(pos);
+        IScrollHandler? h = hit is null ? null : FindHandler<IScrollHandler>(hit);
+        if (h is null) return;
+        PointerEventData data = Pointer(MousePointer);
+        data.position = pos;
+        data.delta = Input.mouseScrollDelta;
+        h.OnScroll(data);
     }
 
     private void ProcessTouches()

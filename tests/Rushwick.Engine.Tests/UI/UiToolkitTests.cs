@@ -91,4 +91,34 @@ public sealed class UiToolkitTests : EngineTest
         toggles[2].isOn = false;
         Assert.True(toggles[2].isOn);
     }
+
+    private sealed class WheelCounter : MonoBehaviour, IScrollHandler
+    {
+        public float scrolled;
+
+        public void OnScroll(PointerEventData eventData) => scrolled += eventData.delta.y;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_wheel_scrolls_what_is_under_the_mouse_whether_the_mouse_is_a_pointer_or_a_touch(bool mouseEnabled)
+    {
+        Screen.width = 540;
+        Screen.height = 960;
+        GameObject root = GameObject.CreateUI("Canvas", null);
+        root.AddComponent<Canvas>();
+        GameObject list = GameObject.CreateUI("List", root.transform);
+        ((RectTransform)list.transform).Fill();
+        list.AddComponent<Image>();
+        WheelCounter counter = list.AddComponent<WheelCounter>();
+        EventSystem.current.mouseEnabled = mouseEnabled;
+        host.onInput = () =>
+        {
+            Input.mousePosition = new Vector3(270, 480, 0);
+            Input.mouseScrollDelta = new Vector2(0f, -2f);
+        };
+        host.Step();
+        Assert.Equal(-2f, counter.scrolled);
+    }
 }

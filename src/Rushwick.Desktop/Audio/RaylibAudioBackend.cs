@@ -1,0 +1,267 @@
+using Raylib_cs;
+using Rushwick.Engine;
+
+namespace Rushwick.Desktop.Audio;
+
+/// <summary>
+/// Renders the engine's voices on raylib's audio device. Each clip is uploaded once as a 16-bit sound; every voice
+/// plays through its own alias of that sound, so one clip can sound many times at once. The engine owns playback
+/// (position, loops, ends); each frame this mirrors gain, pitch, pan and pause, re-triggers loops, and stops voices
+/// the engine no longer lists.
+/// </summary>
+internal sealed unsafe class RaylibAudioBackend : IAudioBackend
+{
+    private sealed class ClipEntry
+    {
+        public Sound sound;
+        public int version;
+        public long lastUsedFrame;
+        public readonly Stack<Sound> freeAliases = new(4);
+    }
+
+    private sealed class VoiceEntry
+    {
+        public Sound alias;
+        public ClipEntry? clip;
+        public int clipVersion;
+        public float gain = -1f, pitch = -1f, pan = float.NaN;
+        public bool paused;
+        public float lastPosition;
+        public long seenFrame;
+    }
+
+    private readonly Dictionary<int, ClipEntry> _clips = new(64);
+    private readonly Dictionary<int, VoiceEntry> _voices = new(64);
+    private readonly Stack<VoiceEntry> _voicePool = new(64);
+    private readonly List<int> _ended = new(32);
+
+    // Device copies are converted to the device's rate and stereo floats, so a minute of music costs ~20 MB:
+    // clips nobody played for a minute are let go.
+    private const int CLIP_SWEEP_FRAMES = 600;
+    private const int CLIP_KEEP_FRAMES = 3600;
+    private long _frame;
+    private bool _closed;
+
+    private RaylibAudioBackend()
+    {
+    }
+
+    public int liveVoices => _voices.Count;
+    public int clipsUploaded => _clips.Count;
+
+    /// <summary>Opens the default audio device; null when there is none (the caller runs silent).</summary>
+    public static RaylibAudioBackend? TryOpen()
+    {
+        // A missing device is expected on servers and CI: keep raylib's own warning off the console, the host logs one line.
+        AlsaQuiet.Install();
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        return Raylib.IsAudioDeviceReady() ? new RaylibAudioBackend() : null;
+    }
+
+    public void Render(ReadOnlySpan<AudioVoice> voices)
+    {
+        if (_closed) return;
+        _frame++;
+        for (int i = 0; i < voices.Length; i++)
+        {
+            ref readonly AudioVoice v = ref voices[i];
+            if (v.clip is null || v.clip.samples == 0) continue;
+            ClipEntry clip = Clip(v.clip);
+            clip.lastUsedFrame = _frame;
+            if (!_voices.TryGetValue(v.id, out VoiceEntry? e))
+            {
+                e = _voicePool.Count > 0 ? _voicePool.Pop() : new VoiceEntry();
+                Bind(e, clip);
+                _voices.Add(v.id, e);
+                Mirror(e, v);
+                e.paused = v.paused;
+                if (!v.paused) Raylib.PlaySound(e.alias);
+            }
+            else
+            {
+                if (e.clip != clip || e.clipVersion != clip.version)
+                {
+                    // The clip was replaced or re-uploaded: start again on the new data.
+                    Release(e);
+                    Bind(e, clip);
+                    Mirror(e, v);
+                    if (!v.paused) Raylib.PlaySound(e.alias);
+                }
+                else
+                {
+                    Mirror(e, v);
+                }
+                if (v.paused != e.paused)
+                {
+                    e.paused = v.paused;
+                    if (v.paused) Raylib.PauseSound(e.alias);
+                    else if (Raylib.IsSoundPlaying(e.alias)) Raylib.ResumeSound(e.alias);
+                    else Raylib.PlaySound(e.alias);
+                }
+                if (v.loop && !v.paused)
+                {
+                    bool wrapped = v.position + 0.05f < e.lastPosition;
+                    if (wrapped || !Raylib.IsSoundPlaying(e.alias))
+                    {
+                        Raylib.StopSound(e.alias);
+                        Raylib.PlaySound(e.alias);
+                    }
+                }
+            }
+            e.lastPosition = v.position;
+            e.seenFrame = _frame;
+        }
+
+        _ended.Clear();
+        foreach (KeyValuePair<int, VoiceEntry> kv in _voices)
+        {
+            if (kv.Value.seenFrame != _frame) _ended.Add(kv.Key);
+        }
+        for (int i = 0; i < _ended.Count; i++)
+        {
+            VoiceEntry e = _voices[_ended[i]];
+            _voices.Remove(_ended[i]);
+            Release(e);
+            _voicePool.Push(e);
+        }
+        if (_frame % CLIP_SWEEP_FRAMES == 0) SweepClips(CLIP_KEEP_FRAMES);
+    }
+
+    /// <summary>Unloads clips unused for the given number of frames (a clip in use was used this frame, so none is cut off).</summary>
+    internal void SweepClips(int keepFrames)
+    {
+        _ended.Clear();
+        foreach (KeyValuePair<int, ClipEntry> kv in _clips)
+        {
+            if (_frame - kv.Value.lastUsedFrame > keepFrames) _ended.Add(kv.Key);
+        }
+        for (int i = 0; i < _ended.Count; i++)
+        {
+            ClipEntry c = _clips[_ended[i]];
+            while (c.freeAliases.Count > 0) Raylib.UnloadSoundAlias(c.freeAliases.Pop());
+            Raylib.UnloadSound(c.sound);
+            _clips.Remove(_ended[i]);
+        }
+        _ended.Clear();
+    }
+
+    private static void Mirror(VoiceEntry e, in AudioVoice v)
+    {
+        float gain = Mathf.Clamp01(v.gain);
+        if (gain != e.gain)
+        {
+            e.gain = gain;
+            Raylib.SetSoundVolume(e.alias, gain);
+        }
+        float pitch = Mathf.Clamp(v.pitch, 0.05f, 4f);
+        if (pitch != e.pitch)
+        {
+            e.pitch = pitch;
+            Raylib.SetSoundPitch(e.alias, pitch);
+        }
+        float pan = Mathf.Clamp(v.pan, -1f, 1f);
+        if (pan != e.pan)
+        {
+            e.pan = pan;
+            Raylib.SetSoundPan(e.alias, ToDevicePan(pan));
+        }
+    }
+
+    /// <summary>Engine pan runs −1 (left) .. +1 (right); raylib's runs 1 (left) .. 0 (right) around 0.5.</summary>
+    internal static float ToDevicePan(float pan) => 0.5f - 0.5f * Mathf.Clamp(pan, -1f, 1f);
+
+    private void Bind(VoiceEntry e, ClipEntry clip)
+    {
+        e.clip = clip;
+        e.clipVersion = clip.version;
+        e.alias = clip.freeAliases.Count > 0 ? clip.freeAliases.Pop() : Raylib.LoadSoundAlias(clip.sound);
+        e.gain = -1f;
+        e.pitch = -1f;
+        e.pan = float.NaN;
+        e.paused = false;
+        e.lastPosition = 0f;
+    }
+
+    private static void Release(VoiceEntry e)
+    {
+        if (e.clip is null) return;
+        Raylib.StopSound(e.alias);
+        e.clip.freeAliases.Push(e.alias);
+        e.clip = null;
+        e.alias = default;
+    }
+
+    private ClipEntry Clip(AudioClip clip)
+    {
+        if (_clips.TryGetValue(clip.id, out ClipEntry? c))
+        {
+            if (c.version == clip.version) return c;
+            // New samples: every alias of the old data goes before the data itself (voices on it re-bind above).
+            foreach (VoiceEntry e in _voices.Values)
+            {
+                if (e.clip != c) continue;
+                Raylib.StopSound(e.alias);
+                Raylib.UnloadSoundAlias(e.alias);
+                e.alias = default;
+                e.clip = null;
+            }
+            while (c.freeAliases.Count > 0) Raylib.UnloadSoundAlias(c.freeAliases.Pop());
+            Raylib.UnloadSound(c.sound);
+        }
+        else
+        {
+            c = new ClipEntry();
+            _clips.Add(clip.id, c);
+        }
+        c.sound = Upload(clip);
+        c.version = clip.version;
+        return c;
+    }
+
+    /// <summary>Float samples to 16-bit PCM, then into a device sound (raylib converts to the device format).</summary>
+    private static Sound Upload(AudioClip clip)
+    {
+        ReadOnlySpan<float> src = clip.GetSamples();
+        short[] pcm = new short[src.Length];
+        for (int i = 0; i < src.Length; i++)
+        {
+            float s = src[i];
+            s = s > 1f ? 1f : s < -1f ? -1f : float.IsNaN(s) ? 0f : s;
+            pcm[i] = (short)MathF.Round(s * 32767f);
+        }
+        fixed (short* p = pcm)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)clip.samples,
+                SampleRate = (uint)clip.frequency,
+                SampleSize = 16,
+                Channels = (uint)clip.channels,
+                Data = p,
+            };
+            return Raylib.LoadSoundFromWave(wave);
+        }
+    }
+
+    public void Shutdown()
+    {
+        if (_closed) return;
+        _closed = true;
+        foreach (VoiceEntry e in _voices.Values)
+        {
+            if (e.clip is null) continue;
+            Raylib.StopSound(e.alias);
+            Raylib.UnloadSoundAlias(e.alias);
+        }
+        _voices.Clear();
+        foreach (ClipEntry c in _clips.Values)
+        {
+            while (c.freeAliases.Count > 0) Raylib.UnloadSoundAlias(c.freeAliases.Pop());
+            Raylib.UnloadSound(c.sound);
+        }
+        _clips.Clear();
+        Raylib.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,58 @@
+using Rushwick.Game.Core;
+using Rushwick.Game.UI;
+
+namespace Rushwick.Desktop.Hosting;
+
+/// <summary>
+/// What the host reads from the game for reports: runs started, the displayed distance and coins summed over runs,
+/// crashes (the car's health reaching zero in a run) and whether the landing page is up. Read-only and
+/// allocation-free; it follows the run state once per frame.
+/// </summary>
+internal sealed class GameProbe
+{
+    private bool _inRun;
+    private bool _healthy = true;
+    private int _runDistance;
+    private int _runCoins;
+    private double _distanceDone;
+    private long _coinsDone;
+
+    public int runs { get; private set; }
+    public int crashes { get; private set; }
+    public double distance => _distanceDone + _runDistance;
+    public long coins => _coinsDone + _runCoins;
+
+    /// <summary>True while the title page is the current page (start-up is measured to its first frame).</summary>
+    public bool landingPageShown => UIManager.Existing is { } ui && ui.currPage == UIPages.LandingPage;
+
+    /// <summary>Called once per frame after the engine frame.</summary>
+    public void Observe()
+    {
+        GamePlay? gp = GamePlay.Existing;
+        bool inRun = gp is not null && gp.Gameplaystarted;
+        if (inRun && !_inRun)
+        {
+            runs++;
+            _healthy = true;
+            _runDistance = 0;
+            _runCoins = 0;
+        }
+        if (inRun)
+        {
+            UIManager? ui = UIManager.Existing;
+            if (ui is not null && ui.inGamePage) _runDistance = Math.Max(_runDistance, ui.inGamePage!.interfaceDistance);
+            _runCoins = Math.Max(_runCoins, gp!.CoinsCollected);
+            bool healthy = gp.CarHealth > 0;
+            if (_healthy && !healthy) crashes++;
+            _healthy = healthy;
+        }
+        else if (_inRun)
+        {
+            _distanceDone += _runDistance;
+            _coinsDone += _runCoins;
+            _runDistance = 0;
+            _runCoins = 0;
+        }
+        _inRun = inRun;
+    }
+}

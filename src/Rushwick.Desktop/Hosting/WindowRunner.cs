@@ -1,0 +1,291 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Rushwick.Desktop.Audio;
+using Rushwick.Desktop.Cli;
+using Rushwick.Desktop.InputMapping;
+using Rushwick.Desktop.Rendering;
+using Rushwick.Desktop.Ui;
+using Rushwick.Engine;
+using Debug = Rushwick.Engine.Debug;
+
+namespace Rushwick.Desktop.Hosting;
+
+/// <summary>
+/// The windowed game: a resizable raylib window (540×960 by default, a phone held upright), input fed each frame,
+/// the scene and UI drawn after LateUpdate, frames paced to the game's target, and the window's close, minimise and
+/// focus changes reported to the game as the application's own events.
+/// </summary>
+internal sealed class WindowRunner
+{
+    private const int DEFAULT_TARGET_FPS = 60;
+
+    private readonly HostOptions _options;
+    private readonly GameSession _session;
+    private readonly InputMapper _input = new();
+    private readonly Action _render;
+    private SceneRenderer? _scene;
+    private UiRenderer? _ui;
+    private bool _minimized;
+    private bool _focused = true;
+    private bool _everFocused;
+    private bool _fullscreen;
+    private bool _overlayOn;
+    private int _width, _height;
+    private GameViewport _viewport;
+
+    public WindowRunner(HostOptions options, GameSession session)
+    {
+        _options = options;
+        _session = session;
+        _render = RenderFrame;
+    }
+
+    public int Run()
+    {
+        if (!DisplayProbe.HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            Console.Error.WriteLine(DisplayProbe.NO_DISPLAY_MESSAGE);
+            return 2;
+        }
+        // raylib carries on into GL set-up when its window fails and crashes there, so an unusable display is caught first.
+        if (!DisplayProbe.CanOpenX11Window())
+        {
+            Console.Error.WriteLine(DisplayProbe.WINDOW_FAILED_MESSAGE);
+            return 2;
+        }
+
+        // Multisampling has to be chosen before the window exists, and only pays on a GPU: with high quality wanted,
+        // a hidden probe window tells which renderer this is, and only a hardware one gets a multisampled window.
+        bool wantMsaa = (_options.quality ?? QualitySettings.GetQualityLevel()) >= 2;
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (!_options.uncapped) flags |= ConfigFlags.VSyncHint;
+        if (!OpenWindow(wantMsaa ? flags | ConfigFlags.HiddenWindow : flags))
+        {
+            Console.Error.WriteLine(DisplayProbe.WINDOW_FAILED_MESSAGE);
+            return 2;
+        }
+        rendererName = GlNative.RendererName();
+        bool msaa = false;
+        if (wantMsaa)
+        {
+            if (GlNative.IsSoftwareRenderer(rendererName))
+            {
+                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            }
+            else
+            {
+                Raylib.CloseWindow();
+                msaa = OpenWindow(flags | ConfigFlags.Msaa4xHint);
+                if (!msaa && !OpenWindow(flags))
+                {
+                    Console.Error.WriteLine(DisplayProbe.WINDOW_FAILED_MESSAGE);
+                    return 2;
+                }
+            }
+        }
+
+        try
+        {
+            return RunWindow(msaa);
+        }
+        finally
+        {
+            _ui?.Dispose();
+            _scene?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    public string rendererName { get; private set; } = "";
+
+    private bool OpenWindow(ConfigFlags flags)
+    {
+        Raylib.SetConfigFlags(flags);
+        // A failing display makes GLFW and raylib print several lines; the host prints one instead.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.InitWindow(_options.width, _options.height, "Rushwick");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        return Raylib.IsWindowReady();
+    }
+
+    private int RunWindow(bool msaa)
+    {
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetTargetFPS(0);
+        if (_options.fullscreen) ToggleFullscreen();
+        UpdateScreen();
+
+        IAudioBackend audio = OpenAudio(out string audioLine);
+        AudioWorld.backend = audio;
+        _session.audioDevice = audio is RaylibAudioBackend;
+        _session.Start();
+        _session.CatchSignals();
+        Debug.Log(audioLine);
+
+        _scene = new SceneRenderer(msaa);
+        _ui = new UiRenderer(_scene.textures);
+        Debug.Log($"renderer: {rendererName}, {(_scene.glsl330 ? "GLSL 330" : "GLSL 100")}{(msaa ? ", 4× multisampling" : "")}, font {_ui.fontSource}");
+
+        var autoplay = _options.autoplay ? new Autoplay.AutoplayDriver() : null;
+        double tickMs = 1000.0 / Stopwatch.Frequency;
+        long last = Stopwatch.GetTimestamp();
+        float dt = 1f / DEFAULT_TARGET_FPS;
+        bool closing = false;
+        while (!_session.limitReached && !Application.quitRequested && !_session.broken)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            if (_session.stats.frames > 0) dt = (float)Math.Min(1.0, (t0 - last) / (double)Stopwatch.Frequency);
+            last = t0;
+
+            if (Raylib.WindowShouldClose())
+            {
+                closing = true;
+                break;
+            }
+            WatchWindow();
+            UpdateScreen();
+            Input.BeginFrame();
+            _input.Feed(_viewport, !_everFocused || _focused);
+            autoplay?.Feed();
+            _session.Step(dt, _minimized ? null : _render);
+            if (_minimized) Raylib.PollInputEvents();
+            _session.stats.Record((Stopwatch.GetTimestamp() - t0) * tickMs);
+            Pace(t0);
+        }
+
+        if (_options.screenshotPath is not null) Capture(_options.screenshotPath);
+        _session.Quit();
+        if (closing) Debug.Log("window closed");
+        audio.Shutdown();
+        AudioWorld.backend = new NullAudioBackend();
+        if (_options.reportPath is not null)
+        {
+            RunReport report = _session.Report(false, _viewport.windowWidth, _viewport.windowHeight);
+            report.renderer = new RendererFigures(rendererName, msaa, _scene!.drawCalls, _scene.instancedDraws, _scene.triangles, _scene.culled, _scene.particleQuads, _ui!.graphicsDrawn, _scene.meshUploads);
+            report.Write(_options.reportPath);
+        }
+        return _session.broken ? 1 : 0;
+    }
+
+    private IAudioBackend OpenAudio(out string line)
+    {
+        if (_options.mute)
+        {
+            line = "audio: muted (--mute), the game runs silent";
+            return new NullAudioBackend();
+        }
+        RaylibAudioBackend? device = RaylibAudioBackend.TryOpen();
+        if (device is null)
+        {
+            line = "audio: no audio device, the game runs silent";
+            return new NullAudioBackend();
+        }
+        line = "audio: playing on the default audio device";
+        return device;
+    }
+
+    private void RenderFrame()
+    {
+        Raylib.BeginDrawing();
+        try
+        {
+            _scene!.Render(_viewport);
+            _ui!.Draw(_viewport);
+            if (_overlayOn) DrawOverlay();
+        }
+        finally
+        {
+            // Whatever failed above, the frame is closed so the next one starts clean.
+            Raylib.EndDrawing();
+        }
+    }
+
+    /// <summary>F3: frame time and draw counts in the corner, refreshed twice a second (the text is rebuilt only then).</summary>
+    private void DrawOverlay()
+    {
+        if (_session.stats.frames % 30 == 0 || _ui!.overlay is null)
+        {
+            FrameStats st = _session.stats;
+            _ui!.overlay = FormattableString.Invariant(
+                $"{st.Percentile(0.5):F1} ms p50  {st.Percentile(0.99):F1} ms p99  draws {_scene!.drawCalls} ({_scene.instancedDraws} instanced)  tris {_scene.triangles}  culled {_scene.culled}  particles {_scene.particleQuads}  ui {_ui.graphicsDrawn}");
+        }
+    }
+
+    /// <summary>Draws the current state once more and saves it before the frame is shown (the back buffer is only defined then).</summary>
+    private void Capture(string path)
+    {
+        Raylib.BeginDrawing();
+        _scene!.Render(_viewport);
+        _ui!.Draw(_viewport);
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Image img = Raylib.LoadImageFromScreen();
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        bool ok = Raylib.ExportImage(img, full);
+        Raylib.UnloadImage(img);
+        Raylib.EndDrawing();
+        if (ok) Debug.Log($"screenshot saved: {full}");
+        else Debug.LogError($"screenshot could not be saved: {full}");
+    }
+
+    /// <summary>Minimising pauses the application; focus changes are reported once the window has had focus at all.</summary>
+    private void WatchWindow()
+    {
+        bool minimized = Raylib.IsWindowMinimized();
+        if (minimized != _minimized)
+        {
+            _minimized = minimized;
+            Application.NotifyPause(minimized);
+        }
+        bool focused = Raylib.IsWindowFocused();
+        if (focused) _everFocused = true;
+        if (_everFocused && focused != _focused)
+        {
+            _focused = focused;
+            Application.NotifyFocus(focused);
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            _overlayOn = !_overlayOn;
+            if (!_overlayOn) _ui!.overlay = null;
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        else if (Screen.fullScreen != _fullscreen) ToggleFullscreen();
+    }
+
+    private void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        _fullscreen = !_fullscreen;
+        Screen.fullScreen = _fullscreen;
+    }
+
+    private void UpdateScreen()
+    {
+        _viewport = GameViewport.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // The game sees only its own area: screen size, pointer and tilt are all relative to it.
+        _width = _viewport.width;
+        _height = _viewport.height;
+        Screen.width = _width;
+        Screen.height = _height;
+        Screen.dpi = 96f * Raylib.GetWindowScaleDPI().X;
+    }
+
+    /// <summary>Waits out the rest of the frame for the game's target rate (sleep, then a short spin for precision).</summary>
+    private void Pace(long frameStart)
+    {
+        if (_options.uncapped) return;
+        int fps = Application.targetFrameRate > 0 ? Application.targetFrameRate : DEFAULT_TARGET_FPS;
+        long due = frameStart + Stopwatch.Frequency / fps;
+        while (true)
+        {
+            long left = due - Stopwatch.GetTimestamp();
+            if (left <= 0) return;
+            double ms = left * 1000.0 / Stopwatch.Frequency;
+            if (ms > 2.0) Thread.Sleep((int)(ms - 1.5));
+            else Thread.SpinWait(64);
+        }
+    }
+}

@@ -1,0 +1,139 @@
+using Raylib_cs;
+using Rushwick.Engine;
+using NMatrix = System.Numerics.Matrix4x4;
+
+namespace Rushwick.Desktop.Rendering;
+
+/// <summary>Executing the sorted draw lists: material state, winding, single draws and instanced runs.</summary>
+internal sealed unsafe partial class SceneRenderer
+{
+    /// <summary>
+    /// Draws the list in order. Runs of one mesh with one material (and winding) go as a single instanced draw
+    /// when there are enough of them: on a software rasteriser every draw call costs far more than its vertices.
+    /// </summary>
+    private void DrawList(DrawItem[] items, int count, in NMatrix view, in NMatrix projection, bool instancing)
+    {
+        if (count == 0) return;
+        bool canInstance = instancing && _instancedShader.valid && UploadInstances(items, count);
+        int cull = -1;
+        LitShader? current = null;
+        for (int i = 0; i < count;)
+        {
+            ref DrawItem d = ref items[i];
+            int run = canInstance ? RunLength(items, i, count) : 1;
+            bool instanced = run >= MIN_INSTANCES;
+            LitShader program = instanced ? _instancedShader : _shader;
+            if (program.valid && program != current)
+            {
+                program.Begin(view, projection);
+                current = program;
+            }
+            ApplyMaterial(program, d.material);
+            int want = d.material.doubleSided ? 2 : d.mirrored ? RL_CULL_FACE_BACK : RL_CULL_FACE_FRONT;
+            if (want != cull)
+            {
+                cull = want;
+                if (want == 2) Rlgl.DisableBackfaceCulling();
+                else
+                {
+                    Rlgl.EnableBackfaceCulling();
+                    Rlgl.SetCullFace(want);
+                }
+            }
+
+            if (instanced)
+            {
+                int mask = 0;
+                for (int k = i; k < i + run; k++) mask |= items[k].lightMask;
+                program.UseLights(mask);
+                Rlgl.EnableVertexArray(d.mesh.VaoId);
+                program.BindInstances(_instanceBuffer, i * LitShaderSource.INSTANCE_FLOATS * sizeof(float));
+                if (d.mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, d.mesh.TriangleCount * 3, null, run);
+                else Rlgl.DrawVertexArrayInstanced(0, d.mesh.VertexCount, run);
+                drawCalls++;
+                instancedDraws++;
+                triangles += d.mesh.TriangleCount * run;
+                i += run;
+                continue;
+            }
+
+            drawCalls++;
+            triangles += d.mesh.TriangleCount;
+            // The lean path: one program, per-draw model matrices, the mesh's vertex array. Without vertex
+            // arrays (old GL) raylib's own mesh call binds the buffers one by one.
+            if (_shader.valid && Rlgl.EnableVertexArray(d.mesh.VaoId))
+            {
+                _shader.SetModel(d.world);
+                _shader.UseLights(d.lightMask);
+                if (d.mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, d.mesh.TriangleCount * 3, null);
+                else Rlgl.DrawVertexArray(0, d.mesh.VertexCount);
+            }
+            else
+            {
+                if (_shader.valid) _shader.UseLights(d.lightMask);
+                Raylib.DrawMesh(d.mesh, _material, MatrixConvert.ToRaylib(d.world));
+                current = null;
+                _shader.lastMaterial = -1;
+            }
+            i++;
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void ApplyMaterial(LitShader program, Rushwick.Engine.Material m)
+    {
+        if (program.lastMaterial == m.id) return;
+        program.lastMaterial = m.id;
+        float cutoff = m.HasProperty("_Cutoff") ? m.GetFloat("_Cutoff") : 0f;
+        float gloss = m.HasProperty("_Glossiness") ? m.GetFloat("_Glossiness") : 0f;
+        Raylib_cs.Texture2D tex = _textures.Get(m.mainTexture, _frame);
+        if (program.valid)
+        {
+            program.SetMaterial(m.color, m.emission, m.unlit, m.doubleSided, cutoff, gloss);
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(tex.Id);
+        }
+        _material.Maps[0].Texture = tex;
+        _material.Maps[0].Color = program.valid ? Raylib_cs.Color.White : ToRl(m.color);
+    }
+
+    /// <summary>How many draws from <paramref name="start"/> share its mesh, material and winding.</summary>
+    private static int RunLength(DrawItem[] items, int start, int count)
+    {
+        ref DrawItem a = ref items[start];
+        int n = 1;
+        while (start + n < count)
+        {
+            ref DrawItem b = ref items[start + n];
+            if (b.mesh.VaoId != a.mesh.VaoId || b.material != a.material || b.mirrored != a.mirrored) break;
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>Writes every draw's matrices into the instance buffer (index = position in the list) and uploads it once.</summary>
+    private bool UploadInstances(DrawItem[] items, int count)
+    {
+        int floats = count * LitShaderSource.INSTANCE_FLOATS;
+        if (_instanceData.Length < floats) Array.Resize(ref _instanceData, Math.Max(floats, _instanceData.Length * 2));
+        for (int i = 0; i < count; i++) MatrixConvert.WriteInstance(items[i].world, _instanceData.AsSpan(i * LitShaderSource.INSTANCE_FLOATS, LitShaderSource.INSTANCE_FLOATS));
+        int bytes = floats * sizeof(float);
+        fixed (float* p = _instanceData)
+        {
+            if (_instanceBuffer == 0 || _instanceBufferBytes < bytes)
+            {
+                if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
+                _instanceBufferBytes = Math.Max(bytes, _instanceData.Length * sizeof(float));
+                _instanceBuffer = Rlgl.LoadVertexBuffer(null, _instanceBufferBytes, true);
+                if (_instanceBuffer == 0) return false;
+            }
+            Rlgl.UpdateVertexBuffer(_instanceBuffer, p, bytes, 0);
+        }
+        Rlgl.DisableVertexBuffer();
+        return true;
+    }
+}

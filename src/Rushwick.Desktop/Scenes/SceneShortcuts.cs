@@ -1,0 +1,29 @@
+namespace Rushwick.Desktop.Scenes;
+
+/// <summary>
+/// Named looks that --scene opens straight away. "demo"/"demo-night" (a road) and "models"/"models-night" (every model
+/// of the catalogue) replace the game with a renderer check;
+/// the game's own pages and runs (garage, map, a run in a world, night, rain) register here as they arrive.
+/// </summary>
+internal static class SceneShortcuts
+{
+    /// <summary>Shortcuts that build their own scene instead of starting the game.</summary>
+    private static readonly Dictionary<string, Action> Standalone = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["demo"] = static () => DemoScene.Build(night: false),
+        ["demo-night"] = static () => DemoScene.Build(night: true),
+        ["models"] = static () => ModelsScene.Build(night: false),
+        ["models-night"] = static () => ModelsScene.Build(night: true),
+    };
+
+    /// <summary>Shortcuts applied after the game has started (open a page, start a run).</summary>
+    private static readonly Dictionary<string, Action> InGame = new(StringComparer.OrdinalIgnoreCase);
+
+    public static IEnumerable<string> names => Standalone.Keys.Concat(InGame.Keys).Order(StringComparer.Ordinal);
+
+    public static bool IsKnown(string name) => Standalone.ContainsKey(name) || InGame.ContainsKey(name);
+
+    public static bool TryStandalone(string name, out Action build) => Standalone.TryGetValue(name, out build!);
+
+    public static bool TryInGame(string name, out Action open) => InGame.TryGetValue(name, out open!);
+}

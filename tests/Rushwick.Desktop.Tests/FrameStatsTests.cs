@@ -1,0 +1,45 @@
+using Rushwick.Desktop.Hosting;
+
+namespace Rushwick.Desktop.Tests;
+
+public sealed class FrameStatsTests
+{
+    [Fact]
+    public void Percentiles_leave_out_the_first_frame_and_rank_the_rest()
+    {
+        var s = new FrameStats();
+        s.Record(500);
+        for (int i = 1; i <= 100; i++) s.Record(i);
+
+        Assert.Equal(101, s.frames);
+        Assert.Equal(500, s.firstFrameMs);
+        Assert.Equal(100, s.maxMs);
+        Assert.Equal(50, s.Percentile(0.5), 1);
+        Assert.Equal(90, s.Percentile(0.9), 1);
+        Assert.Equal(99, s.Percentile(0.99), 1);
+        Assert.Equal(100, s.Percentile(1), 1);
+    }
+
+    [Fact]
+    public void Frames_slower_than_the_histogram_keep_their_true_maximum()
+    {
+        var s = new FrameStats();
+        s.Record(1);
+        s.Record(2);
+        s.Record(2000);
+
+        Assert.Equal(2000, s.maxMs);
+        Assert.Equal(2000, s.Percentile(0.99));
+    }
+
+    [Fact]
+    public void Allocation_per_frame_is_unknown_for_a_run_too_short_to_warm_up()
+    {
+        var s = new FrameStats();
+        for (int i = 0; i < 10; i++) s.Record(1);
+        Assert.Null(s.AllocatedBytesPerFrame());
+
+        for (int i = 0; i < 300; i++) s.Record(1);
+        Assert.Equal(0, s.AllocatedBytesPerFrame());
+    }
+}

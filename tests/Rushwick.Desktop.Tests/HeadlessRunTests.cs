@@ -1,0 +1,68 @@
+using System.Text.Json;
+using Rushwick.Desktop.Tests.Support;
+
+namespace Rushwick.Desktop.Tests;
+
+/// <summary>The real executable without a window: fixed 1/60 s frames, as fast as the machine goes.</summary>
+public sealed class HeadlessRunTests
+{
+    [Fact]
+    public void A_headless_run_reports_its_frames_simulated_time_and_no_exceptions()
+    {
+        using var tmp = new TempDir();
+        string report = tmp.File("report.json");
+        GameRun run = GameProcess.Run(
+            ["--headless", "--frames", "600", "--seed", "7", "--report", report, "--data-dir", tmp.path],
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.True(run.exitCode == 0, $"exit code {run.exitCode}\n{run.stderr}");
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
+        JsonElement r = doc.RootElement;
+        Assert.Equal(600, r.GetProperty("frames").GetInt64());
+        Assert.Equal(10.0, r.GetProperty("simulatedSeconds").GetDouble(), 3);
+        Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
+        Assert.True(r.GetProperty("headless").GetBoolean());
+        Assert.True(r.GetProperty("realSeconds").GetDouble() < 10.0, "a headless run does not wait for real time");
+        JsonElement times = r.GetProperty("frameTimeMs");
+        double p50 = times.GetProperty("p50").GetDouble(), p99 = times.GetProperty("p99").GetDouble(), max = times.GetProperty("max").GetDouble();
+        Assert.True(p50 <= p99 && p99 <= max, $"percentiles out of order: {times}");
+        Assert.Equal(JsonValueKind.Number, r.GetProperty("allocatedBytesPerFrame").ValueKind);
+        Assert.True(r.GetProperty("peakWorkingSetBytes").GetInt64() > 0);
+        Assert.Single(run.stdout.Split('\n'), l => l.StartsWith("audio:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Seconds_limit_headless_runs_by_simulated_time()
+    {
+        using var tmp = new TempDir();
+        string report = tmp.File("report.json");
+        GameRun run = GameProcess.Run(["--headless", "--scene", "demo", "--seconds", "2", "--report", report, "--data-dir", tmp.path]);
+
+        Assert.True(run.exitCode == 0, run.stderr);
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(120, doc.RootElement.GetProperty("frames").GetInt64());
+        Assert.Equal("demo", doc.RootElement.GetProperty("scene").GetString());
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option")]
+    [InlineData("--scene nowhere", "unknown scene 'nowhere'")]
+    [InlineData("--headless --screenshot x.png", "--screenshot needs a window")]
+    public void Bad_command_lines_exit_with_code_2_and_say_why(string args, string message)
+    {
+        GameRun run = GameProcess.Run(args.Split(' '));
+
+        Assert.Equal(2, run.exitCode);
+        Assert.Contains(message, run.stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_exits_zero()
+    {
+        GameRun run = GameProcess.Run(["--help"]);
+
+        Assert.Equal(0, run.exitCode);
+        foreach (string option in new[] { "--width", "--headless", "--autoplay", "--seconds", "--frames", "--screenshot", "--report", "--scene", "--data-dir", "--seed", "--mute", "--fullscreen" })
+            Assert.Contains(option, run.stdout, StringComparison.Ordinal);
+    }
+}

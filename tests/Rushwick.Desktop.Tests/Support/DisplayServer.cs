@@ -1,0 +1,90 @@
+using System.Diagnostics;
+
+namespace Rushwick.Desktop.Tests.Support;
+
+/// <summary>
+/// The X display the window tests use: the session's own DISPLAY when there is one, otherwise an Xvfb started once
+/// for the whole test run and stopped when the process exits.
+/// </summary>
+internal static class DisplayServer
+{
+    private static readonly Lazy<string?> Display = new(Open, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static Process? _xvfb;
+
+    /// <summary>Why window tests cannot run here, or null when they can.</summary>
+    public static string? unavailableReason
+    {
+        get
+        {
+            if (!OperatingSystem.IsLinux()) return "window tests start an X display and run on Linux only";
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+            return FindXvfb() is null ? "no DISPLAY and no Xvfb on PATH (install xvfb to run the window tests)" : null;
+        }
+    }
+
+    /// <summary>The display name to hand to the game (":N").</summary>
+    public static string display => Display.Value ?? throw new InvalidOperationException("Xvfb did not start; see the test output");
+
+    private static string? Open()
+    {
+        string? existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing)) return existing;
+        string? xvfb = FindXvfb();
+        if (xvfb is null) return null;
+        for (int n = 90 + Environment.ProcessId % 50; n < 400; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var psi = new ProcessStartInfo(xvfb, [$":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            };
+            Process p = Process.Start(psi)!;
+            p.ErrorDataReceived += static (_, _) => { };
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            var sw = Stopwatch.StartNew();
+            while (sw.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{n}"))
+                {
+                    _xvfb = p;
+                    AppDomain.CurrentDomain.ProcessExit += static (_, _) => Stop();
+                    return $":{n}";
+                }
+                Thread.Sleep(25);
+            }
+            if (!p.HasExited) p.Kill();
+            p.Dispose();
+        }
+        return null;
+    }
+
+    private static void Stop()
+    {
+        Process? p = _xvfb;
+        _xvfb = null;
+        if (p is null) return;
+        try
+        {
+            if (!p.HasExited) p.Kill();
+            p.WaitForExit(2000);
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        p.Dispose();
+    }
+
+    private static string? FindXvfb()
+    {
+        string path = Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin:/bin";
+        foreach (string dir in path.Split(Path.PathSeparator))
+        {
+            string candidate = Path.Combine(dir, "Xvfb");
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}
