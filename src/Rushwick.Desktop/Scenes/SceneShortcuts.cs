@@ -17,7 +17,12 @@ internal static class SceneShortcuts
     };
 
     /// <summary>Shortcuts applied after the game has started (open a page, start a run).</summary>
-    private static readonly Dictionary<string, Action> InGame = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly Dictionary<string, Action> InGame = new(StringComparer.OrdinalIgnoreCase)
+    {
+        // A run straight away, switched to night (with heavy rain) or kept in daylight.
+        ["night"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Night(),
+        ["day"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Day(),
+    };
 
     public static IEnumerable<string> names => Standalone.Keys.Concat(InGame.Keys).Order(StringComparer.Ordinal);
 
