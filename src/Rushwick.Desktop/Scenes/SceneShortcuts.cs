@@ -1,3 +1,5 @@
+using Rushwick.Game.Content.UI;
+
 namespace Rushwick.Desktop.Scenes;
 
 /// <summary>
@@ -17,12 +19,18 @@ internal static class SceneShortcuts
     };
 
     /// <summary>Shortcuts applied after the game has started (open a page, start a run).</summary>
-    private static readonly Dictionary<string, Action> InGame = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly Dictionary<string, Action> InGame = CreateInGame();
+
+    private static Dictionary<string, Action> CreateInGame()
     {
+        var looks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase);
+        // The garage on a category or car, and the map ("garage-2", "garage-3-5", "map").
+        foreach (string look in MenuLooks.Names) looks[look] = () => MenuLooks.Open(look);
         // A run straight away, switched to night (with heavy rain) or kept in daylight.
-        ["night"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Night(),
-        ["day"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Day(),
-    };
+        looks["night"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Night();
+        looks["day"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Day();
+        return looks;
+    }
 
     public static IEnumerable<string> names => Standalone.Keys.Concat(InGame.Keys).Order(StringComparer.Ordinal);
 

@@ -48,6 +48,8 @@ public partial class GamePlay
             Debug.LogError("GamePlay: world object " + GameMain.GAME_WORLD_PREFIX + envLoadedId + " not found");
             yield break;
         }
+        // Every world load refills the pools emptied when the previous world went.
+        ObjectsPool.Instance?.AddNewItems();
         if (preload) InitializeGameplay();
         else LevelLoaded();
     }

@@ -65,7 +65,7 @@ public class DayNightController : MonoBehaviour
         GamePlay? gp = GamePlay.Existing;
         if (gp is null || !gp.player) return;
         gp.player!.gameObject.SendMessage(ACTIVATE_LIGHTS, night, SendMessageOptions.DontRequireReceiver);
-        if (gp.spawnManager) gp.spawnManager!.gameObject.SendMessage("UpdateLights", night, SendMessageOptions.DontRequireReceiver);
+        if (gp.spawnManager) gp.spawnManager!.UpdateLights(night);
         if (gp.MainCamera && gp.MainCamera!.GetComponent<Camera>() is { } cam && i < skyboxColor.Length) cam.backgroundColor = skyboxColor[i];
         if (i < skyTopColor.Length) RenderSettings.skyTopColor = skyTopColor[i];
         if (i < skyHorizonColor.Length) RenderSettings.skyHorizonColor = skyHorizonColor[i];

@@ -67,7 +67,8 @@ public class PlayerSounds : MonoBehaviour
         bool dead = playerMov && playerMov!.PlayerIsDead;
         float v = Speed;
 
-        if (v > 0f && !engineSource.isPlaying && !dead && !paused) PlayThroughManager(engineSource);
+        // Without a clip there is nothing to start (and asking the manager every frame would cost a scene search).
+        if (v > 0f && !engineSource.isPlaying && !dead && !paused && engineSource.clip is not null) PlayThroughManager(engineSource);
         if (engineSource.isPlaying && !dead) engineSource.pitch = Mathf.Clamp(minEnginePitch + PITCH_PER_SPEED * v, minEnginePitch, MAX_ENGINE_PITCH);
         if (dead) engineSource.pitch = minEnginePitch;
 

@@ -48,7 +48,7 @@ public sealed class DayNightTests : GameTestBase
         Assert.True(_rain.gameObject.activeSelf);
         Assert.Equal(NightSky, Cam.backgroundColor);
         Assert.Equal(EnvironmentBuilder.NightSkyTop, RenderSettings.skyTopColor);
-        Assert.Equal(["car:OnActivateLights(True)", "spawner:UpdateLights(True)"], _messages);
+        Assert.Equal(["car:OnActivateLights(True)", "traffic:OnActivateLights(True)"], _messages);
 
         _scene.gamePlay.DayNightTransition(false);
 

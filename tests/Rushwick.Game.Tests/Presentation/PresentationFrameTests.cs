@@ -22,7 +22,7 @@ public sealed class PresentationFrameTests : GameTestBase
         mover.type = RotationAround.RotationType.ABClassic;
         mover.ABAngles = [20f, 340f];
         scene.sounds.bgVolumeControl(true);
-        host.Step(120);
+        host.Step(400);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(600);

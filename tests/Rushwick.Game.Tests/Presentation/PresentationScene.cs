@@ -43,7 +43,10 @@ internal sealed class PresentationScene
 
         spawnerGo = new GameObject("Spawner", level.transform);
         SpawnManager spawner = spawnerGo.AddComponent<SpawnManager>();
-        Record(spawnerGo, "spawner");
+        // One live traffic car, so the spawner's light relay has someone to tell.
+        var traffic = new GameObject("Traffic", level.transform);
+        Record(traffic, "traffic");
+        spawner.opponents.Add(traffic);
 
         gamePlay = new GameObject("GamePlay", level.transform).AddComponent<GamePlay>();
         gamePlay.spawnManager = spawner;

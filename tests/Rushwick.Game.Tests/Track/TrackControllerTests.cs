@@ -46,6 +46,8 @@ public class TrackControllerTests : StreamingTest
         ui.ShowPage(UIPages.InGame);
         TrackController controller = world.GetComponent<TrackController>()!;
         controller.OnStartGame();
+        // The car's own start (it zeroes its distance) runs on its first frame, before any driving.
+        host.Step();
         return controller;
     }
 

@@ -103,6 +103,18 @@ internal sealed class UiScene
         Assert.True(host.RunUntil(() => gamePlay.Gameplaystarted, 600), "the race did not start");
     }
 
-    /// <summary>Puts the car at a track distance (what the follower would measure).</summary>
-    public void DriveTo(float distance) => Player.distance = distance;
+    /// <summary>
+    /// Puts the car at a track distance (what the follower would measure) and holds it there: the
+    /// car measures its distance from its body, so the body is moved and stopped.
+    /// </summary>
+    public void DriveTo(float distance)
+    {
+        Player.distance = distance;
+        if (Player.PlayerRigidbody is not { } body) return;
+        // Measured from a start at z = 0, so the distance comes back exactly.
+        Player.startDistance = Vector3.zero;
+        Vector3 p = body.position;
+        body.position = new Vector3(p.x, p.y, distance);
+        body.velocity = Vector3.zero;
+    }
 }

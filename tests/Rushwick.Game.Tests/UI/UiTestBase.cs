@@ -12,6 +12,8 @@ public abstract class UiTestBase : GameTestBase
         PlayerPrefs.DeleteAll();
         // Today's bonus is taken, so its popup does not cover the title page.
         StoredDate.Write(UIDailyBonusPage.LASTDAYPLAYED, Clock.Today);
+        // The garage's first-visit instructions are read, so they do not cover its buttons.
+        PlayerPrefs.SetInt(Rushwick.Game.UI.UICarSelectPage.PLAYED_INSTRUCT, 1);
         UseWorlds(5, 4, 3, 6);
     }
 

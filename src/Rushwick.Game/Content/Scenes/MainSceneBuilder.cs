@@ -20,6 +20,7 @@ public static class MainSceneBuilder
         CoreContent.Build();
         Presentation.PresentationContent.Build();
         Track.TrackContent.Build(Core.GameMain.Instance);
+        Vehicles.VehicleSceneBuilder.Build();
         UiContent.Build();
     }
 }

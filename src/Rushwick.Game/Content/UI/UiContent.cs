@@ -14,6 +14,8 @@ namespace Rushwick.Game.Content.UI;
 public static class UiContent
 {
     public const int MENU_ORDER = 0;
+    public const int GARAGE_ORDER = 1;
+    public const int MAP_ORDER = 2;
     public const int HUD_ORDER = 10;
     public const int POPUP_ORDER = 20;
 
@@ -27,10 +29,10 @@ public static class UiContent
         var coins = new List<Text>();
 
         GameObject menu = MakeCanvas("MenuCanvas", MENU_ORDER);
-        ui.garagePage = GarageMapPlaceholderBuilder.BuildGarage(menu.transform, icons, Ui, coins);
+        ui.garagePage = GarageBuilder.Build(coins);
         ui.landingPage = LandingPageBuilder.Build(menu.transform, icons, Ui, coins);
         ui.gameModePage = ModePageBuilder.Build(menu.transform, icons, Ui, coins);
-        ui.mapPage = GarageMapPlaceholderBuilder.BuildMap(menu.transform, icons, Ui, coins);
+        ui.mapPage = MapBuilder.Build(coins);
         ui.missionPage = MissionPageBuilder.Build(menu.transform, icons, Ui);
         ui.gamePlayInit = BuildRunStart(menu.transform);
 

@@ -1,0 +1,26 @@
+using Rushwick.Engine;
+using Rushwick.Game.Core;
+using Rushwick.Game.UI;
+
+namespace Rushwick.Game.Vehicles;
+
+/// <summary>The checkpoint gate: driving through it completes the stage, once per placement.</summary>
+public class Checkpoint : MonoBehaviour
+{
+    public bool entered;
+    public BoxCollider? col;
+
+    private void OnEnable()
+    {
+        entered = false;
+        if (col) col!.enabled = true;
+    }
+
+    private void OnTriggerEnter(Collider other)
+    {
+        if (entered || !other.gameObject.CompareTag(GameMain.PLAYER_TAG)) return;
+        entered = true;
+        UIManager.gameOverPage?.OnGameFinish(GameFinishType.StageCompleted);
+        if (col) col!.enabled = false;
+    }
+}
