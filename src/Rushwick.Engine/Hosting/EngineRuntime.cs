@@ -9,6 +9,9 @@ public static class EngineRuntime
     /// <summary>Raised by <see cref="Reset"/> so game-side statics (singletons, caches) start fresh too.</summary>
     public static event Action? resetting;
 
+    /// <summary>Raised after LateUpdate, just before the host draws (cameras have moved for the frame).</summary>
+    public static event Action? beforeRender;
+
     /// <summary>Frames run so far with at least one exception logged (for reports).</summary>
     public static int framesWithExceptions { get; private set; }
 
@@ -30,6 +33,7 @@ public static class EngineRuntime
         AudioListener.ResetStatics();
         Physics.ResetSettings();
         framesWithExceptions = 0;
+        beforeRender = null;
         resetting?.Invoke();
     }
 
@@ -79,6 +83,7 @@ public static class EngineRuntime
         w.lateUpdates.Run();
         ParticleSystem.SimulateAll(scaled, deltaTime);
         w.audio.Update(deltaTime);
+        beforeRender?.Invoke();
         render?.Invoke();
         w.coroutines.Resume(WaitKind.EndOfFrame);
         w.FlushDestroys();

@@ -29,6 +29,32 @@ public class CurveHandler : MonoBehaviour
         set => m_curveOrigin = value;
     }
 
+    /// <summary>
+    /// When the origin is the main camera (no origin set), the values are published again just before each
+    /// frame is drawn, so the bend stays centred on the camera as it drives on; a set origin stays a snapshot.
+    /// </summary>
+    public bool followCamera = true;
+
+    private Action? _beforeRender;
+
+    private void OnEnable()
+    {
+        _beforeRender ??= PublishForCamera;
+        EngineRuntime.beforeRender += _beforeRender;
+    }
+
+    private void OnDisable()
+    {
+        if (_beforeRender is not null) EngineRuntime.beforeRender -= _beforeRender;
+    }
+
+    private bool _published;
+
+    private void PublishForCamera()
+    {
+        if (followCamera && _published && !m_curveOrigin) UpdateValues();
+    }
+
     private void Start()
     {
         // The engine keys global values by name; the handles only mirror the ids the shaders use.
@@ -50,6 +76,7 @@ public class CurveHandler : MonoBehaviour
 
     public void UpdateValues()
     {
+        _published = true;
         m_scale = new Vector3(m_xScale, m_scale.y, m_zScale);
         if (m_bendOn) Shader.EnableKeyword(BEND_KEYWORD);
         else Shader.DisableKeyword(BEND_KEYWORD);

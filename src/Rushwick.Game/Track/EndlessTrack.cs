@@ -79,9 +79,12 @@ public partial class EndlessTrack : Singleton<EndlessTrack>
 
     static EndlessTrack() => EngineRuntime.resetting += () =>
     {
-        rng = new Random();
-        choiceRandom = new Random();
+        rng = Seeded("track-shuffle");
+        choiceRandom = Seeded("track-choice");
     };
+
+    // Derived from the run's seed (the host's --seed), so a seeded run lays the same road.
+    private static Random Seeded(string purpose) => new(RandomSource.For(purpose).Range(0, int.MaxValue));
 
     public EndlessTrackInternal.BlocksBranch? FirstBranch => branches.Count > 0 ? branches[0] : null;
 
@@ -91,6 +94,8 @@ public partial class EndlessTrack : Singleton<EndlessTrack>
 
     private void Awake()
     {
+        rng = Seeded("track-shuffle");
+        choiceRandom = Seeded("track-choice");
         ReadWorldRecord();
         randomSetSize = Math.Max(worldBlockList.Count, 1);
         minDistance = 250f;

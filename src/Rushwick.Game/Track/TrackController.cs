@@ -32,7 +32,7 @@ public partial class TrackController : MonoBehaviour
     private int _gamePlayLookup = -LOOKUP_INTERVAL;
     private int _uiLookup = -LOOKUP_INTERVAL;
 
-    static TrackController() => EngineRuntime.resetting += () => stageRandom = new Random();
+    static TrackController() => EngineRuntime.resetting += () => stageRandom = new Random(RandomSource.For("stages").Range(0, int.MaxValue));
 
     public PlayerMovement? playerD => Lookup(ref _gamePlay, ref _gamePlayLookup, GamePlayFinder) is { } gp ? gp.player : null;
 
@@ -54,6 +54,8 @@ public partial class TrackController : MonoBehaviour
 
     private void Awake()
     {
+        // Derived from the run's seed, so a seeded run changes ambients at the same places.
+        stageRandom = new Random(RandomSource.For("stages").Range(0, int.MaxValue));
         List<StageConfiguration> stages = Stages;
         currentConfigurationIndex = 0;
         currentAmbientIndex = 0;

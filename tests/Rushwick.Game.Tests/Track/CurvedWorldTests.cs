@@ -25,11 +25,27 @@ public sealed class CurvedWorldTests : IDisposable
         Assert.True(Shader.IsKeywordEnabled("BEND_ON"));
 
         origin.transform.position = new Vector3(9, 9, 9);
+        new HeadlessHost().Step();
         Assert.Equal(new Vector4(1, 2, 3, 0), Shader.GetGlobalVector("_CurveOrigin"));
 
         h.ChangeParameters(false, true);
         Assert.Equal(0.003f, Shader.GetGlobalFloat("_Curvature"), 6);
         Assert.Equal(new Vector4(0.2f, 0, 0.8f, 0), Shader.GetGlobalVector("_Scale"));
+    }
+
+    [Fact]
+    public void Without_an_origin_the_bend_follows_the_main_camera_frame_by_frame()
+    {
+        var cam = new GameObject("cam") { tag = "MainCamera" };
+        cam.AddComponent<Camera>();
+        CurveHandler h = new GameObject("curve").AddComponent<CurveHandler>();
+        var host = new HeadlessHost();
+        host.Step();
+        Assert.False(Shader.IsKeywordEnabled("BEND_ON"));
+        h.ChangeParameters(true, true);
+        cam.transform.position = new Vector3(0, 5, 120);
+        host.Step();
+        Assert.Equal(new Vector4(0, 5, 120, 0), Shader.GetGlobalVector("_CurveOrigin"));
     }
 
     [Fact]

@@ -19,6 +19,7 @@ public static class MainSceneBuilder
     {
         CoreContent.Build();
         Presentation.PresentationContent.Build();
+        CurvedWorldContent.Build();
         Track.TrackContent.Build(Core.GameMain.Instance);
         Vehicles.VehicleSceneBuilder.Build();
         UiContent.Build();

@@ -66,6 +66,8 @@ public static class GarageBuilder
         GarageControls.Build(page, root.transform, categories, coinLabels);
 
         page.bendHandler = EngineObject.FindObjectOfType<CurveHandler>();
+        // The showroom bends around its own camera, not the road's.
+        if (page.bendHandler) page.bendHandler!.garageParams.origin = camGo.transform;
 
         // Behind the landing page the showroom shows without its controls.
         page.SetActive(true, false);
