@@ -13,7 +13,9 @@ public sealed class PresentationFrameTests : GameTestBase
         scene.AddCamera();
         DayNightController dayNight = EnvironmentBuilder.Build(scene.level.transform, scene.clips);
         scene.gamePlay.dayNightController = dayNight;
-        Rigidbody body = scene.car!.GetComponent<Rigidbody>()!;
+        // The car coasts on its body alone: this measures the camera, rain, sounds and movers, not the driving model.
+        scene.car!.GetComponent<Rushwick.Game.Vehicles.PlayerMovement>()!.enabled = false;
+        Rigidbody body = scene.car.GetComponent<Rigidbody>()!;
         body.isKinematic = false;
         body.velocity = new Vector3(0f, 0f, 60f);
         scene.car.SendMessage("OnStartGame");
