@@ -44,6 +44,9 @@ public sealed class ParticleSystem : Component
         public float duration = 1f;
         public bool loop = true;
         public float startLifetime = 1f;
+
+        /// <summary>Each particle's lifetime varies by up to this fraction either way, so a full emitter does not die in waves.</summary>
+        public float startLifetimeRandom;
         public float startSpeed = 5f;
         public float startSize = 0.3f;
         public float startSizeRandom;
@@ -253,7 +256,7 @@ public sealed class ParticleSystem : Component
         {
             position = world ? t.TransformPoint(localPos) : localPos,
             velocity = (world ? t.TransformDirection(localDir) : localDir) * main.startSpeed,
-            lifetime = MathF.Max(0.01f, main.startLifetime),
+            lifetime = MathF.Max(0.01f, main.startLifetime * (1f + (Rand() - 0.5f) * 2f * main.startLifetimeRandom)),
             age = 0f,
             size = main.startSize * (1f + (Rand() - 0.5f) * 2f * main.startSizeRandom),
             color = main.startColor,
@@ -276,6 +279,7 @@ public sealed class ParticleSystem : Component
         duration = m.duration,
         loop = m.loop,
         startLifetime = m.startLifetime,
+        startLifetimeRandom = m.startLifetimeRandom,
         startSpeed = m.startSpeed,
         startSize = m.startSize,
         startSizeRandom = m.startSizeRandom,

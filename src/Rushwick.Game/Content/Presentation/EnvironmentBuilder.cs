@@ -77,6 +77,8 @@ public static class EnvironmentBuilder
         main.loop = true;
         main.duration = 5f;
         main.startLifetime = 0.7f;
+        // Heavy rain asks for more drops than the emitter holds; varied lifetimes keep the full emitter from falling as one sheet.
+        main.startLifetimeRandom = 0.4f;
         main.startSpeed = 38f;
         main.startSize = 0.08f;
         main.maxParticles = 3600;

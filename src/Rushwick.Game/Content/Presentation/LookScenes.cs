@@ -23,11 +23,11 @@ public static class LookScenes
     }
 }
 
-/// <summary>Waits for the main scene, starts a run, and sets the time of day once the run has its car.</summary>
+/// <summary>Waits for the main scene, starts a run, and sets the time of day once the race is on.</summary>
 public sealed class LookSceneRunner : MonoBehaviour
 {
-    // A run that has not produced a car by then is not coming; the light is switched anyway.
-    private const float CAR_WAIT = 5f;
+    // A run that has not started by then is not coming; the light is switched anyway.
+    private const float RACE_WAIT = 8f;
 
     public bool night;
 
@@ -49,7 +49,8 @@ public sealed class LookSceneRunner : MonoBehaviour
         if (UIManager.Existing is { } ui && ui.gamePlayInit) ui.ShowPage(UIPages.GamePlayInit);
 
         float waited = 0f;
-        while (waited < CAR_WAIT && !(GamePlay.Existing is { } gp && gp.player && gp.player!.gameObject.activeInHierarchy))
+        // The run swaps in its own car during the start, so the lights wait for the race itself.
+        while (waited < RACE_WAIT && !(GamePlay.Existing is { } gp && gp.Gameplaystarted && gp.player && gp.player!.gameObject.activeInHierarchy))
         {
             waited += Time.unscaledDeltaTime;
             yield return null;
