@@ -71,6 +71,11 @@ internal sealed class InputMapper
             bool down = windowFocused && Raylib.IsKeyDown(Keys[i].from);
             if (down != Input.GetKey(Keys[i].to)) Input.SetKey(Keys[i].to, down);
         }
+        // Typed characters (after the keyboard layout) for text fields such as the leaderboard name.
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (windowFocused && c <= char.MaxValue) Input.AddInputCharacter((char)c);
+        }
 
         System.Numerics.Vector2 m = Raylib.GetMousePosition();
         (float mx, float my) = game.ToScreen(m.X, m.Y);

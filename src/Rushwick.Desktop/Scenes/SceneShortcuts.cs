@@ -29,6 +29,11 @@ internal static class SceneShortcuts
         // A run straight away, switched to night (with heavy rain) or kept in daylight.
         looks["night"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Night();
         looks["day"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Day();
+        // Adverts, shop, leaderboard, rating: opened a few frames into the main scene.
+        foreach ((string name, Action look) in Rushwick.Game.Content.Services.ServiceLooks.All)
+        {
+            looks[name] = () => Rushwick.Game.Content.Services.ServiceLooks.AfterMainScene(look);
+        }
         return looks;
     }
 

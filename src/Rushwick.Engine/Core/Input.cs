@@ -58,6 +58,14 @@ public static class Input
     private static readonly Dictionary<string, float> Axes = [];
 
     public static Vector3 mousePosition { get; set; }
+
+    /// <summary>Characters typed this frame, in order (text fields read it; control keys are not in it).</summary>
+    public static string inputString => _typedCount == 0 ? "" : _typedText ??= new string(Typed, 0, _typedCount);
+
+    private static readonly char[] Typed = new char[32];
+    private static int _typedCount;
+    private static string? _typedText;
+
     public static Vector2 mouseScrollDelta { get; set; }
     public static Vector3 acceleration { get; set; } = new(0f, 0f, -1f);
     public static bool gamepadConnected { get; set; }
@@ -104,6 +112,8 @@ public static class Input
         Array.Copy(PadCur, PadPrev, PadCur.Length);
         mouseScrollDelta = Vector2.zero;
         anyKeyDown = false;
+        _typedCount = 0;
+        _typedText = null;
         for (int i = Touches.Count - 1; i >= 0; i--)
         {
             Touch t = Touches[i];
@@ -131,6 +141,14 @@ public static class Input
                 break;
             }
         }
+    }
+
+    /// <summary>A character typed this frame (after the keyboard layout); extra ones beyond a frame's buffer are dropped.</summary>
+    public static void AddInputCharacter(char c)
+    {
+        if (char.IsControl(c) || _typedCount == Typed.Length) return;
+        Typed[_typedCount++] = c;
+        _typedText = null;
     }
 
     public static void SetButton(GamepadButton b, bool down) => PadCur[(int)b] = down;
@@ -164,5 +182,7 @@ public static class Input
         gamepadLeftStick = Vector2.zero;
         gamepadLeftTrigger = gamepadRightTrigger = 0f;
         anyKey = anyKeyDown = false;
+        _typedCount = 0;
+        _typedText = null;
     }
 }

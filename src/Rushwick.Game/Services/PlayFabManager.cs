@@ -1,15 +1,32 @@
-// Minimal surface; the full component lands with its own subsystem.
 using Rushwick.Game.Core;
+using Rushwick.Game.Progress;
 
 namespace Rushwick.Game.Services;
 
-/// <summary>The leaderboard service.</summary>
+/// <summary>
+/// The leaderboard facade: posts the best overall score and opens the leaderboard screen. Both do
+/// nothing until the player has signed in to the game services.
+/// </summary>
 public class PlayFabManager : Singleton<PlayFabManager>
 {
-    public int postedScores;
-    public int leaderboardShown;
+    public const string LEADERBOARD_ID = "com.quellan.rushwick.leaderboard";
 
-    public void PostScore() => postedScores++;
+    private static IGameServices? Services => PlatformServices.gameServices;
 
-    public void ShowLeaderboard() => leaderboardShown++;
+    private void Awake()
+    {
+        if (Services is { IsInitialized: false } services) services.Initialize();
+    }
+
+    public void PostScore()
+    {
+        if (Services is not { IsInitialized: true } services) return;
+        services.ReportScore(PlayerDataPersistant.Instance.BestScoreOverall, LEADERBOARD_ID);
+    }
+
+    public void ShowLeaderboard()
+    {
+        if (Services is not { IsInitialized: true } services) return;
+        services.ShowLeaderboardUI(LEADERBOARD_ID);
+    }
 }

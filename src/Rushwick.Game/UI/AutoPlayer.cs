@@ -55,6 +55,10 @@ public sealed class AutoPlayer
 
     private void Act(UIManager ui)
     {
+        // The platform services' dialogs and adverts sit above every page: sign in with the suggested
+        // name, close what can be closed, and let a rewarded advert play to its end.
+        if (Press("PlayerNameOkBtn", 1f) || Press("InterstitialCloseBtn", 1f) || Press("PurchaseCancelBtn", 1f) || Press("RateLaterBtn", 1f)) return;
+        if (Shown("RewardedAd")) return;
         if (ui.dailyBonusPage && ui.dailyBonusPage!.gameObject.activeInHierarchy)
         {
             Press("ClaimBtn", 1.5f);

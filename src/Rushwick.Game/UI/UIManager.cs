@@ -106,9 +106,17 @@ public class UIManager : Singleton<UIManager>
     private void Update()
     {
         bool driving = _currPage == UIPages.InGame;
-        EventSystem.current.navigationEnabled = !driving;
         bool back = Input.GetKeyDown(KeyCode.Escape) || Input.GetButtonDown(GamepadButton.East);
         bool pause = Input.GetKeyDown(KeyCode.P) || Input.GetButtonDown(GamepadButton.Start);
+        // An advert or a service dialog above the pages takes the keys: the pages under it neither
+        // move their focus nor go back.
+        bool covered = PlatformServices.OverlayOpen;
+        EventSystem.current.navigationEnabled = !driving && !covered;
+        if (covered)
+        {
+            if (back) PlatformServices.BackOnOverlay();
+            return;
+        }
         if (driving)
         {
             // Only when the pause button itself could be pressed: not in the countdown, not behind the results.

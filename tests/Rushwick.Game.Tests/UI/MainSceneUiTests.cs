@@ -13,6 +13,8 @@ public class MainSceneUiTests : UiTestBase
         SceneManager.LoadScene(GameBootstrap.MAIN_SCENE);
         host.Step();
 
+        // A first start asks for the leaderboard name over everything.
+        UiScene.Click("PlayerNameOkBtn");
         UIManager ui = UIManager.Existing!;
         Assert.Equal("UIManager", ui.name);
         Assert.Equal(UIPages.LandingPage, ui.currPage);

@@ -178,10 +178,12 @@ public class NavigationTests : UiTestBase
     {
         string? rated = null;
         Rushwick.Game.Services.StoreReview.handler = () => rated = "asked";
+        var games = new Rushwick.Game.Tests.Services.FakeGameServices { IsInitialized = true };
+        Rushwick.Game.Services.PlatformServices.gameServices = games;
         UiScene.Click("LeaderboardBtn");
         UiScene.Click("RateBtn");
-        Assert.Equal(1, _scene.board.postedScores);
-        Assert.Equal(1, _scene.board.leaderboardShown);
+        Assert.Single(games.reports);
+        Assert.Single(games.shown);
         Assert.Equal("asked", rated);
     }
 

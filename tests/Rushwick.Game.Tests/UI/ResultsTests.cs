@@ -190,7 +190,7 @@ public class ResultsTests : UiTestBase
         UiScene.Click("ReviveAdBtn");
         Assert.False(_scene.ads.isCoin);
         Assert.True(Shown("SaveMePanel"));
-        _scene.ads.OnRewardedAdCompleted();
+        _scene.ads.RewardedAdCompletedHandler("house", "rewardedVideo");
         Assert.False(Results.gameObject.activeSelf);
         Assert.Equal(GamePlay.MAX_HEALTH, _scene.gamePlay.CarHealth);
     }

@@ -1,4 +1,5 @@
 using Rushwick.Engine;
+using Rushwick.Game.Content.Services;
 using Rushwick.Game.Content.UI;
 
 namespace Rushwick.Game.Content.Scenes;
@@ -22,6 +23,7 @@ public static class MainSceneBuilder
         CurvedWorldContent.Build();
         Track.TrackContent.Build(Core.GameMain.Instance);
         Vehicles.VehicleSceneBuilder.Build();
+        ServicesContent.Build();
         UiContent.Build();
     }
 }

@@ -1,4 +1,5 @@
 using Rushwick.Engine;
+using Rushwick.Game.Content.Services;
 using Rushwick.Game.Core;
 using Rushwick.Game.Progress;
 using Rushwick.Game.Services;
@@ -93,22 +94,7 @@ public static class PopupsBuilder
         Label("Title", p, "COIN SHOP", 96, Top, new Vector2(0f, -40f), new Vector2(700f, 130f), Gold);
         RoundButton("ShopCloseBtn", p, icons.close, "", TopRight, new Vector2(-30f, -30f), 110f, Red, () => ui().OnClickBackBtn());
 
-        Button free = Button("FreeCoinsBtn", p, "FREE COINS", Top, new Vector2(0f, -200f), new Vector2(860f, 170f), Purple, () => man.GetFreeItemWithVideo(true), icons.video, 64);
-        free.gameObject.AddComponent<Pulse>().amount = 0.02f;
-
-        IAPItem[] packs = Configurations.Instance.iapItems ?? [];
-        int count = Math.Min(packs.Length, 5);
-        for (int i = 0; i < count; i++)
-        {
-            int pack = i;
-            Button row = Button("ShopPack_" + i, p, "", Top, new Vector2(0f, -420f - i * 200f), new Vector2(860f, 176f), PanelLight, () => IAPManager.Existing?.BuyCoins(pack));
-            for (int c = 0; c <= i && c < 3; c++) Icon("Coin" + c, row.transform, icons.coin, new Vector2(0f, 0.5f), new Vector2(30f + c * 34f, 0f), 110f);
-            Label("Amount", row.transform, GameUtils.GetValueFormated(packs[i].coinsCount), 68, new Vector2(0f, 0.5f), new Vector2(230f, 0f), new Vector2(330f, 110f), Gold, TextAnchor.MiddleLeft);
-            Image price = Panel("Price", row.transform, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(250f, 120f), Green, 40f);
-            price.raycastTarget = false;
-            string text = packs[i].iapLocalPrice.Length > 0 ? packs[i].iapLocalPrice : "BUY";
-            Label("Text", price.transform, text, 52, Center, Vector2.zero, new Vector2(230f, 100f), TextColor);
-        }
+        CoinShopBuilder.Build(p, icons, man);
         return panel.gameObject;
     }
 }

@@ -1,0 +1,7 @@
+namespace Rushwick.Game.Services;
+
+public enum InitializationFailureReason
+{
+    PurchasingUnavailable,
+    NoProductsAvailable,
+}

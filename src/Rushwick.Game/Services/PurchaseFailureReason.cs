@@ -1,0 +1,9 @@
+namespace Rushwick.Game.Services;
+
+public enum PurchaseFailureReason
+{
+    UserCancelled,
+    ProductUnavailable,
+    ExistingPurchasePending,
+    PurchasingUnavailable,
+}
