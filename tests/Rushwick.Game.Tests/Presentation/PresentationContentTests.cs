@@ -60,5 +60,15 @@ public sealed class PresentationContentTests : GameTestBase
         Assert.Same(rain.audioSourceRainHeavy, rain.audioSourceRainCurrent);
         Assert.True(rain.RainFallParticleSystem!.particleCount > 100);
         Assert.Null(GameObject.Find("LookScene"));
+
+        // The run's own car has its headlight on, and the sky went dark with it.
+        Rushwick.Game.Vehicles.PlayerEffects fx = GamePlay.Instance.player!.GetComponent<Rushwick.Game.Vehicles.PlayerEffects>()!;
+        Assert.True(fx.lightsActive && fx.headLight!.activeSelf);
+        Assert.Equal(EnvironmentBuilder.NightSkyTop, RenderSettings.skyTopColor);
+        Assert.Equal(0.35f, RenderSettings.sun!.intensity);
+
+        GamePlay.Instance.DayNightTransition(false);
+        Assert.False(fx.headLight.activeSelf || rain.gameObject.activeSelf);
+        Assert.Equal(EnvironmentBuilder.DaySkyTop, RenderSettings.skyTopColor);
     }
 }
