@@ -24,7 +24,13 @@ internal static unsafe class DisplayProbe
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
         if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11)) return false;
         if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out IntPtr open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out IntPtr close)) return false;
-        IntPtr display = ((delegate* unmanaged<byte*, IntPtr>)open)(null);
+        // A display server that is just starting (a session login, a test's Xvfb) may refuse the first connections.
+        IntPtr display = IntPtr.Zero;
+        for (int attempt = 0; attempt < 15 && display == IntPtr.Zero; attempt++)
+        {
+            if (attempt > 0) Thread.Sleep(100);
+            display = ((delegate* unmanaged<byte*, IntPtr>)open)(null);
+        }
         if (display == IntPtr.Zero) return false;
         try
         {
