@@ -158,6 +158,18 @@ public sealed class DecorativeMoverTests : GameTestBase
         Assert.InRange(rotor.localEulerAngles.z, 35f, 45f);
     }
 
+    [Fact]
+    public void The_countryside_landmark_block_carries_turning_turbines_and_a_gliding_car()
+    {
+        var library = new Rushwick.Game.Content.Track.RoadBlockLibrary();
+        Rushwick.Game.Content.Track.AmbientBlocks blocks = library.Get(Rushwick.Game.Content.Track.AmbientStyles.COUNTRYSIDE, 4);
+        GameObject landmark = blocks.blocks.Single(b => b.name.EndsWith("Landmark", StringComparison.Ordinal)).gameObject;
+
+        Assert.Equal(2, landmark.GetComponentsInChildren<RotationAround>(true).Length);
+        Assert.Single(landmark.GetComponentsInChildren<MovingVehicle>(true));
+        Assert.All(blocks.blocks.Where(b => b.gameObject != landmark), b => Assert.Empty(b.GetComponentsInChildren<RotationAround>(true)));
+    }
+
     private sealed class ToleranceComparer : IEqualityComparer<(float, float, float)>
     {
         public bool Equals((float, float, float) a, (float, float, float) b)

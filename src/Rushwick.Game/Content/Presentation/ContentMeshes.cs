@@ -22,7 +22,10 @@ public static class ContentMeshes
         Face(v, n, uv, tris, Vector3.down, Vector3.back, Vector3.right);
         Face(v, n, uv, tris, Vector3.forward, Vector3.up, Vector3.left);
         Face(v, n, uv, tris, Vector3.back, Vector3.up, Vector3.right);
-        var mesh = new Mesh { name = "Box", vertices = [.. v], normals = [.. n], uv = [.. uv], triangles = [.. tris] };
+        // White vertex colours: the material gives the colour, and tools that read vertex colours find them.
+        var white = new Color32[v.Count];
+        Array.Fill(white, new Color32(255, 255, 255, 255));
+        var mesh = new Mesh { name = "Box", vertices = [.. v], normals = [.. n], uv = [.. uv], colors32 = white, triangles = [.. tris] };
         mesh.RecalculateBounds();
         return mesh;
     }
