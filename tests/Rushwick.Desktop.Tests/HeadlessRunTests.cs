@@ -45,6 +45,21 @@ public sealed class HeadlessRunTests
     }
 
     [Theory]
+    [InlineData("night")]
+    [InlineData("day")]
+    public void The_time_of_day_looks_run_a_game_without_exceptions(string look)
+    {
+        using var tmp = new TempDir();
+        string report = tmp.File("report.json");
+        GameRun run = GameProcess.Run(["--headless", "--scene", look, "--seconds", "6", "--report", report, "--data-dir", tmp.path]);
+
+        Assert.True(run.exitCode == 0, run.stderr);
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(0, doc.RootElement.GetProperty("exceptions").GetInt32());
+        Assert.Equal(look, doc.RootElement.GetProperty("scene").GetString());
+    }
+
+    [Theory]
     [InlineData("--bogus", "unknown option")]
     [InlineData("--scene nowhere", "unknown scene 'nowhere'")]
     [InlineData("--headless --screenshot x.png", "--screenshot needs a window")]

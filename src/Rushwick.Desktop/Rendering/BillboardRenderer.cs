@@ -58,7 +58,7 @@ internal sealed unsafe class BillboardRenderer : IDisposable
         for (int i = 0; i < systems.Count; i++)
         {
             ParticleSystem ps = systems[i];
-            if (ps.particleCount == 0 || !ps.gameObject.activeInHierarchy) continue;
+            if (ps.particleCount == 0 || !ps.isRendered || !ps.gameObject.activeInHierarchy) continue;
             if ((cam.cullingMask & (1 << ps.gameObject.layer)) == 0) continue;
             _order[n] = ps;
             _orderDist[n] = (ps.transform.position - eye).sqrMagnitude;

@@ -26,6 +26,9 @@ internal static class SceneShortcuts
         var looks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase);
         // The garage on a category or car, and the map ("garage-2", "garage-3-5", "map").
         foreach (string look in MenuLooks.Names) looks[look] = () => MenuLooks.Open(look);
+        // A run straight away, switched to night (with heavy rain) or kept in daylight.
+        looks["night"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Night();
+        looks["day"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Day();
         // Adverts, shop, leaderboard, rating: opened a few frames into the main scene.
         foreach ((string name, Action look) in Rushwick.Game.Content.Services.ServiceLooks.All)
         {

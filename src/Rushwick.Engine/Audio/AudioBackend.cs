@@ -38,3 +38,13 @@ public sealed class NullAudioBackend : IAudioBackend
     {
     }
 }
+
+/// <summary>Which backend renders the game's sound (hosts install a device backend; tests a recording one).</summary>
+public static class AudioSettings
+{
+    public static IAudioBackend backend
+    {
+        get => AudioWorld.backend;
+        set => AudioWorld.backend = value;
+    }
+}

@@ -30,6 +30,12 @@ public struct ParticleBurst
     }
 }
 
+/// <summary>Draws the particle system on the same object: its material, draw order and whether it is drawn at all.</summary>
+public sealed class ParticleSystemRenderer : Renderer
+{
+    public override Bounds bounds => new(transform.position, Vector3.zero);
+}
+
 /// <summary>A CPU-simulated emitter, drawn by the host as camera-facing quads.</summary>
 public sealed class ParticleSystem : Component
 {
@@ -38,6 +44,9 @@ public sealed class ParticleSystem : Component
         public float duration = 1f;
         public bool loop = true;
         public float startLifetime = 1f;
+
+        /// <summary>Each particle's lifetime varies by up to this fraction either way, so a full emitter does not die in waves.</summary>
+        public float startLifetimeRandom;
         public float startSpeed = 5f;
         public float startSize = 0.3f;
         public float startSizeRandom;
@@ -70,6 +79,10 @@ public sealed class ParticleSystem : Component
 
         /// <summary>Emits from a box of this size instead of a disc when non-zero (rain around the camera).</summary>
         public Vector3 box;
+
+        /// <summary>Where the shape sits in the emitter's frame, and how it is turned (Euler degrees).</summary>
+        public Vector3 position;
+        public Vector3 rotation;
     }
 
     private Particle[] _particles = [];
@@ -89,8 +102,24 @@ public sealed class ParticleSystem : Component
     public int particleCount => _count;
     public float time => _time;
 
-    /// <summary>Draw order among transparent things (higher draws later).</summary>
-    public int sortingOrder { get; set; }
+    private int _sortingOrder;
+
+    /// <summary>Draw order among transparent things (higher draws later); the renderer's when the emitter has one.</summary>
+    public int sortingOrder
+    {
+        get => renderer is { } r ? r.sortingOrder : _sortingOrder;
+        set
+        {
+            _sortingOrder = value;
+            if (renderer is { } r) r.sortingOrder = value;
+        }
+    }
+
+    /// <summary>The renderer on the same object, if it has one.</summary>
+    public ParticleSystemRenderer? renderer => GetComponent<ParticleSystemRenderer>();
+
+    /// <summary>Whether the host should draw the particles (no renderer, or an enabled one).</summary>
+    public bool isRendered => renderer is not { } r || r.enabled;
 
     /// <summary>Optional texture for each particle quad.</summary>
     public Texture2D? texture { get; set; }
@@ -215,12 +244,19 @@ public sealed class ParticleSystem : Component
             float spin = Rand() * MathF.PI * 2f;
             localDir = new Vector3(MathF.Sin(cone) * MathF.Cos(spin), MathF.Sin(cone) * MathF.Sin(spin), MathF.Cos(cone));
         }
+        if (shape.rotation != Vector3.zero)
+        {
+            Quaternion q = Quaternion.Euler(shape.rotation);
+            localPos = q * localPos;
+            localDir = q * localDir;
+        }
+        localPos += shape.position;
         bool world = main.simulationSpace == ParticleSystemSimulationSpace.World;
         _particles[_count++] = new Particle
         {
             position = world ? t.TransformPoint(localPos) : localPos,
             velocity = (world ? t.TransformDirection(localDir) : localDir) * main.startSpeed,
-            lifetime = MathF.Max(0.01f, main.startLifetime),
+            lifetime = MathF.Max(0.01f, main.startLifetime * (1f + (Rand() - 0.5f) * 2f * main.startLifetimeRandom)),
             age = 0f,
             size = main.startSize * (1f + (Rand() - 0.5f) * 2f * main.startSizeRandom),
             color = main.startColor,
@@ -232,7 +268,7 @@ public sealed class ParticleSystem : Component
         var o = (ParticleSystem)original;
         main = CloneModule(o.main);
         emission = new EmissionModule { enabled = o.emission.enabled, rateOverTime = o.emission.rateOverTime, bursts = (ParticleBurst[])o.emission.bursts.Clone() };
-        shape = new ShapeModule { enabled = o.shape.enabled, angle = o.shape.angle, radius = o.shape.radius, box = o.shape.box };
+        shape = new ShapeModule { enabled = o.shape.enabled, angle = o.shape.angle, radius = o.shape.radius, box = o.shape.box, position = o.shape.position, rotation = o.shape.rotation };
         _particles = [];
         _count = 0;
         _playing = false;
@@ -243,6 +279,7 @@ public sealed class ParticleSystem : Component
         duration = m.duration,
         loop = m.loop,
         startLifetime = m.startLifetime,
+        startLifetimeRandom = m.startLifetimeRandom,
         startSpeed = m.startSpeed,
         startSize = m.startSize,
         startSizeRandom = m.startSizeRandom,

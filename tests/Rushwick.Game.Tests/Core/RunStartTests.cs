@@ -42,6 +42,9 @@ public class RunStartTests : GameTestBase
     {
         _scene.camera.gameObject.SetActive(false);
         _scene.camera.sourceOffset = new Vector3(9f, 9f, 9f);
+        // Music only plays with a clip to play; the world hands its own to the scene's sound manager.
+        Rushwick.Game.Progress.Configurations.Instance.worldInfo[0].inGameMusic = AudioClip.Create("in-run music", 4410, 1, 44100);
+        _ = SoundsMan.Instance;
 
         _scene.ui.ShowPage(UIPages.GamePlayInit);
         Assert.True(_scene.camera.gameObject.activeSelf);

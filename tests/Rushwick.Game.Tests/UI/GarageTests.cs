@@ -350,7 +350,7 @@ public class GarageTests : MenuTestBase
     public void Showing_the_garage_switches_the_night_off()
     {
         BuildMenus();
-        var dayNight = new GameObject("DayNight").AddComponent<Presentation.DayNightController>();
+        var dayNight = new GameObject("DayNight").AddComponent<Rushwick.Game.Presentation.DayNightController>();
         GamePlay.Instance!.dayNightController = dayNight;
         dayNight.NightMode = true;
 

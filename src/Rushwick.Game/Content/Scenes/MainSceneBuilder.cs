@@ -12,15 +12,14 @@ public static class MainSceneBuilder
     /// <summary>Content preparation done while the splash shows progress (meshes, sounds, sprites, templates).</summary>
     public static IEnumerable<float> Prepare()
     {
+        foreach (float p in Presentation.PresentationContent.Prepare()) yield return p;
         yield return 1f;
     }
 
     public static void Build()
     {
-        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
-        cam.AddComponent<Camera>();
-        cam.AddComponent<AudioListener>();
         CoreContent.Build();
+        Presentation.PresentationContent.Build();
         CurvedWorldContent.Build();
         Track.TrackContent.Build(Core.GameMain.Instance);
         Vehicles.VehicleSceneBuilder.Build();

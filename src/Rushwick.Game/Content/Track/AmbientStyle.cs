@@ -27,4 +27,7 @@ public sealed class AmbientStyle
     public Portal closing;
     public required Action<SceneryBuilder, BlockPlan> scenery;
     public required Action<SceneryBuilder, BlockPlan> landmark;
+
+    /// <summary>Moving scenery of a landmark block (turning rotors, gliding cars), built as objects under the block root; none when absent.</summary>
+    public Action<Transform, BlockPlan>? movers;
 }

@@ -64,6 +64,7 @@ public static class AmbientStyles
             closing = AmbientStyle.Portal.Tunnel,
             scenery = Countryside,
             landmark = CountrysideLandmark,
+            movers = CountrysideMovers,
         },
         [DESERT] = new AmbientStyle
         {
@@ -167,6 +168,15 @@ public static class AmbientStyles
     {
         SceneryModels.Barn(s[ALL], new Vector3(s.Left - 16f, 0f, p.length * 0.4f));
         SceneryModels.Windmill(s[ALL], new Vector3(s.Right + 10f, 0f, p.length * 0.6f));
+    }
+
+    // Wind turbines on the far fields and a car on the farm road beyond them.
+    private static void CountrysideMovers(Transform root, BlockPlan p)
+    {
+        float right = MathF.Max(p.Verge, SceneryBuilder.RIGHT_CLEAR);
+        Presentation.SceneryMovers.WindTurbine(root, new Vector3(right + 30f, 0f, p.length * 0.25f), 28f, 36f);
+        Presentation.SceneryMovers.WindTurbine(root, new Vector3(right + 52f, 0f, p.length * 0.7f), 32f, 30f);
+        Presentation.SceneryMovers.SideRoadVehicle(root, new Vector3(-p.Verge - 40f, 0f, 5f), new Vector3(-p.Verge - 40f, 0f, p.length - 5f), new Color(0.85f, 0.2f, 0.15f));
     }
 
     private static void Desert(SceneryBuilder s, BlockPlan p)

@@ -102,6 +102,7 @@ public static class RoadBlockBuilder
         style.scenery(scenery, plan);
         if (landmark) style.landmark(scenery, plan);
         scenery.Emit(root.transform, mats);
+        if (landmark) style.movers?.Invoke(root.transform, plan);
         return block;
     }
 
