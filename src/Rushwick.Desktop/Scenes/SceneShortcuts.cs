@@ -29,6 +29,13 @@ internal static class SceneShortcuts
         // A run straight away, switched to night (with heavy rain) or kept in daylight.
         looks["night"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Night();
         looks["day"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Day();
+        // A day run in each playable world ("run-0" ...): their first ambients cover city, countryside, desert, snow, coast.
+        foreach (int world in Rushwick.Game.Content.Presentation.LookScenes.RunWorlds)
+        {
+            looks["run-" + world] = () => Rushwick.Game.Content.Presentation.LookScenes.Run(world);
+        }
+        // A two-way run with heavy traffic and a police car chasing.
+        looks["busy"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Busy();
         // Adverts, shop, leaderboard, rating: opened a few frames into the main scene.
         foreach ((string name, Action look) in Rushwick.Game.Content.Services.ServiceLooks.All)
         {

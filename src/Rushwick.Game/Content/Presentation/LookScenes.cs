@@ -2,6 +2,7 @@ using System.Collections;
 using Rushwick.Engine;
 using Rushwick.Game.Core;
 using Rushwick.Game.UI;
+using Rushwick.Game.Vehicles;
 
 namespace Rushwick.Game.Content.Presentation;
 
@@ -11,15 +12,28 @@ namespace Rushwick.Game.Content.Presentation;
 /// </summary>
 public static class LookScenes
 {
+    /// <summary>Worlds a run look can open: the playable ones, placeholders left out.</summary>
+    public static readonly int[] RunWorlds = [0, 1, 2, 3, 4];
+
     public static void Night() => Start(night: true);
 
     public static void Day() => Start(night: false);
 
-    private static void Start(bool night)
+    /// <summary>A day run in one world, so its first ambient's scenery is what the camera sees.</summary>
+    public static void Run(int world) => Start(night: false, world: world);
+
+    /// <summary>A two-way day run with the road full of traffic and a police car on the player's tail.</summary>
+    public static void Busy() => Start(night: false, world: 0, mode: GameMode.TwoWay, busy: true);
+
+    private static void Start(bool night, int world = -1, GameMode mode = GameMode.OneWay, bool busy = false)
     {
         var go = new GameObject("LookScene");
         EngineObject.DontDestroyOnLoad(go);
-        go.AddComponent<LookSceneRunner>().night = night;
+        LookSceneRunner runner = go.AddComponent<LookSceneRunner>();
+        runner.night = night;
+        runner.world = world;
+        runner.mode = mode;
+        runner.busy = busy;
     }
 }
 
@@ -30,6 +44,14 @@ public sealed class LookSceneRunner : MonoBehaviour
     private const float RACE_WAIT = 8f;
 
     public bool night;
+
+    /// <summary>World to race in; negative keeps the one the save selected.</summary>
+    public int world = -1;
+
+    public GameMode mode = GameMode.OneWay;
+
+    /// <summary>Fill the road with traffic and send the police after the player.</summary>
+    public bool busy;
 
     private void Start() => StartCoroutine(Run());
 
@@ -42,20 +64,41 @@ public sealed class LookSceneRunner : MonoBehaviour
         // The landing page's daily bonus offer would cover the road.
         if (FindObjectOfType<Progress.UIDailyBonusPage>() is { } bonus) bonus.gameObject.SetActive(false);
         // Straight into a run, as the test-play button does: the first car when none was chosen.
-        if (GameMain.Existing is { selectedCar: null } main && main.carsCategory.Length > 0 && main.carsCategory[0].cars.Length > 0)
+        if (GameMain.Existing is { } main)
         {
-            main.selectedCar = main.carsCategory[0].cars[0].car;
+            if (main.selectedCar is null && main.carsCategory.Length > 0 && main.carsCategory[0].cars.Length > 0)
+            {
+                main.selectedCar = main.carsCategory[0].cars[0].car;
+            }
+            if (world >= 0) main.CurrentWorld = world;
+            GameMain.gameMode = mode;
         }
         if (UIManager.Existing is { } ui && ui.gamePlayInit) ui.ShowPage(UIPages.GamePlayInit);
 
         float waited = 0f;
+        Rushwick.Game.Services.LocalGameServices? services = FindObjectOfType<Rushwick.Game.Services.LocalGameServices>();
         // The run swaps in its own car during the start, so the lights wait for the race itself.
         while (waited < RACE_WAIT && !(GamePlay.Existing is { } gp && gp.Gameplaystarted && gp.player && gp.player!.gameObject.activeInHierarchy))
         {
             waited += Time.unscaledDeltaTime;
+            // The first start asks for a driver name over the road, holding the run; a look has no one to answer it.
+            if (services is { IsAskingName: true }) services.SkipName();
             yield return null;
         }
         GamePlay.Existing?.DayNightTransition(night);
+        if (busy && FindObjectOfType<SpawnManager>() is { } spawner)
+        {
+            // Traffic from just ahead of the player outwards, and a police car beside the player, in sight,
+            // switched to keeping pace with it as a chasing police car does.
+            spawner.SpawnTrafficRandomly(-SpawnManager.SpawnAhead + 40f, 10, 14f);
+            var police = new SpawnableObjectClass(ObjectsPool.ObjectType.RivalCar, 0, 0f, 0f, 0f, 0f);
+            OpponentMovement? car = spawner.SpawnObject(police, 1, 0f, -1, Vector3.forward * (-SpawnManager.SpawnAhead + 12f));
+            if (car is not null)
+            {
+                car.SendMessage("Initialize", true, SendMessageOptions.DontRequireReceiver);
+                spawner.ActivateNextPoliceCar(0);
+            }
+        }
         Destroy(gameObject);
     }
 }
