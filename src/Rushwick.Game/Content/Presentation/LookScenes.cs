@@ -25,7 +25,24 @@ public static class LookScenes
     /// <summary>A two-way day run with the road full of traffic and a police car on the player's tail.</summary>
     public static void Busy() => Start(night: false, world: 0, mode: GameMode.TwoWay, busy: true);
 
-    private static void Start(bool night, int world = -1, GameMode mode = GameMode.OneWay, bool busy = false)
+    /// <summary>A day run that ends a second into the race, so the results show.</summary>
+    public static void Results() => Start(night: false, world: 0, results: true);
+
+    /// <summary>A menu page opened from the landing page, prompts out of the way (no run).</summary>
+    public static void Page(Action<UIManager> open) => Start(night: false, page: open);
+
+    /// <summary>Page looks by name: "title", "modes", "missions", "settings".</summary>
+    public static readonly (string name, Action look)[] Pages =
+    [
+        ("title", static () => Page(static _ => { })),
+        ("modes", static () => Page(static ui => ui.ShowPage(UIPages.GameMode))),
+        ("missions", static () => Page(static ui => ui.ShowPage(UIPages.MissionPage))),
+        ("settings", static () => Page(static ui => ui.OnClickSettings())),
+        ("results", Results),
+    ];
+
+    private static void Start(bool night, int world = -1, GameMode mode = GameMode.OneWay, bool busy = false,
+        bool results = false, Action<UIManager>? page = null)
     {
         var go = new GameObject("LookScene");
         EngineObject.DontDestroyOnLoad(go);
@@ -34,6 +51,8 @@ public static class LookScenes
         runner.world = world;
         runner.mode = mode;
         runner.busy = busy;
+        runner.results = results;
+        runner.page = page;
     }
 }
 
@@ -53,6 +72,12 @@ public sealed class LookSceneRunner : MonoBehaviour
     /// <summary>Fill the road with traffic and send the police after the player.</summary>
     public bool busy;
 
+    /// <summary>End the run a second into the race.</summary>
+    public bool results;
+
+    /// <summary>Instead of a run, open this page from the landing page.</summary>
+    public Action<UIManager>? page;
+
     private void Start() => StartCoroutine(Run());
 
     private IEnumerator Run()
@@ -63,6 +88,19 @@ public sealed class LookSceneRunner : MonoBehaviour
         yield return null;
         // The landing page's daily bonus offer would cover the road.
         if (FindObjectOfType<Progress.UIDailyBonusPage>() is { } bonus) bonus.gameObject.SetActive(false);
+        if (page is not null)
+        {
+            var prompts = FindObjectOfType<Rushwick.Game.Services.LocalGameServices>();
+            // The driver name prompt may come a frame or two late; keep it away for a moment.
+            for (int i = 0; i < 30; i++)
+            {
+                if (prompts is { IsAskingName: true }) prompts.SkipName();
+                if (i == 2 && UIManager.Existing is { } menus) page(menus);
+                yield return null;
+            }
+            Destroy(gameObject);
+            yield break;
+        }
         // Straight into a run, as the test-play button does: the first car when none was chosen.
         if (GameMain.Existing is { } main)
         {
@@ -98,6 +136,15 @@ public sealed class LookSceneRunner : MonoBehaviour
                 car.SendMessage("Initialize", true, SendMessageOptions.DontRequireReceiver);
                 spawner.ActivateNextPoliceCar(0);
             }
+        }
+        if (results && GamePlay.Existing is { } play)
+        {
+            // A crash ends the run as a wreck does: the revive offer first, declined, then the results.
+            yield return new WaitForSeconds(1f);
+            play.FinishGame(false);
+            // The revive offer pauses the game, so this wait runs on real time.
+            yield return new WaitForSecondsRealtime(1f);
+            UIManager.gameOverPage?.DontContinue();
         }
         Destroy(gameObject);
     }
