@@ -43,6 +43,18 @@ internal static class SceneShortcuts
         {
             looks[name] = () => Rushwick.Game.Content.Services.ServiceLooks.AfterMainScene(look);
         }
+        // A fresh data directory greets with the driver name and daily bonus prompts; they would cover every look
+        // but the one that shows the name prompt itself.
+        foreach (string name in looks.Keys.ToArray())
+        {
+            if (name == "player-name") continue;
+            Action look = looks[name];
+            looks[name] = () =>
+            {
+                Rushwick.Game.Content.Presentation.LookPromptGuard.Install();
+                look();
+            };
+        }
         return looks;
     }
 
