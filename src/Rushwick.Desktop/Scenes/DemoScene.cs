@@ -40,7 +40,7 @@ internal static class DemoScene
         Shader.SetGlobalFloat("_Curvature", 100 * 0.00001f);
         Shader.SetGlobalVector("_Scale", new Vector4(0.1f, 0f, 0.5f, 0f));
 
-        Mesh box = BoxMesh.Build();
+        Mesh box = Rushwick.Game.Content.Presentation.ContentMeshes.Box;
         Mesh strip = GridMesh.Build(1f, 340f, 85);
         GameObject road = Solid("Road", strip, new Color(0.22f, 0.23f, 0.26f), new Vector3(0f, 0f, 150f), new Vector3(16f, 1f, 1f));
         road.GetComponent<MeshRenderer>()!.sharedMaterial!.SetFloat("_Glossiness", 0.15f);

@@ -1,7 +1,3 @@
-using System.Text;
-using System.Text.Json;
-using Rushwick.Engine;
-
 namespace Rushwick.Game.Services;
 
 /// <summary>
@@ -13,72 +9,25 @@ public sealed class ReceiptLog
 {
     public const string FILE_NAME = "receipts.jsonl";
 
-    public ReceiptLog(string directory) => path = Path.Combine(directory, FILE_NAME);
+    private readonly JsonLinesFile _file;
 
-    public string path { get; }
+    public ReceiptLog(string directory) => _file = new JsonLinesFile(Path.Combine(directory, FILE_NAME), "Receipt", "Receipts");
+
+    public string path => _file.path;
 
     /// <summary>False (and an error in the log) when the line could not be written.</summary>
-    public bool Append(Receipt receipt)
+    public bool Append(Receipt receipt) => _file.Append(json =>
     {
-        try
-        {
-            string? dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var buffer = new MemoryStream();
-            using (var json = new Utf8JsonWriter(buffer))
-            {
-                json.WriteStartObject();
-                json.WriteString("transaction", receipt.transactionId);
-                json.WriteString("product", receipt.productId);
-                json.WriteString("price", receipt.price);
-                json.WriteString("state", receipt.state);
-                json.WriteString("date", receipt.date);
-                json.WriteEndObject();
-            }
-            buffer.WriteByte((byte)'\n');
-            using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            buffer.WriteTo(file);
-            file.Flush(true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError("Receipt not written to " + path + ": " + e.Message);
-            return false;
-        }
-    }
+        json.WriteString("transaction", receipt.transactionId);
+        json.WriteString("product", receipt.productId);
+        json.WriteString("price", receipt.price);
+        json.WriteString("state", receipt.state);
+        json.WriteString("date", receipt.date);
+    });
 
     /// <summary>Every readable line in order; damaged lines are skipped with a warning.</summary>
-    public List<Receipt> ReadAll()
-    {
-        var receipts = new List<Receipt>();
-        string[] lines;
-        try
-        {
-            if (!File.Exists(path)) return receipts;
-            lines = File.ReadAllLines(path, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError("Receipts not read from " + path + ": " + e.Message);
-            return receipts;
-        }
-        for (int i = 0; i < lines.Length; i++)
-        {
-            if (lines[i].Length == 0) continue;
-            try
-            {
-                using JsonDocument doc = JsonDocument.Parse(lines[i]);
-                JsonElement o = doc.RootElement;
-                receipts.Add(new Receipt(Str(o, "transaction"), Str(o, "product"), Str(o, "price"), Str(o, "state"), Str(o, "date")));
-            }
-            catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException)
-            {
-                Debug.LogWarning("Receipts file " + path + ": line " + (i + 1) + " is damaged and was skipped");
-            }
-        }
-        return receipts;
-    }
+    public List<Receipt> ReadAll() => _file.ReadAll(static o => new Receipt(
+        JsonLinesFile.Str(o, "transaction"), JsonLinesFile.Str(o, "product"), JsonLinesFile.Str(o, "price"), JsonLinesFile.Str(o, "state"), JsonLinesFile.Str(o, "date")));
 
     /// <summary>Payments whose coins were never confirmed as delivered, oldest first.</summary>
     public List<Receipt> Unfinished()
@@ -96,6 +45,4 @@ public sealed class ReceiptLog
         }
         return open;
     }
-
-    private static string Str(JsonElement o, string name) => o.GetProperty(name).GetString() ?? throw new InvalidOperationException(name);
 }

@@ -1,10 +1,10 @@
 using Rushwick.Engine;
 using Rushwick.Game.Content.Audio;
 using Rushwick.Game.Content.Presentation;
-using Rushwick.Game.Progress;
 using Rushwick.Game.Content.Scenes;
 using Rushwick.Game.Core;
 using Rushwick.Game.Presentation;
+using Rushwick.Game.Progress;
 using Rushwick.Game.Track;
 
 namespace Rushwick.Game.Tests.Presentation;

@@ -35,7 +35,8 @@ public class PageLayoutTests : UiTestBase
         {
             ui.ShowPage(UIPages.LandingPage);
             ui.dailyBonusPage!.CalculateCurrrentReward();
-        });
+        }
+        );
         for (int mode = 0; mode < 3; mode++)
         {
             int m = mode;
@@ -46,25 +47,29 @@ public class PageLayoutTests : UiTestBase
                 _scene.DriveTo(2400f);
                 _scene.Player.PlayerRigidbody!.velocity = new Vector3(0f, 0f, 17f);
                 host.Step();
-            });
+            }
+            );
         }
         yield return ("countdown", () =>
         {
             GameMain.gameMode = GameMode.OneWay;
             ui.ShowPage(UIPages.GamePlayInit);
             host.Step(2);
-        });
+        }
+        );
         yield return ("pause", () =>
         {
             Run(GameMode.OneWay);
             _scene.Hud.PauseClicked();
             host.Step();
-        });
+        }
+        );
         yield return ("revive", () =>
         {
             Run(GameMode.OneWay);
             _scene.Results.OnGameFinish(GameFinishType.SaveMe);
-        });
+        }
+        );
         yield return ("results", () =>
         {
             Run(GameMode.OneWay);
@@ -73,18 +78,21 @@ public class PageLayoutTests : UiTestBase
             _scene.gamePlay.CoinsCollected = 57;
             _scene.Results.OnGameFinish(GameFinishType.GameOver);
             host.Run(2.2f);
-        });
+        }
+        );
         yield return ("stage", () =>
         {
             Run(GameMode.TimeTrial);
             _scene.Results.OnGameFinish(GameFinishType.StageCompleted);
-        });
+        }
+        );
         yield return ("time-trial-results", () =>
         {
             Run(GameMode.TimeTrial);
             _scene.gamePlay.CoinsCollected = 40;
             _scene.Results.OnGameFinish(GameFinishType.GameOverTimeTrial);
-        });
+        }
+        );
     }
 
     // Each picture starts from a clean screen: no popup, mission page or daily bonus left over from the last one.

@@ -14,40 +14,40 @@ internal sealed partial class CarAssembler
         switch (s.Spoiler)
         {
             case SpoilerKind.Lip:
-            {
-                float y = TopHeight(zr + 0.15f);
-                sp.Wedge(new Vector3(0f, y + 0.03f, zr + 0.16f), new Vector3(2f * w, 0.06f, 0.26f), _accent);
-                break;
-            }
+                {
+                    float y = TopHeight(zr + 0.15f);
+                    sp.Wedge(new Vector3(0f, y + 0.03f, zr + 0.16f), new Vector3(2f * w, 0.06f, 0.26f), _accent);
+                    break;
+                }
             case SpoilerKind.Ducktail:
-            {
-                float y = TopHeight(zr + 0.2f) - 0.01f;
-                float z0 = zr + 0.02f, z1 = zr + 0.42f;
-                c[0] = new Vector3(-w, y, z0);
-                c[1] = new Vector3(w, y, z0);
-                c[2] = new Vector3(w, y, z1);
-                c[3] = new Vector3(-w, y, z1);
-                c[4] = new Vector3(-w, y + 0.13f, z0);
-                c[5] = new Vector3(w, y + 0.13f, z0);
-                c[6] = new Vector3(w, y + 0.02f, z1);
-                c[7] = new Vector3(-w, y + 0.02f, z1);
-                sp.Block(c, _accent, bottom: false);
-                break;
-            }
+                {
+                    float y = TopHeight(zr + 0.2f) - 0.01f;
+                    float z0 = zr + 0.02f, z1 = zr + 0.42f;
+                    c[0] = new Vector3(-w, y, z0);
+                    c[1] = new Vector3(w, y, z0);
+                    c[2] = new Vector3(w, y, z1);
+                    c[3] = new Vector3(-w, y, z1);
+                    c[4] = new Vector3(-w, y + 0.13f, z0);
+                    c[5] = new Vector3(w, y + 0.13f, z0);
+                    c[6] = new Vector3(w, y + 0.02f, z1);
+                    c[7] = new Vector3(-w, y + 0.02f, z1);
+                    sp.Block(c, _accent, bottom: false);
+                    break;
+                }
             case SpoilerKind.Roof when !s.Open:
-            {
-                float wt = _cabin[5].x, zt = _cabin[4].z, y = s.RoofHeight;
-                c[0] = new Vector3(-wt, y - 0.01f, zt - 0.26f);
-                c[1] = new Vector3(wt, y - 0.01f, zt - 0.26f);
-                c[2] = new Vector3(wt, y - 0.03f, zt + 0.12f);
-                c[3] = new Vector3(-wt, y - 0.03f, zt + 0.12f);
-                c[4] = new Vector3(-wt, y + 0.05f, zt - 0.3f);
-                c[5] = new Vector3(wt, y + 0.05f, zt - 0.3f);
-                c[6] = new Vector3(wt, y + 0.01f, zt + 0.12f);
-                c[7] = new Vector3(-wt, y + 0.01f, zt + 0.12f);
-                sp.Block(c, _accent);
-                break;
-            }
+                {
+                    float wt = _cabin[5].x, zt = _cabin[4].z, y = s.RoofHeight;
+                    c[0] = new Vector3(-wt, y - 0.01f, zt - 0.26f);
+                    c[1] = new Vector3(wt, y - 0.01f, zt - 0.26f);
+                    c[2] = new Vector3(wt, y - 0.03f, zt + 0.12f);
+                    c[3] = new Vector3(-wt, y - 0.03f, zt + 0.12f);
+                    c[4] = new Vector3(-wt, y + 0.05f, zt - 0.3f);
+                    c[5] = new Vector3(wt, y + 0.05f, zt - 0.3f);
+                    c[6] = new Vector3(wt, y + 0.01f, zt + 0.12f);
+                    c[7] = new Vector3(-wt, y + 0.01f, zt + 0.12f);
+                    sp.Block(c, _accent);
+                    break;
+                }
             case SpoilerKind.Wing:
                 Wing(sp, w - 0.05f, 0.3f, 0.32f, endPlates: false);
                 break;
