@@ -78,7 +78,7 @@ internal static class SoundCheck
                 double w = 0.5 - 0.5 * Math.Cos(2 * Math.PI * i / (size - 1));
                 buf[i] = new Complex(samples[start + i] * w, 0);
             }
-            Fft(buf);
+            Rushwick.Game.Content.Audio.Spectrum.Fft(buf);
             for (int k = 0; k < size / 2; k++) power[k] += buf[k].Magnitude * buf[k].Magnitude;
             windows++;
         }
@@ -95,32 +95,5 @@ internal static class SoundCheck
             }
         }
         return total > 0 ? (centroid / total, bands.Select(v => v / total).ToArray()) : (0, bands);
-    }
-
-    private static void Fft(Complex[] a)
-    {
-        int n = a.Length;
-        for (int i = 1, j = 0; i < n; i++)
-        {
-            int bit = n >> 1;
-            for (; (j & bit) != 0; bit >>= 1) j ^= bit;
-            j ^= bit;
-            if (i < j) (a[i], a[j]) = (a[j], a[i]);
-        }
-        for (int len = 2; len <= n; len <<= 1)
-        {
-            var wl = Complex.FromPolarCoordinates(1, -2 * Math.PI / len);
-            for (int i = 0; i < n; i += len)
-            {
-                Complex w = 1;
-                for (int j = 0; j < len / 2; j++)
-                {
-                    Complex u = a[i + j], v = a[i + j + len / 2] * w;
-                    a[i + j] = u + v;
-                    a[i + j + len / 2] = u - v;
-                    w *= wl;
-                }
-            }
-        }
     }
 }

@@ -1,3 +1,4 @@
+using Rushwick.Game.Content.Audio;
 using System.Numerics;
 
 namespace Rushwick.Game.Tests.Content;
@@ -31,7 +32,7 @@ internal static class AudioProbe
         for (int start = 0; start + size <= x.Length; start += size)
         {
             for (int i = 0; i < size; i++) buf[i] = new Complex(x[start + i] * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / (size - 1))), 0);
-            Fft(buf);
+            Spectrum.Fft(buf);
             for (int k = 1; k < size / 2; k++)
             {
                 double hz = k * (double)rate / size;
@@ -103,32 +104,5 @@ internal static class AudioProbe
             norm += x[i] * (double)x[i];
         }
         return sum / norm;
-    }
-
-    private static void Fft(Complex[] a)
-    {
-        int n = a.Length;
-        for (int i = 1, j = 0; i < n; i++)
-        {
-            int bit = n >> 1;
-            for (; (j & bit) != 0; bit >>= 1) j ^= bit;
-            j ^= bit;
-            if (i < j) (a[i], a[j]) = (a[j], a[i]);
-        }
-        for (int len = 2; len <= n; len <<= 1)
-        {
-            var wl = Complex.FromPolarCoordinates(1, -2 * Math.PI / len);
-            for (int i = 0; i < n; i += len)
-            {
-                Complex w = 1;
-                for (int j = 0; j < len / 2; j++)
-                {
-                    Complex u = a[i + j], v = a[i + j + len / 2] * w;
-                    a[i + j] = u + v;
-                    a[i + j + len / 2] = u - v;
-                    w *= wl;
-                }
-            }
-        }
     }
 }
