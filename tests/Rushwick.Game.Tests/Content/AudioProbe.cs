@@ -1,5 +1,5 @@
-using Rushwick.Game.Content.Audio;
 using System.Numerics;
+using Rushwick.Game.Content.Audio;
 
 namespace Rushwick.Game.Tests.Content;
 
