@@ -54,8 +54,8 @@ public sealed class HeadlessRunTests
         static bool Debug(string text) => text.Contains("got branch #", StringComparison.Ordinal);
         using var tmp = new TempDir();
         string quiet = tmp.File("quiet"), loud = tmp.File("loud");
-        GameRun run = GameProcess.Run(["--headless", "--scene", "run-1", "--seconds", "20", "--data-dir", quiet]);
-        GameRun verbose = GameProcess.Run(["--headless", "--scene", "run-1", "--seconds", "20", "--data-dir", loud, "--verbose"]);
+        GameRun run = GameProcess.Run(["--headless", "--scene", "run-1", "--seconds", "20", "--seed", "1", "--data-dir", quiet]);
+        GameRun verbose = GameProcess.Run(["--headless", "--scene", "run-1", "--seconds", "20", "--seed", "1", "--data-dir", loud, "--verbose"]);
 
         Assert.True(run.exitCode == 0 && verbose.exitCode == 0, run.stderr + verbose.stderr);
         Assert.True(Debug(File.ReadAllText(Path.Combine(quiet, "rushwick.log"))), "the log file keeps the debug lines");
