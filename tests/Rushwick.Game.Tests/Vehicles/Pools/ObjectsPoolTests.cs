@@ -72,7 +72,7 @@ public class ObjectsPoolTests : GameTestBase
 
         Assert.Equal(
             ["SendMessage Spawn has no receiver!", "SendMessage SpawnInPoint has no receiver!"],
-            _log.Where(l => l.type == LogType.Error).Select(l => l.text[..l.text.IndexOf(" (", StringComparison.Ordinal)]));
+            log.Where(l => l.type == LogType.Error).Select(l => l.text[..l.text.IndexOf(" (", StringComparison.Ordinal)]));
     }
 
     [Fact]
