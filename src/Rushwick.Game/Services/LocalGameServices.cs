@@ -1,5 +1,6 @@
 using System.Globalization;
 using Rushwick.Engine;
+using Rushwick.Game.Services.Leaderboard;
 
 namespace Rushwick.Game.Services;
 
