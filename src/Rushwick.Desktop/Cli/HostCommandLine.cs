@@ -27,7 +27,7 @@ internal static class HostCommandLine
         public readonly Option<string> scene = PathOption("--scene", "NAME", "a scene name", "Open a page or a run straight away (the looks are listed below)");
         public readonly Option<int> quality = IntOption("--quality", "N", 0, 2, "0, 1 or 2", "Graphics quality 0 (low) .. 2 (high)");
         public readonly Option<bool> uncapped = new("--uncapped") { Description = "Do not wait for the frame-rate target (measure raw frame time)" };
-        public readonly Option<bool> verbose = new("--verbose") { Description = "Write the game's debug lines to the console too" };
+        public readonly Option<bool> verbose = new("--verbose") { Description = "Also print the game's debug lines (they always go to the log file)" };
         public readonly Option<bool> daily = new("--daily") { Description = "Start the daily challenge" };
         public readonly Option<DateOnly> date = new("--date") { Description = "The day the daily challenge is taken from (yyyy-MM-dd)", HelpName = "DATE", CustomParser = ParseDate };
         public readonly Option<Uri> leaderboardUrl = new("--leaderboard-url") { Description = "The online leaderboard service to use (http or https)", HelpName = "URL", CustomParser = ParseUrl };

@@ -136,7 +136,7 @@ public class LocalGameServices : MonoBehaviour, IGameServices, IServiceOverlay
         }
     }
 
-    private static string SuggestedName() =>
+    internal static string SuggestedName() =>
         "Driver " + RandomSource.For("player name").Range(1000, 10000).ToString(CultureInfo.InvariantCulture);
 
     private void ShowTyped()

@@ -21,6 +21,9 @@ public static partial class PlayerPrefz
         return SaveBytes(key, bytes);
     }
 
+    // How far a count may run past the stored bits and still read as missing falses; further is damage, not data.
+    private const int MAX_PADDED_BOOLS = 32;
+
     public static bool[] GetBoolArray(string key)
     {
         if (!PlayerPrefs.HasKey(key)) return [];
@@ -37,16 +40,16 @@ public static partial class PlayerPrefz
         }
         Initialize();
         int count = ConvertBytesToInt32(bytes);
-        // Our writers never store more values than bits; a count beyond them (or below zero) is damage, and
-        // honouring it could mean allocating gigabytes.
+        // A count beyond the stored bits reads the missing values as false; a negative or absurd count is
+        // damage, and honouring it could mean allocating gigabytes.
         long bits = 8L * (bytes.Length - 5);
-        if (count < 0 || count > bits)
+        if (count < 0 || count > bits + MAX_PADDED_BOOLS)
         {
             Debug.LogError("Corrupt preference file for " + key);
             return [];
         }
         var result = new bool[count];
-        for (int i = 0; i < count; i++) result[i] = (bytes[5 + i / 8] & (1 << (i % 8))) != 0;
+        for (int i = 0; i < count && i < bits; i++) result[i] = (bytes[5 + i / 8] & (1 << (i % 8))) != 0;
         return result;
     }
 

@@ -51,7 +51,8 @@ public class HourReward : MonoBehaviour
             SetText(0);
             return;
         }
-        SetText((int)remaining);
+        // Rounded up: the label reads 00:10:00 for the whole first second and 00:00:00 only when the claim opens.
+        SetText((int)MathF.Ceiling(remaining));
     }
 
     private void SetText(int seconds)
@@ -82,6 +83,9 @@ public class HourReward : MonoBehaviour
     }
 
     private void OnApplicationQuit() => Store();
+
+    // A hidden widget hears no pause or quit, so the count is written whenever the landing page hides it.
+    private void OnDisable() => Store();
 
     private void Store()
     {

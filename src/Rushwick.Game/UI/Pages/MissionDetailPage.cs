@@ -24,6 +24,8 @@ public class MissionDetailPage : MonoBehaviour
             m.AssignNewMission(0);
             m.AssignNewMission(1);
             m.AssignNewMission(2);
+            // The price is written with the new missions, so a crash after the skip cannot give it for free.
+            data.SaveData();
         }
         else
         {

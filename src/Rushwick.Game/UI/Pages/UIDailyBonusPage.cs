@@ -36,6 +36,8 @@ public class UIDailyBonusPage : MonoBehaviour
         {
             Sprite? icon = i < dailyBonusIcons.Length ? dailyBonusIcons[i] : null;
             int prize = i < rewards.Length ? rewards[i] : 0;
+            // The page can wake after today's amount was drawn (its canvas opens later): today's tile keeps the draw.
+            if (i == 0 && currentReward > 0) prize = currentReward;
             bonusObj[i].SetValues(GetDayString(i), prize, icon, i == 0);
         }
     }

@@ -375,12 +375,12 @@ public partial class PlayerMovement : MonoBehaviour
         body.velocity = new Vector3(v.x, v.y, 0f);
         body.constraints = RigidbodyConstraints.None;
         body.constraints = RigidbodyConstraints.FreezeAll;
-        gameObject.SendMessage("OnDead", SendMessageOptions.DontRequireReceiver);
+        gameObject.SendMessage("OnDead", SendMessageOptions.RequireReceiver);
         GamePlay? gp = GamePlay.Existing;
         if (gp is not null) gp.CurrentRunScore = (int)distance;
         PlayerDataPersistant.Instance.BestMeters = (int)(distance * GameUtils.ToCarMeters);
         isDead = true;
-        gp?.gameObject.SendMessage("BackToDefaultCar", SendMessageOptions.DontRequireReceiver);
+        gp?.gameObject.SendMessage("BackToDefaultCar", SendMessageOptions.RequireReceiver);
     }
 
     private void OnCollisionEnter(Collision collision)

@@ -82,7 +82,7 @@ public partial class ObjectsPool : Singleton<ObjectsPool>
         parameters.spawnTransform = spawnTransform;
         parameters.spawnOffset = offset;
         parameters.shouldParentToTransform = parentToTransform;
-        obj.SendMessage("Spawn", parameters, SendMessageOptions.DontRequireReceiver);
+        obj.SendMessage("Spawn", parameters, SendMessageOptions.RequireReceiver);
     }
 
     public void RequestEffectInPoint(Vector3 point, Vector3 offset, ObjectType type)
@@ -91,7 +91,7 @@ public partial class ObjectsPool : Singleton<ObjectsPool>
         GameObject? obj = GetUnusedObject(type);
         if (obj is null) return;
         obj.SetActive(true);
-        obj.SendMessage("SpawnInPoint", point, SendMessageOptions.DontRequireReceiver);
+        obj.SendMessage("SpawnInPoint", point, SendMessageOptions.RequireReceiver);
     }
 
     public void EffectFinshed(GameObject effectGO)

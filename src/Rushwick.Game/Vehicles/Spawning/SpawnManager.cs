@@ -343,7 +343,7 @@ public partial class SpawnManager : MonoBehaviour
                 if (om is not null)
                 {
                     om.CurrentLane = lane;
-                    obj.SendMessage("OnReset", SendMessageOptions.DontRequireReceiver);
+                    obj.SendMessage("OnReset", SendMessageOptions.RequireReceiver);
                     last = om;
                 }
             }
@@ -353,13 +353,13 @@ public partial class SpawnManager : MonoBehaviour
                 // The pickup's own handler, called straight: a boxed message per coin would be garbage every spawn.
                 BonusActivity? bonus = obj.GetComponent<BonusActivity>();
                 if (bonus is not null) bonus.ResetBonus(lane);
-                else obj.SendMessage("ResetBonus", lane, SendMessageOptions.DontRequireReceiver);
+                else obj.SendMessage("ResetBonus", lane, SendMessageOptions.RequireReceiver);
             }
             if (kind == ObjectsPool.ObjectType.RoadBlocker)
             {
                 RoadBlockActivity? works = obj.GetComponent<RoadBlockActivity>();
                 if (works is not null) works.SetLane(lane);
-                else obj.SendMessage("SetLane", lane, SendMessageOptions.DontRequireReceiver);
+                else obj.SendMessage("SetLane", lane, SendMessageOptions.RequireReceiver);
             }
             opponents.Add(obj);
         }

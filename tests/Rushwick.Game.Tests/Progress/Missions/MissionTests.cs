@@ -76,6 +76,7 @@ public sealed class MissionTests : IDisposable
 
         page.SkipMissions();
         Assert.Equal(0, data.Coins);
+        Assert.Equal(0, PlayerPrefs.GetInt(PlayerDataPersistant.COINS, -1));
         for (int i = 0; i < 3; i++) Assert.Equal(man.currMissionInfo[i].MissionID, PlayerPrefs.GetInt(MissionMan.CURRENT_MISSION[i], -1));
 
         page.SkipMissions();

@@ -164,7 +164,7 @@ public sealed class PlayerPrefzTests : IDisposable
         { "short value read as bools", "hex:01", "bool", "Corrupt preference file for k" },
         { "not base64 as bools", "%%%", "bool", "Corrupt preference file for k" },
         { "bool count below zero", "hex:02 FFFFFFFF 01", "bool", "Corrupt preference file for k" },
-        { "bool count beyond its bits", "hex:02 09000000 FF", "bool", "Corrupt preference file for k" },
+        { "bool count past any saved array", "hex:02 FFFFFF7F FF", "bool", "Corrupt preference file for k" },
         { "string array without a bar", "AwIAAw==abxyz", "string", "Corrupt preference file for k" },
         { "bar too early", "AwI|abxyz", "string", "Corrupt preference file for k" },
         { "header not base64", "A#IAAw==|abxyz", "string", "Corrupt preference file for k" },
@@ -192,6 +192,15 @@ public sealed class PlayerPrefzTests : IDisposable
 
         Assert.Equal(0, length);
         Assert.Equal([error], _log.Errors);
+    }
+
+    [Fact]
+    public void A_bool_count_beyond_its_bits_reads_the_missing_values_as_false()
+    {
+        Store(Hex("02 0A000000 FF"));
+
+        Assert.Equal([true, true, true, true, true, true, true, true, false, false], PlayerPrefz.GetBoolArray(Key));
+        Assert.Empty(_log.Errors);
     }
 
     [Fact]

@@ -21,9 +21,9 @@ public sealed class DailyBonusTests : IDisposable
 
     public void Dispose() => EngineRuntime.Reset();
 
-    private static UIDailyBonusPage Build()
+    private static UIDailyBonusPage Build(GameObject? canvas = null)
     {
-        var go = new GameObject("daily");
+        var go = new GameObject("daily", canvas?.transform);
         go.SetActive(false);
         UIDailyBonusPage page = go.AddComponent<UIDailyBonusPage>();
         page.title = new GameObject("title", go.transform).AddComponent<Text>();
@@ -39,6 +39,19 @@ public sealed class DailyBonusTests : IDisposable
         go.SetActive(true);
         go.SetActive(false);
         return page;
+    }
+
+    [Fact]
+    public void Today_tile_shows_the_drawn_amount_when_the_page_wakes_after_the_draw()
+    {
+        // The bonus page sits on the popup canvas, which opens only after the landing page's check.
+        var canvas = new GameObject("popups");
+        canvas.SetActive(false);
+        UIDailyBonusPage page = Build(canvas);
+        page.CheckIfDailyReward();
+        canvas.SetActive(true);
+
+        Assert.Equal(page.currentReward.ToString(System.Globalization.CultureInfo.CurrentCulture), page.bonusObj[0].prizeText!.text);
     }
 
     [Fact]

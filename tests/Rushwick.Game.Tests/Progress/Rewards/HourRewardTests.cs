@@ -24,7 +24,7 @@ public sealed class HourRewardTests : GameTestBase
     {
         HourReward h = Build();
         host.Step();
-        Assert.Equal("00:09:59", h.timerText!.text);
+        Assert.Equal("00:10:00", h.timerText!.text);
         Assert.False(h.claimRewardBtn!.activeSelf);
         host.Run(601f);
         Assert.Equal("00:00:00", h.timerText.text);
@@ -46,7 +46,21 @@ public sealed class HourRewardTests : GameTestBase
         h.time = 0f;
         Application.NotifyPause(false);
         host.Step();
-        Assert.StartsWith("00:05:59", h.timerText!.text, StringComparison.Ordinal);
+        Assert.StartsWith("00:06:00", h.timerText!.text, StringComparison.Ordinal);
+        Assert.Equal(240f, PlayerPrefs.GetFloat(HourReward.TIMER_KEY, 0f));
+    }
+
+    [Fact]
+    public void The_count_survives_a_quit_while_the_widget_is_hidden()
+    {
+        HourReward h = Build();
+        host.Step();
+        h.time = 240f;
+        // The landing page hides the widget when the player goes to the garage; the game quits from there.
+        h.gameObject.SetActive(false);
+        Application.NotifyPause(true);
+        Application.NotifyQuit();
+
         Assert.Equal(240f, PlayerPrefs.GetFloat(HourReward.TIMER_KEY, 0f));
     }
 }

@@ -76,6 +76,22 @@ public class ObjectsPoolTests : IDisposable
     }
 
     [Fact]
+    public void An_effect_without_its_player_is_reported_but_a_plain_returned_object_is_not()
+    {
+        Fill(ObjectsPool.ObjectType.CollisionFx, 1, 2);
+        var at = new GameObject("car");
+
+        _pools.RequestEffect(at.transform, Vector3.zero, ObjectsPool.ObjectType.CollisionFx, false);
+        _pools.RequestEffectInPoint(Vector3.zero, Vector3.zero, ObjectsPool.ObjectType.CollisionFx);
+        GameObject plain = _pools.RequestObject(ObjectsPool.ObjectType.CollisionFx)!;
+        _pools.NotifyDestroyingParent(plain, ObjectsPool.ObjectType.CollisionFx);
+
+        Assert.Equal(
+            ["SendMessage Spawn has no receiver!", "SendMessage SpawnInPoint has no receiver!"],
+            _log.Where(l => l.type == LogType.Error).Select(l => l.text[..l.text.IndexOf(" (", StringComparison.Ordinal)]));
+    }
+
+    [Fact]
     public void New_traffic_copies_come_from_every_template()
     {
         Fill(ObjectsPool.ObjectType.TrafficVehicle, 3, 1);
