@@ -1,6 +1,6 @@
 using Rushwick.Engine;
-using Rushwick.Game.Progress;
 using Rushwick.Game.Services;
+using Rushwick.Game.UI.Pages;
 
 namespace Rushwick.Game.Tests.Core;
 
