@@ -4,6 +4,7 @@ using Rushwick.Desktop.Cli;
 using Rushwick.Desktop.Scenes;
 using Rushwick.Engine;
 using Rushwick.Game.Content.Scenes;
+using Rushwick.Game.Progress;
 using Debug = Rushwick.Engine.Debug;
 
 namespace Rushwick.Desktop.Hosting;
@@ -67,6 +68,8 @@ internal sealed class GameSession
     {
         EngineRuntime.Reset();
         if (_options.seed is int seed) RandomSource.SeedAll(seed);
+        // Before any store opens: a store whose values the game could not have written is not trusted.
+        PlayerPrefs.schema = SavedKeys.Schema();
         if (_options.dataDir is not null)
         {
             string dir = Path.GetFullPath(_options.dataDir);

@@ -61,7 +61,7 @@ public class AdsManager : Singleton<AdsManager>
     {
         if (isCoin)
         {
-            PlayerDataPersistant.Instance.Coins += rewardCoinCount;
+            PlayerDataPersistant.Instance.AddCoins(rewardCoinCount);
             UIManager.Existing?.AddCoinsAnim(true);
         }
         else
