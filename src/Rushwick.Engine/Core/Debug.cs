@@ -17,8 +17,11 @@ public static class Debug
     private static string? _filePath;
     private static long _fileBytes;
 
-    /// <summary>Writes log lines to standard output as well; the desktop host turns it off for a quiet console.</summary>
+    /// <summary>Writes log lines to the console as well (tests turn it off to keep their output clean).</summary>
     public static bool echoToConsole = true;
+
+    /// <summary>Whether plain (not warning or error) lines reach standard output; the desktop host leaves them to the log file unless asked.</summary>
+    public static bool echoInfo = true;
 
     public static int errorCount { get; private set; }
     public static int exceptionCount { get; private set; }
@@ -33,6 +36,16 @@ public static class Debug
     public static void LogWarningFormat(string format, params object?[] args) => LogWarning(string.Format(System.Globalization.CultureInfo.InvariantCulture, format, args));
     public static void LogErrorFormat(string format, params object?[] args) => LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, format, args));
     public static void LogException(Exception e) => Write(LogType.Exception, e.ToString());
+
+    /// <summary>A line meant for the person at the console (the host's status lines): standard output and the log, once each.</summary>
+    public static void Status(string message)
+    {
+        lock (Gate)
+        {
+            if (!(echoToConsole && echoInfo)) Console.Out.WriteLine(message);
+        }
+        Log(message);
+    }
 
     public static void AddListener(Action<LogType, string> listener)
     {
@@ -155,8 +168,8 @@ public static class Debug
             };
             if (echoToConsole)
             {
-                if (type == LogType.Log) ConsoleQuietly(Console.Out, text);
-                else ConsoleQuietly(Console.Error, prefix + text);
+                if (type != LogType.Log) ConsoleQuietly(Console.Error, prefix + text);
+                else if (echoInfo) ConsoleQuietly(Console.Out, text);
             }
             FileQuietly(prefix + text);
             for (int i = 0; i < Listeners.Count; i++) Listeners[i](type, text);

@@ -3,8 +3,13 @@ using Rushwick.Engine;
 using Rushwick.Game.Content.UI;
 using Rushwick.Game.Core;
 using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.Configuration;
 using Rushwick.Game.Services;
-using Rushwick.Game.UI;
+using Rushwick.Game.Services.Adverts;
+using Rushwick.Game.Services.Leaderboard;
+using Rushwick.Game.Services.Rating;
+using Rushwick.Game.Services.Store;
+using Rushwick.Game.UI.Widgets;
 
 namespace Rushwick.Game.Content.Services;
 
