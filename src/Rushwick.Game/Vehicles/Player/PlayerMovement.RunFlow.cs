@@ -1,7 +1,7 @@
 using System.Collections;
 using Rushwick.Engine;
+using Rushwick.Game.Core;
 using Rushwick.Game.Track.Follower;
-using Rushwick.Game.UI;
 
 namespace Rushwick.Game.Vehicles.Player;
 
@@ -46,7 +46,7 @@ public partial class PlayerMovement
     // Direct calls of the run flow.
     public void OnTimeEnded()
     {
-        UIManager.Existing?.inGamePage?.ResetScoreMultiplier();
+        RunEvents.RaiseScoreMultiplierReset();
         isStopping = true;
     }
 
