@@ -42,10 +42,10 @@ public static class OnlineBoard
     /// <summary>The board of the world and mode the player is on.</summary>
     public static string CurrentBoard => Boards.ForRun(Math.Clamp(GameMain.Existing is { } main ? main.CurrentWorld : 0, 0, Boards.MAX_WORLD), ModeName(GameMain.gameMode));
 
-    /// <summary>A finished run for the online board; nothing without a server.</summary>
+    /// <summary>A finished run for the online board; nothing without a server or before the player signed in.</summary>
     public static void SubmitRun(long score, long distance, long coins, float seconds)
     {
-        if (client is null || seconds <= 0f) return;
+        if (client is null || seconds <= 0f || PlatformServices.gameServices is not { IsInitialized: true }) return;
         client.Submit(new ScoreSubmission(Guid.NewGuid().ToString("D"), CurrentBoard, Math.Max(0, score), Math.Max(0, distance), Math.Max(0, coins), seconds));
     }
 }

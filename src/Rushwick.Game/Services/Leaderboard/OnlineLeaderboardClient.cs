@@ -48,6 +48,8 @@ public sealed class OnlineLeaderboardClient : IDisposable
     private volatile string? _lastError;
     private int _delivered;
     private int _busy;
+    private int _attempts;
+    private volatile bool _lastAttemptFailed;
 
     public OnlineLeaderboardClient(Uri server, string dataDirectory, Func<string> playerName, HttpMessageHandler? handler = null)
     {
@@ -109,12 +111,14 @@ public sealed class OnlineLeaderboardClient : IDisposable
     /// </summary>
     public bool Flush(TimeSpan timeout)
     {
+        int before = Volatile.Read(ref _attempts);
         Wake();
         long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
         while (Environment.TickCount64 < deadline)
         {
             if (Pending == 0 && Volatile.Read(ref _busy) == 0) return true;
-            if (_worker.IsCompleted) break;
+            // A server that just failed will not answer within a quit; do not hold the game up for it.
+            if (_worker.IsCompleted || (Volatile.Read(ref _attempts) > before && _lastAttemptFailed)) break;
             Thread.Sleep(20);
         }
         return Pending == 0;
@@ -173,6 +177,8 @@ public sealed class OnlineLeaderboardClient : IDisposable
             {
                 Interlocked.Exchange(ref _busy, 0);
             }
+            _lastAttemptFailed = !done;
+            Interlocked.Increment(ref _attempts);
             retry = done ? TimeSpan.Zero : retry == TimeSpan.Zero ? firstRetry : TimeSpan.FromTicks(Math.Min(retry.Ticks * 2, lastRetry.Ticks));
         }
     }
