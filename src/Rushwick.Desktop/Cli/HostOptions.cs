@@ -5,8 +5,8 @@ namespace Rushwick.Desktop.Cli;
 /// <summary>Everything the command line can ask of the host.</summary>
 internal sealed class HostOptions
 {
-    public const int DEFAULT_WIDTH = 540;
-    public const int DEFAULT_HEIGHT = 960;
+    public const int DEFAULT_WIDTH = 1280;
+    public const int DEFAULT_HEIGHT = 720;
 
     public int width { get; set; } = DEFAULT_WIDTH;
     public int height { get; set; } = DEFAULT_HEIGHT;
@@ -28,8 +28,8 @@ internal sealed class HostOptions
     public const string USAGE = """
         Usage: Rushwick [options]
 
-          --width N          window width in pixels (default 540)
-          --height N         window height in pixels (default 960)
+          --width N          window width in pixels (default 1280)
+          --height N         window height in pixels (default 720)
           --fullscreen       start in fullscreen (F11 toggles)
           --data-dir PATH    where saved progress is kept
           --seed N           seed for every random source
