@@ -23,6 +23,7 @@ internal sealed class HostOptions
     public string? scene { get; set; }
     public int? quality { get; set; }
     public bool uncapped { get; set; }
+    public bool verbose { get; set; }
     public bool help { get; set; }
 
     public const string USAGE = """
@@ -43,6 +44,7 @@ internal sealed class HostOptions
           --scene NAME       open a page or a run straight away (demo: a renderer test scene)
           --quality N        graphics quality 0 (low) .. 2 (high)
           --uncapped         do not wait for the frame-rate target (measure raw frame time)
+          --verbose          also print the game's debug lines (they always go to the log file)
           --help             show this text
         """;
 
@@ -89,6 +91,9 @@ internal sealed class HostOptions
                     break;
                 case "--uncapped":
                     o.uncapped = true;
+                    break;
+                case "--verbose":
+                    o.verbose = true;
                     break;
                 case "--width":
                     if (!TryInt(Value(), 64, 16384, out int w)) return Fail(name, "a width in pixels (64..16384)", out error);

@@ -26,7 +26,7 @@ internal sealed class HeadlessRunner
         // The pages and the camera lay out for the window size asked for, as they would in a window.
         Screen.width = _options.width;
         Screen.height = _options.height;
-        Debug.Log("audio: headless run, the game runs silent");
+        Debug.Status("audio: headless run, the game runs silent");
         _session.CatchSignals();
         var autoplay = _options.autoplay ? new Autoplay.AutoplayDriver() : null;
         double tickMs = 1000.0 / Stopwatch.Frequency;

@@ -1,9 +1,16 @@
 using System.Collections;
 using Rushwick.Engine;
 using Rushwick.Game.Core;
-using Rushwick.Game.Presentation;
+using Rushwick.Game.Presentation.Sound;
 using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.Missions;
+using Rushwick.Game.Progress.Rewards;
+using Rushwick.Game.Progress.SavedData;
 using Rushwick.Game.Services;
+using Rushwick.Game.Services.Adverts;
+using Rushwick.Game.Services.Leaderboard;
+using Rushwick.Game.Services.Rating;
+using Rushwick.Game.UI.Pages;
 
 namespace Rushwick.Game.UI;
 

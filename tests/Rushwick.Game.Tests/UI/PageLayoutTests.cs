@@ -1,6 +1,7 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
 using Rushwick.Game.UI;
+using Rushwick.Game.UI.Pages;
 
 namespace Rushwick.Game.Tests.UI;
 
@@ -15,7 +16,7 @@ public class PageLayoutTests : UiTestBase
     {
         UseEnglishCulture();
         // The shipped configuration: real world names and coin packs on the pages.
-        Rushwick.Game.Progress.Configurations.instance = null;
+        Rushwick.Game.Progress.Configuration.Configurations.instance = null;
         _scene = new UiScene();
         host.Step();
     }
@@ -170,7 +171,7 @@ public class PageLayoutTests : UiTestBase
         EventSystem.current.LayoutAll();
         Canvas canvas = _scene.ui.mapPage!.GetComponent<Canvas>()!;
         Transform list = _scene.ui.mapPage.worldItemParent!;
-        Assert.Equal(Rushwick.Game.Progress.Configurations.Instance.worldInfo.Count, list.childCount);
+        Assert.Equal(Rushwick.Game.Progress.Configuration.Configurations.Instance.worldInfo.Count, list.childCount);
         var title = (RectTransform)canvas.transform.Find("Title")!;
         for (int i = 0; i < list.childCount; i++)
         {
