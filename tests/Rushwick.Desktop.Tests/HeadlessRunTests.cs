@@ -94,7 +94,7 @@ public sealed class HeadlessRunTests
     }
 
     [Theory]
-    [InlineData("--bogus", "unknown option")]
+    [InlineData("--bogus", "Unrecognized command or argument '--bogus'")]
     [InlineData("--scene nowhere", "unknown scene 'nowhere'")]
     [InlineData("--headless --screenshot x.png", "--screenshot needs a window")]
     public void Bad_command_lines_exit_with_code_2_and_say_why(string args, string message)
@@ -111,7 +111,10 @@ public sealed class HeadlessRunTests
         GameRun run = GameProcess.Run(["--help"]);
 
         Assert.Equal(0, run.exitCode);
-        foreach (string option in new[] { "--verbose", "--width", "--headless", "--autoplay", "--seconds", "--frames", "--screenshot", "--report", "--scene", "--data-dir", "--seed", "--mute", "--fullscreen" })
+        foreach (string option in new[] { "--width", "--headless", "--autoplay", "--seconds", "--frames", "--screenshot", "--report", "--scene", "--data-dir", "--seed", "--mute", "--fullscreen", "--verbose", "--leaderboard-url" })
             Assert.Contains(option, run.stdout, StringComparison.Ordinal);
+        // The keys and the looks, so nobody has to read the code to find them.
+        Assert.Contains("brake         DOWN / S / SPACE", run.stdout, StringComparison.Ordinal);
+        Assert.Contains("run-0", run.stdout, StringComparison.Ordinal);
     }
 }

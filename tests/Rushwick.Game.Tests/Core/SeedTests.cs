@@ -1,5 +1,4 @@
 using Rushwick.Engine;
-using Rushwick.Game.Progress;
 using Rushwick.Game.Services;
 using Rushwick.Game.UI.Pages;
 

@@ -1,10 +1,13 @@
 using Rushwick.Engine;
+using Rushwick.Game.Core;
+using Rushwick.Game.Settings;
 using Rushwick.Game.UI.Widgets;
+using Rushwick.Game.Vehicles;
 using Rushwick.Game.Vehicles.Player;
 
 namespace Rushwick.Game.UI.Pages;
 
-// Driving input: the on-screen buttons, the keyboard and the gamepad feed the same four flags.
+// Driving input: the on-screen buttons, the player's bound keys and pad buttons, the stick and the triggers feed the same four flags.
 // A flag is held while any source holds it, so letting go of a key does not cancel a held button.
 public partial class InGameUIPage
 {
@@ -54,10 +57,11 @@ public partial class InGameUIPage
         // Keys drive only on the HUD itself, not behind the pause menu or the results.
         bool live = ui is null || ui.currPage == UIPages.InGame;
         Vector2 stick = Input.gamepadLeftStick;
-        bool left = live && (Input.GetKey(KeyCode.LeftArrow) || Input.GetKey(KeyCode.A) || Input.GetButton(GamepadButton.DpadLeft) || stick.x < -STICK_DEAD_ZONE);
-        bool right = live && (Input.GetKey(KeyCode.RightArrow) || Input.GetKey(KeyCode.D) || Input.GetButton(GamepadButton.DpadRight) || stick.x > STICK_DEAD_ZONE);
-        bool up = live && (Input.GetKey(KeyCode.UpArrow) || Input.GetKey(KeyCode.W) || Input.gamepadRightTrigger > TRIGGER_DEAD_ZONE || Input.GetButton(GamepadButton.RightShoulder));
-        bool down = live && (Input.GetKey(KeyCode.DownArrow) || Input.GetKey(KeyCode.S) || Input.GetKey(KeyCode.Space) || Input.gamepadLeftTrigger > TRIGGER_DEAD_ZONE || Input.GetButton(GamepadButton.LeftShoulder));
+        ControlBindings keys = ControlBindings.Current;
+        bool left = live && (keys.Held(GameAction.SteerLeft) || stick.x < -STICK_DEAD_ZONE);
+        bool right = live && (keys.Held(GameAction.SteerRight) || stick.x > STICK_DEAD_ZONE);
+        bool up = live && (keys.Held(GameAction.Throttle) || Input.gamepadRightTrigger > TRIGGER_DEAD_ZONE);
+        bool down = live && (keys.Held(GameAction.Brake) || Input.gamepadLeftTrigger > TRIGGER_DEAD_ZONE);
         SetKey(InputBtn.Left, left);
         SetKey(InputBtn.Right, right);
         SetKey(InputBtn.Speed, up);
