@@ -4,6 +4,7 @@ using Rushwick.Desktop.Cli;
 using Rushwick.Desktop.Scenes;
 using Rushwick.Engine;
 using Rushwick.Game.Content.Scenes;
+using Rushwick.Game.Progress.SavedData;
 using Debug = Rushwick.Engine.Debug;
 
 namespace Rushwick.Desktop.Hosting;
@@ -70,6 +71,8 @@ internal sealed class GameSession
         Debug.echoInfo = _options.verbose;
         // Without --seed every launch draws its own values (names, bonuses, adverts); the report keeps the seed for a replay.
         RandomSource.SeedAll(_options.seed ?? RandomSource.EntropySeed());
+        // Before any store opens: a store whose values the game could not have written is not trusted.
+        PlayerPrefs.schema = SavedKeys.Schema();
         if (_options.dataDir is not null)
         {
             string dir = Path.GetFullPath(_options.dataDir);
