@@ -100,6 +100,8 @@ public class RoadSoakTests(ITestOutputHelper output) : RoadScene
         // Free ride keeps the drive going through hits; traffic only, so no pickup or effect events.
         BuildRoad(GameMode.FreeRide, inputMode: 1, withSpawnRules: true);
         spawner.objectsToSpawn.RemoveAll(r => r.type != ObjectsPool.ObjectType.TrafficVehicle);
+        // Every lane carries traffic, so the autopilot cannot dodge it all; its hits would start effects.
+        Physics.IgnoreLayerCollision(VehicleLayers.Layer(VehicleLayers.Player), VehicleLayers.Layer(VehicleLayers.Traffic));
         gamePlay.RaceStarted();
         spawner.OnStartGame();
         spawner.SpawnTrafficRandomly(0f, 4, 50f);

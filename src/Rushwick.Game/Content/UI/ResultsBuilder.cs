@@ -1,4 +1,5 @@
 using Rushwick.Engine;
+using Rushwick.Game.Core;
 using Rushwick.Game.UI;
 using static Rushwick.Game.Content.UI.UiStyle;
 
@@ -28,7 +29,7 @@ public static class ResultsBuilder
     {
         Image panel = Panel("ResultsPanel", root, Center, Vector2.zero, PanelSize, PanelColor, 48f);
         Transform p = panel.transform;
-        Label("Title", p, "RESULTS", 100, Top, new Vector2(0f, -40f), new Vector2(800f, 130f), Accent);
+        page.resultsTitle = Label("Title", p, GameFinishPage.EndTitle(GameMode.OneWay), 96, Top, new Vector2(0f, -40f), new Vector2(880f, 130f), Accent);
 
         RectTransform rows = Node("Rows", p, Top, new Vector2(0f, -200f), new Vector2(880f, 420f));
         page.gameOverItemsParent = rows;
@@ -106,7 +107,7 @@ public static class ResultsBuilder
     {
         Image panel = Panel("TimeTrialPanel", root, Center, Vector2.zero, new Vector2(940f, 1200f), PanelColor, 48f);
         Transform p = panel.transform;
-        Label("Title", p, "TIME TRIAL OVER", 96, Top, new Vector2(0f, -50f), new Vector2(880f, 130f), Accent);
+        page.timeTrialTitle = Label("Title", p, GameFinishPage.EndTitle(GameMode.TimeTrial), 96, Top, new Vector2(0f, -50f), new Vector2(880f, 130f), Accent);
         Image score = Panel("Score", p, Top, new Vector2(0f, -230f), new Vector2(800f, 200f), new Color(0f, 0f, 0f, 0.3f), 36f);
         score.raycastTarget = false;
         Label("Caption", score.transform, "SCORE", 40, Top, new Vector2(0f, -12f), new Vector2(600f, 50f), Muted, TextAnchor.MiddleCenter, false);
