@@ -48,12 +48,21 @@ internal sealed class WindowRunner
             return 2;
         }
         // raylib carries on into GL set-up when its window fails and crashes there, so an unusable display is caught first.
-        if (!DisplayProbe.CanOpenX11Window())
+        if (!DisplayProbe.CanOpenX11Window(out IDisposable? displayHold))
         {
             Console.Error.WriteLine(DisplayProbe.WINDOW_FAILED_MESSAGE);
             return 2;
         }
+        // Held for the whole run: closing the window (or reopening it with multisampling) must not leave the server
+        // without clients either.
+        using (displayHold)
+        {
+            return OpenAndRun();
+        }
+    }
 
+    private int OpenAndRun()
+    {
         // Multisampling has to be chosen before the window exists, and only pays on a GPU: with high quality wanted,
         // a hidden probe window tells which renderer this is, and only a hardware one gets a multisampled window.
         bool wantMsaa = (_options.quality ?? QualitySettings.GetQualityLevel()) >= 2;
@@ -121,11 +130,11 @@ internal sealed class WindowRunner
         _session.audioDevice = audio is RaylibAudioBackend;
         _session.Start();
         _session.CatchSignals();
-        Debug.Log(audioLine);
+        Debug.Status(audioLine);
 
         _scene = new SceneRenderer(msaa);
         _ui = new UiRenderer(_scene.textures);
-        Debug.Log($"renderer: {rendererName}, {(_scene.glsl330 ? "GLSL 330" : "GLSL 100")}{(msaa ? ", 4× multisampling" : "")}, font {_ui.fontSource}");
+        Debug.Status($"renderer: {rendererName}, {(_scene.glsl330 ? "GLSL 330" : "GLSL 100")}{(msaa ? ", 4× multisampling" : "")}, font {_ui.fontSource}");
 
         var autoplay = _options.autoplay ? new Autoplay.AutoplayDriver() : null;
         double tickMs = 1000.0 / Stopwatch.Frequency;
