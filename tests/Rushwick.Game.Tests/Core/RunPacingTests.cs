@@ -4,7 +4,10 @@ using Rushwick.Game.Core;
 using Rushwick.Game.Progress;
 using Rushwick.Game.Services;
 using Rushwick.Game.UI;
+using Rushwick.Game.UI.Pages;
 using Rushwick.Game.Vehicles;
+using Rushwick.Game.Vehicles.Pools;
+using Rushwick.Game.Vehicles.Spawning;
 
 namespace Rushwick.Game.Tests.Core;
 

@@ -3,6 +3,10 @@ using Rushwick.Game.Content.Models;
 using Rushwick.Game.Content.Vehicles;
 using Rushwick.Game.Core;
 using Rushwick.Game.Vehicles;
+using Rushwick.Game.Vehicles.Police;
+using Rushwick.Game.Vehicles.Pools;
+using Rushwick.Game.Vehicles.Spawning;
+using Rushwick.Game.Vehicles.Traffic;
 
 namespace Rushwick.Game.Tests.Vehicles;
 

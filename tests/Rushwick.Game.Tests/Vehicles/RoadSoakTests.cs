@@ -1,5 +1,6 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
+using Rushwick.Game.Vehicles;
 using Rushwick.Game.Vehicles.Pools;
 using Rushwick.Game.Vehicles.Spawning;
 using Xunit.Abstractions;

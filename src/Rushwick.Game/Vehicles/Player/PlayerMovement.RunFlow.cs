@@ -1,5 +1,6 @@
 using System.Collections;
 using Rushwick.Engine;
+using Rushwick.Game.Core;
 using Rushwick.Game.Track.Follower;
 using Rushwick.Game.UI;
 
