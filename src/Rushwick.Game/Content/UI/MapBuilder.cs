@@ -41,13 +41,16 @@ public static class MapBuilder
         int rows = (worlds.Count + 1) / 2;
         // Shrink the tiles when more worlds than three rows are configured.
         float scale = rows <= 3 ? 1f : 3f / rows;
+        var plays = new Selectable?[worlds.Count];
         for (int i = 0; i < worlds.Count; i++)
         {
             int col = i % 2, row = i / 2;
             var at = new Vector2((col == 0 ? -1f : 1f) * (TileSize.x * 0.5f + 10f) * scale, -row * (TileSize.y + 16f) * scale);
             UIWorldItem tile = BuildTile(list.transform, i, at);
             tile.transform.localScale = new Vector3(scale, scale, 1f);
+            plays[i] = tile.playBuyBtn;
         }
+        PageNavigation.Scope(canvas, null, false, plays);
 
         return page;
     }

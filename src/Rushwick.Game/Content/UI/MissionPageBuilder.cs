@@ -15,6 +15,7 @@ public static class MissionPageBuilder
         RectTransform root = Fill("MissionPage", canvas);
         Backdrop(root, Dim);
         MissionDetailPage page = root.gameObject.AddComponent<MissionDetailPage>();
+        PageNavigation.Scope(root, null, false);
         Image panel = Panel("Panel", root, Center, Vector2.zero, new Vector2(960f, 1380f), PanelColor, 48f);
         Transform p = panel.transform;
         Label("Title", p, "MISSIONS", 96, Top, new Vector2(0f, -40f), new Vector2(800f, 130f), Purple);

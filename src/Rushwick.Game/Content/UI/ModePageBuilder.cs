@@ -24,17 +24,20 @@ public static class ModePageBuilder
         Label("Title", root, "SELECT MODE", 110, Top, new Vector2(0f, -200f), new Vector2(1000f, 140f), TextColor);
 
         Sprite[] modeIcons = [icons.arrowUp, icons.speedometer, icons.clock, icons.flag];
+        var cards = new Selectable?[Modes.Length];
         for (int i = 0; i < Modes.Length; i++)
         {
             int mode = i;
             (string name, string title, string text, Color color) = Modes[i];
             Button card = Button(name, root, "", Center, new Vector2(0f, 390f - i * 290f), new Vector2(920f, 250f), PanelColor, () => ui().SetTrafficDirection(mode));
+            cards[i] = card;
             Image stripe = Panel("Stripe", card.transform, new Vector2(0f, 0.5f), Vector2.zero, new Vector2(230f, 250f), color, 36f);
             stripe.raycastTarget = false;
             Icon("Icon", stripe.transform, modeIcons[i], Center, Vector2.zero, 150f);
             Label("Title", card.transform, title, 78, new Vector2(0f, 0.5f), new Vector2(270f, 38f), new Vector2(620f, 100f), TextColor, TextAnchor.MiddleLeft);
             Label("Text", card.transform, text, 38, new Vector2(0f, 0.5f), new Vector2(270f, -52f), new Vector2(620f, 70f), Muted, TextAnchor.MiddleLeft, false);
         }
+        PageNavigation.Scope(root, null, false, cards);
         root.gameObject.SetActive(false);
         return root.gameObject;
     }

@@ -64,9 +64,12 @@ public static class PopupsBuilder
         switches.sound = SwitchRow(p, icons, "Sound", "SOUND", icons.speaker, -960f, switches.ToggleSound);
 
         RectTransform pauseBtns = Node("GamePauseBtns", p, Bottom, new Vector2(0f, 40f), new Vector2(900f, 360f));
-        Button("ResumeBtn", pauseBtns, "RESUME", Top, Vector2.zero, new Vector2(640f, 160f), Green, () => man.OnClickQuitResume(false), icons.play, 72);
+        Button resume = Button("ResumeBtn", pauseBtns, "RESUME", Top, Vector2.zero, new Vector2(640f, 160f), Green, () => man.OnClickQuitResume(false), icons.play, 72);
         Button("QuitBtn", pauseBtns, "QUIT RUN", Bottom, new Vector2(0f, 10f), new Vector2(640f, 140f), Red, () => man.OnClickQuitResume(true), icons.close, 64);
         man.gamePauseBtns = pauseBtns.gameObject;
+        // Back is the page manager's: it resumes a paused run or closes the settings.
+        PageNavigation.Scope(panel, null, true, resume);
+        PageNavigation.Hints(p, 4f, 900f);
         return panel.gameObject;
     }
 
@@ -95,6 +98,7 @@ public static class PopupsBuilder
         RoundButton("ShopCloseBtn", p, icons.close, "", TopRight, new Vector2(-30f, -30f), 110f, Red, () => ui().OnClickBackBtn());
 
         CoinShopBuilder.Build(p, icons, man);
+        PageNavigation.Scope(panel, null, false);
         return panel.gameObject;
     }
 }
