@@ -1,4 +1,5 @@
 using Rushwick.Engine;
+using Rushwick.Game.Core;
 using Rushwick.Game.Track;
 using Rushwick.Game.Track.Follower;
 using Rushwick.Game.Track.Streaming;
@@ -379,13 +380,14 @@ public class RelaxSchedulingTests : StreamingTest
     [Fact]
     public void A_relax_stretch_starts_when_its_time_comes_but_only_early_in_the_run()
     {
+        TimeManager time = new GameObject("TimeManager").AddComponent<TimeManager>();
         EndlessTrack track = MakeTrack(Ambient(EndlessTrack.TrackID.WORLD_CHUNK_1, Block("A", 50f, EndlessBlock.Frequency.High, EndlessBlock.CacheSize.Big)));
         // The world record turns relax stretches off; an authored limit turns them back on.
         Assert.Equal(0f, track.noRelaxAfterMeters);
         track.OnStartGame();
         Assert.InRange(track.nextRelaxTime - track.startRunningTime, 50f, 100f);
         track.noRelaxAfterMeters = 2000f;
-        Rushwick.Game.Core.TimeSource clock = Rushwick.Game.Core.TimeManager.Instance!.MasterSource;
+        TimeSource clock = time.MasterSource;
         track.nextRelaxTime = clock.TotalTime + 1f;
 
         float z = 0f;
