@@ -1,4 +1,5 @@
 using Rushwick.Engine;
+using Rushwick.Game.Progress.SavedData;
 using Rushwick.Game.Progress.Transfer;
 
 namespace Rushwick.Desktop.Cli;
@@ -11,6 +12,7 @@ internal static class ProgressCommand
     /// <summary>0 when done, 1 when refused or failed (the reason on stderr, nothing changed).</summary>
     public static int Run(HostOptions o, TextWriter output, TextWriter error)
     {
+        PlayerPrefs.schema = SavedKeys.Schema();
         if (o.dataDir is not null)
         {
             string dir = Path.GetFullPath(o.dataDir);

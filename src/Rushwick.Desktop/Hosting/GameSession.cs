@@ -4,6 +4,7 @@ using Rushwick.Desktop.Cli;
 using Rushwick.Desktop.Scenes;
 using Rushwick.Engine;
 using Rushwick.Game.Content.Scenes;
+using Rushwick.Game.Progress.SavedData;
 using Rushwick.Game.Settings;
 using Debug = Rushwick.Engine.Debug;
 
@@ -98,6 +99,8 @@ internal sealed class GameSession
     {
         if (_storeOpen) return;
         _storeOpen = true;
+        // Before any store opens: a store whose values the game could not have written is not trusted.
+        PlayerPrefs.schema = SavedKeys.Schema();
         if (_options.dataDir is null) return;
         string dir = Path.GetFullPath(_options.dataDir);
         Directory.CreateDirectory(dir);

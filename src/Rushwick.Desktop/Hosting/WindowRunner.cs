@@ -53,12 +53,21 @@ internal sealed class WindowRunner
             return 2;
         }
         // raylib carries on into GL set-up when its window fails and crashes there, so an unusable display is caught first.
-        if (!DisplayProbe.CanOpenX11Window())
+        if (!DisplayProbe.CanOpenX11Window(out IDisposable? displayHold))
         {
             Console.Error.WriteLine(DisplayProbe.WINDOW_FAILED_MESSAGE);
             return 2;
         }
+        // Held for the whole run: closing the window (or reopening it with multisampling) must not leave the server
+        // without clients either.
+        using (displayHold)
+        {
+            return OpenAndRun();
+        }
+    }
 
+    private int OpenAndRun()
+    {
         // Multisampling has to be chosen before the window exists, and only pays on a GPU: with high quality wanted,
         // a hidden probe window tells which renderer this is, and only a hardware one gets a multisampled window.
         _session.OpenStore();

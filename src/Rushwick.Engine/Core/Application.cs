@@ -37,7 +37,8 @@ public static class Application
     public static bool quitRequested { get; private set; }
     public static string version { get; set; } = "1.0.0";
     public static string productName { get; set; } = "Rushwick";
-    public static string persistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "rushwick");
+    /// <summary>The player's own data directory (never a shared temporary one: the log and receipts live here).</summary>
+    public static string persistentDataPath { get; set; } = PrefsLocation.DefaultDirectory();
     public static IApplicationServices services { get; set; } = LogServices;
 
     public static event Action? quitting;

@@ -85,9 +85,9 @@ public class GameFinishPage : MonoBehaviour
         if (gameOverItems.Length > 2) gameOverItems[2].SetValueMission_GameOver();
 
         totalCurrency[0] = 0;
-        for (int i = 0; i < gameOverItems.Length; i++) totalCurrency[0] += gameOverItems[i].currency;
+        for (int i = 0; i < gameOverItems.Length; i++) totalCurrency[0] = GameUtils.AddSaturated(totalCurrency[0], gameOverItems[i].currency);
         SetFormatted(totalCurrencyWonText[0], totalCurrency[0]);
-        totalScore[0] = distance + coins;
+        totalScore[0] = GameUtils.AddSaturated(distance, coins);
         SetFormatted(totalScoreText[0], totalScore[0]);
 
         StopAllCoroutines();
@@ -130,8 +130,8 @@ public class GameFinishPage : MonoBehaviour
         InGameUIPage? hud = UIManager.Existing is { } ui ? ui.inGamePage : null;
         int distance = hud ? hud!.InterfaceDistance : 0;
         int coins = gp is null ? 0 : gp.CoinsCollected;
-        int score = coins + distance / 2;
-        int reward = (stageCompleteTT ? stageCompleteTT!.CurrentReward : 0) + coins;
+        int score = GameUtils.AddSaturated(coins, distance / 2);
+        int reward = GameUtils.AddSaturated(stageCompleteTT ? stageCompleteTT!.CurrentReward : 0, coins);
         SetFormatted(totalScoreTT, score);
         SetFormatted(totalRewardTT, reward);
         PlayerDataPersistant data = PlayerDataPersistant.Instance;
@@ -143,10 +143,10 @@ public class GameFinishPage : MonoBehaviour
     private void Credit(PlayerDataPersistant data, int amount)
     {
         lastCredit = amount;
-        if (amount > 0) data.Coins += amount;
+        if (amount > 0) data.AddCoins(amount);
     }
 
-    private static int WithBonus(int total, int percent) => (int)Math.Ceiling(percent / 100m * total) + total;
+    private static int WithBonus(int total, int percent) => GameUtils.AddSaturated(total, (long)Math.Ceiling(percent / 100m * total));
 
     public void SetBestScoreWorldWise(int score)
     {

@@ -10,17 +10,17 @@ public partial class InGameUIPage
 
     public void OnCoinsForCollision(Vector3 worldPos, int howManyCoins, bool waterfallEffect)
     {
-        if (GamePlay.Existing is { } gp) gp.CoinsCollected += howManyCoins * gp.MoneyMultiplier;
+        if (GamePlay.Existing is { } gp) gp.CoinsCollected = GameUtils.AddSaturated(gp.CoinsCollected, (long)howManyCoins * gp.MoneyMultiplier);
     }
 
     public void OnScoreForCollision(Vector3 worldPos)
     {
-        if (GamePlay.Existing is { } gp) gp.CoinsCollected += scoreForCollision * scoreDistanceMultiplier;
+        if (GamePlay.Existing is { } gp) gp.CoinsCollected = GameUtils.AddSaturated(gp.CoinsCollected, (long)scoreForCollision * scoreDistanceMultiplier);
     }
 
     public void OnPoliceDestroyed()
     {
-        if (GamePlay.Existing is { } gp) gp.CoinsCollected += POLICE_COINS;
+        if (GamePlay.Existing is { } gp) gp.CoinsCollected = GameUtils.AddSaturated(gp.CoinsCollected, POLICE_COINS);
     }
 
     public void IncreaseScoreMultiplier()
