@@ -5,6 +5,7 @@ using Rushwick.Desktop.Scenes;
 using Rushwick.Engine;
 using Rushwick.Game.Content.Scenes;
 using Rushwick.Game.Progress.SavedData;
+using Rushwick.Game.Services.Leaderboard;
 using Rushwick.Game.Settings;
 using Debug = Rushwick.Engine.Debug;
 
@@ -72,6 +73,8 @@ internal sealed class GameSession
         Debug.echoInfo = _options.verbose;
         // Without --seed every launch draws its own values (names, bonuses, adverts); the report keeps the seed for a replay.
         RandomSource.SeedAll(_options.seed ?? RandomSource.EntropySeed());
+        // For this session only; the settings page keeps its own saved address.
+        OnlineBoard.sessionUrl = _options.leaderboardUrl?.AbsoluteUri;
         OpenStore();
         Debug.OpenLogFile(Path.Combine(Application.persistentDataPath, "rushwick.log"));
         // The command line's quality is for this run; otherwise the player's saved choice.

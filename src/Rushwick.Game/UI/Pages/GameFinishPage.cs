@@ -5,6 +5,7 @@ using Rushwick.Game.Progress.Configuration;
 using Rushwick.Game.Progress.Missions;
 using Rushwick.Game.Progress.SavedData;
 using Rushwick.Game.Services.Adverts;
+using Rushwick.Game.Services.Leaderboard;
 using Rushwick.Game.UI.Widgets;
 
 namespace Rushwick.Game.UI.Pages;
@@ -122,6 +123,7 @@ public class GameFinishPage : MonoBehaviour
         if (totalScore[1] > data.BestScoreOverall) data.BestScoreOverall = totalScore[1];
         SetBestScoreWorldWise(totalScore[1]);
         data.SaveData();
+        OnlineBoard.SubmitRun(totalScore[1], distance, coins, gp is null ? 0f : gp.RunSeconds);
     }
 
     public void ComputeProgressTT()
@@ -138,6 +140,7 @@ public class GameFinishPage : MonoBehaviour
         Credit(data, reward);
         SetBestScoreWorldWise(score);
         data.SaveData();
+        OnlineBoard.SubmitRun(score, distance, coins, gp is null ? 0f : gp.RunSeconds);
     }
 
     private void Credit(PlayerDataPersistant data, int amount)
