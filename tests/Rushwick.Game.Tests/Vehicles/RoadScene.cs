@@ -55,7 +55,7 @@ public abstract class RoadScene : GameTestBase
         spawner = gpObject.AddComponent<SpawnManager>();
         gamePlay.spawnManager = spawner;
         // The root computes the configured world's lanes when it wakes; the test road has its own count.
-        GameMain.lanes = Lanes(laneCount);
+        GameMain.SetLanes(Lanes(laneCount));
         new GameObject("TimeManager").AddComponent<TimeManager>();
 
         var ui = new GameObject("UIManager");

@@ -1,5 +1,6 @@
 using System.Collections;
 using Rushwick.Engine;
+using Rushwick.Game.Core;
 using Rushwick.Game.Track.Follower;
 using Rushwick.Game.UI;
 
@@ -13,15 +14,17 @@ public partial class PlayerMovement
     {
         inputLeft = inputRight = isStopping = isDead = inputUp = inputDown = false;
         avoidFrequentCollisionTime = -1f;
-        transform.position = Vector3.zero;
+        // The start lane is one traffic uses: a car that never steers must still meet the traffic.
+        currentLane = prevLane = GameMain.playerStartLane;
+        var start = new Vector3(StartX, 0f, 0f);
+        transform.position = start;
         transform.rotation = Quaternion.LookRotation(Vector3.forward);
         if (rb)
         {
-            rb!.position = Vector3.zero;
+            rb!.position = start;
             rb.rotation = transform.rotation;
             rb.velocity = new Vector3(0f, 0f, 60f);
         }
-        currentLane = prevLane = 15 / 2;
         maxSpeed = initialMaxSpeed;
         if (rb) rb!.constraints = RigidbodyConstraints.FreezeAll;
     }
@@ -29,8 +32,10 @@ public partial class PlayerMovement
     public void ShiftPlayerForward()
     {
         distance = 0f;
-        transform.position = new Vector3(0f, 0f, 20f);
+        transform.position = new Vector3(StartX, 0f, 20f);
     }
+
+    private static float StartX => GameMain.laneMult * GameMain.playerLanes[Math.Clamp(GameMain.playerStartLane, 0, GameMain.playerLanes.Length - 1)];
 
     public void OnStartPlayerRun()
     {

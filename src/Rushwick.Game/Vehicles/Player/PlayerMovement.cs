@@ -87,8 +87,11 @@ public partial class PlayerMovement : MonoBehaviour
         set => currentLane = value;
     }
 
-    /// <summary>The traffic-lane group of the car: three player lanes per group.</summary>
-    public int CurrLaneTraffic => currentLane / 3;
+    /// <summary>
+    /// The traffic lane nearest the player position the car holds or heads for. Fifteen positions do
+    /// not split into the world's 3 to 6 lanes by index, so police seek and avoid this lane.
+    /// </summary>
+    public int CurrLaneTraffic => GameMain.NearestTrafficLane(GameMain.laneMult * GameMain.playerLanes[Math.Clamp(currentLane, 0, LastPlayerLane)]);
 
     public int PrevLane => prevLane;
 
@@ -207,21 +210,8 @@ public partial class PlayerMovement : MonoBehaviour
     /// </summary>
     public int TrafficLaneUnderCar()
     {
-        float[] lanes = GameMain.lanes;
-        if (lanes.Length == 0) return 0;
         float x = rb ? rb!.position.x : transform.position.x;
-        int best = 0;
-        float bestD = float.MaxValue;
-        for (int i = 0; i < lanes.Length; i++)
-        {
-            float d = MathF.Abs(GameMain.laneMult * lanes[i] - x);
-            if (d < bestD)
-            {
-                bestD = d;
-                best = i;
-            }
-        }
-        return best;
+        return GameMain.NearestTrafficLane(x);
     }
 
     private void FixedUpdate()
