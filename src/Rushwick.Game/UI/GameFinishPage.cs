@@ -27,6 +27,10 @@ public class GameFinishPage : MonoBehaviour
     public int[] totalCurrency = new int[2];
     public int[] totalScore = new int[2];
 
+    /// <summary>The run's best combo step ("×3") and its police takedowns.</summary>
+    public Text? bestComboText;
+    public Text? takedownsText;
+
     /// <summary>What the last finished run added to the wallet (shown totals, credited once).</summary>
     public int lastCredit;
 
@@ -79,6 +83,7 @@ public class GameFinishPage : MonoBehaviour
         if (gameOverItems.Length > 0) gameOverItems[0].SetValue(distance);
         if (gameOverItems.Length > 1) gameOverItems[1].SetValue(coins);
         if (gameOverItems.Length > 2) gameOverItems[2].SetValueMission_GameOver();
+        ShowRunFeats(gp);
 
         totalCurrency[0] = 0;
         for (int i = 0; i < gameOverItems.Length; i++) totalCurrency[0] += gameOverItems[i].currency;
@@ -134,6 +139,13 @@ public class GameFinishPage : MonoBehaviour
         Credit(data, reward);
         SetBestScoreWorldWise(score);
         data.SaveData();
+    }
+
+    private void ShowRunFeats(GamePlay? gp)
+    {
+        int combo = gp is null ? 0 : gp.MaxRunCombo;
+        if (bestComboText) bestComboText!.text = combo > 0 ? InGameUIPage.StepText(combo) : "-";
+        if (takedownsText) takedownsText!.text = CountUp.Plain(gp is null ? 0 : gp.TakedownsRunCount);
     }
 
     private void Credit(PlayerDataPersistant data, int amount)

@@ -130,6 +130,7 @@ public partial class InGameUIPage : MonoBehaviour
         }
         UpdateGamePlayData();
         SetSpeedData(false);
+        UpdateCombo(time is not null ? time.MasterSource.DeltaTime : Time.deltaTime);
     }
 
     /// <summary>Distance, next checkpoint and distance points from the car's track distance.</summary>
@@ -240,6 +241,7 @@ public partial class InGameUIPage : MonoBehaviour
     public void OnRestartRace()
     {
         lastNightValue = 0;
+        if (comboCallout) comboCallout!.Hide();
         interfaceDistance = 0;
         interfaceDistanceScore = 0;
         scoreDenominator = oldScoreDenominator = 1;

@@ -386,6 +386,8 @@ public partial class PlayerMovement : MonoBehaviour
 
         Vector3 n = collision.GetContact(0).normal;
         bool side = MathF.Abs(n.x) >= 0.9f;
+        // Any hit ends the combo, except side-swiping a police car off the road, which is the takedown itself.
+        if (!(side && collision.gameObject.GetComponent<RivalCarBehaviour>())) UIManager.Existing?.inGamePage?.ResetScoreMultiplier();
         ObjectsPool? pools = ObjectsPool.Existing;
         if (side)
         {

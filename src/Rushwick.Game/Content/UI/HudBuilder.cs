@@ -64,6 +64,8 @@ public static class HudBuilder
         ];
         Label("TiltHint", hud.inputModeUI[2].transform, "TILT TO STEER", 40, Bottom, new Vector2(0f, 440f), new Vector2(600f, 60f), Muted);
 
+        ComboHudBuilder.Build(root, hud);
+
         RectTransform countdown = Fill("CountDown", root);
         ReadyGoCountdown go = countdown.gameObject.AddComponent<ReadyGoCountdown>();
         go.label = Label("Count", countdown, "3", 320, Center, new Vector2(0f, 180f), new Vector2(900f, 400f), TextColor);

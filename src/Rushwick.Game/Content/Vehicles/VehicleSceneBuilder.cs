@@ -21,6 +21,8 @@ public static class VehicleSceneBuilder
         SpawnManager spawner = host.GetComponent<SpawnManager>() ?? host.AddComponent<SpawnManager>();
         ConfigureSpawner(spawner);
         if (gp is not null) gp.spawnManager = spawner;
+        ClosePassDetector passes = host.GetComponent<ClosePassDetector>() ?? host.AddComponent<ClosePassDetector>();
+        passes.spawnManager = spawner;
 
         // Every catalogue car gets its drivable template; the first one drives until the garage picks another.
         GameMain? main = GameMain.Existing;
