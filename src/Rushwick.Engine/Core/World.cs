@@ -148,14 +148,30 @@ internal sealed class World
         return list.ToArray();
     }
 
+    // Walked by hand, stopping at the first find: a lookup that finds nothing (a manager a test
+    // scene leaves out) runs on per-frame paths and must not allocate.
     public T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
-        T? result = null;
-        Walk(includeInactive, go =>
+        for (int i = 0; i < roots.Count; i++)
         {
-            if (result is null) result = go.GetComponent<T>();
-        });
-        return result;
+            T? found = Find<T>(roots[i], includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static T? Find<T>(GameObject go, bool includeInactive) where T : class
+    {
+        if (go.destroyed || (!includeInactive && !go.activeSelf)) return null;
+        T? own = go.GetComponent<T>();
+        if (own is not null) return own;
+        Transform t = go.transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            T? found = Find<T>(t.GetChild(i).gameObject, includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
     }
 
     public T[] FindObjectsOfType<T>(bool includeInactive) where T : class

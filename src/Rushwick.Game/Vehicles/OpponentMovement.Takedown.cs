@@ -18,6 +18,12 @@ public partial class OpponentMovement
     /// <summary>This police car's takedown has been paid; it pays once per life.</summary>
     [NonSerialized] internal bool takedownPaid;
 
+    /// <summary>
+    /// Closing speed (km/h) at which a police car ramming traffic is wrecked. Below it the contact
+    /// is a nudge while swerving round a car, which the pursuit shrugs off.
+    /// </summary>
+    public float policeWreckSpeed = 30f;
+
     public bool IsPolice => vehicleId == OpponentId.RivalCar;
 
     internal BoxCollider? Box => _box;
@@ -29,10 +35,10 @@ public partial class OpponentMovement
         takedownPaid = false;
     }
 
-    // Road works are triggers, so a police car that drives into them only hears of it here.
-    private void OnTriggerEnter(Collider other)
+    /// <summary>Road works told of a car driving into them: a police car is wrecked on them.</summary>
+    public void OnRoadWorksEntered()
     {
-        if (!IsPolice || exploded || !other.GetComponent<RoadBlockActivity>()) return;
+        if (!IsPolice || exploded) return;
         Wreck(Vector3.forward * (0.6f * (_box ? _box!.size.z : 1f)));
         PayTakedown();
     }
@@ -46,9 +52,11 @@ public partial class OpponentMovement
         if (!IsPolice || side || exploded) return false;
         OpponentMovement? other = collision.gameObject.GetComponent<OpponentMovement>();
         if (other is null || other.IsPolice) return false;
-        // The contact must be ahead of the car's centre along its own heading: its front struck.
+        // Its front struck, along the road: the contact ahead of its centre with the normal along z (two
+        // boxes that merely overlap, as when placed on the same spot, touch along whatever axis is shallowest).
         float ahead = (contact.point.z - transform.position.z) * forwardDirectionOnLane;
-        if (ahead <= 0f) return false;
+        if (ahead <= 0f || MathF.Abs(contact.normal.z) < 0.7f) return false;
+        if (MathF.Abs(collision.relativeVelocity.z) < policeWreckSpeed * GameUtils.ToMetersPerSecs) return false;
         Wreck(Vector3.forward * (0.6f * (_box ? _box!.size.z : 1f)) * forwardDirectionOnLane);
         PayTakedown();
         return true;
