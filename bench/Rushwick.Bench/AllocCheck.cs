@@ -45,7 +45,7 @@ public static class AllocCheck
         if (Array.IndexOf(args, "coins") >= 0)
         {
             float pz = road.player.transform.position.z;
-            var pool = road.pools.poolsByType[Rushwick.Game.Vehicles.ObjectsPool.ObjectType.CoinBonus]!;
+            var pool = road.pools.poolsByType[Rushwick.Game.Vehicles.Pools.ObjectsPool.ObjectType.CoinBonus]!;
             int listed = 0, behind = 0;
             foreach (var o in pool.pool)
             {

@@ -2,9 +2,16 @@ using Rushwick.Engine;
 using Rushwick.Game.Content.Vehicles;
 using Rushwick.Game.Core;
 using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.Configuration;
 using Rushwick.Game.Track;
+using Rushwick.Game.Track.Follower;
+using Rushwick.Game.Track.Quadtree;
 using Rushwick.Game.UI;
+using Rushwick.Game.UI.Pages;
 using Rushwick.Game.Vehicles;
+using Rushwick.Game.Vehicles.Player;
+using Rushwick.Game.Vehicles.Pools;
+using Rushwick.Game.Vehicles.Spawning;
 
 namespace Rushwick.Bench;
 

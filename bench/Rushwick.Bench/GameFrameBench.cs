@@ -18,7 +18,7 @@ public class GameFrameBench
     public void Setup()
     {
         _road = BusyRoad.Build();
-        MethodInfo step = typeof(Rushwick.Game.Vehicles.SpawnManager).GetMethod("FixedUpdate", BindingFlags.Instance | BindingFlags.NonPublic)!;
+        MethodInfo step = typeof(Rushwick.Game.Vehicles.Spawning.SpawnManager).GetMethod("FixedUpdate", BindingFlags.Instance | BindingFlags.NonPublic)!;
         _spawnerStep = step.CreateDelegate<Action>(_road.spawner);
     }
 

@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Rushwick.Engine;
 using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.Configuration;
+using Rushwick.Game.Progress.SavedData;
 
 namespace Rushwick.Bench;
 

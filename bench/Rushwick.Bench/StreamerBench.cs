@@ -3,7 +3,10 @@ using Rushwick.Engine;
 using Rushwick.Game.Content.Track;
 using Rushwick.Game.Core;
 using Rushwick.Game.Progress;
-using Rushwick.Game.Track;
+using Rushwick.Game.Progress.Configuration;
+using Rushwick.Game.Track.Follower;
+using Rushwick.Game.Track.Stages;
+using Rushwick.Game.Track.Streaming;
 using Rushwick.Game.UI;
 
 namespace Rushwick.Bench;

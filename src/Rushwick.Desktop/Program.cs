@@ -20,13 +20,13 @@ internal static class Program
         }
         if (options.help)
         {
-            Console.Out.WriteLine(HostOptions.USAGE);
+            HostCommandLine.WriteHelp(Console.Out);
             return 0;
         }
-        if (options.scene is not null && !SceneShortcuts.IsKnown(options.scene))
+        if (options.version)
         {
-            Console.Error.WriteLine($"Rushwick: unknown scene '{options.scene}' (known: {string.Join(", ", SceneShortcuts.names)})");
-            return 2;
+            Console.Out.WriteLine(typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "0.0.0");
+            return 0;
         }
 
         var session = new GameSession(options, sinceMain, processOffsetMs);

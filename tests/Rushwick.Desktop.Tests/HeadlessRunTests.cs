@@ -32,6 +32,40 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
+    public void Launches_without_a_seed_draw_their_own_and_report_it_for_a_replay()
+    {
+        int Seed(params string[] extra)
+        {
+            using var tmp = new TempDir();
+            string report = tmp.File("report.json");
+            GameRun run = GameProcess.Run(["--headless", "--frames", "2", "--report", report, "--data-dir", tmp.path, .. extra]);
+            Assert.True(run.exitCode == 0, run.stderr);
+            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
+            return doc.RootElement.GetProperty("seed").GetInt32();
+        }
+
+        Assert.NotEqual(Seed(), Seed());
+        Assert.Equal(7, Seed("--seed", "7"));
+    }
+
+    [Fact]
+    public void The_game_s_debug_lines_go_to_the_log_file_and_reach_the_console_only_with_verbose()
+    {
+        static bool Debug(string text) => text.Contains("got branch #", StringComparison.Ordinal);
+        using var tmp = new TempDir();
+        string quiet = tmp.File("quiet"), loud = tmp.File("loud");
+        GameRun run = GameProcess.Run(["--headless", "--scene", "run-1", "--seconds", "20", "--seed", "1", "--data-dir", quiet]);
+        GameRun verbose = GameProcess.Run(["--headless", "--scene", "run-1", "--seconds", "20", "--seed", "1", "--data-dir", loud, "--verbose"]);
+
+        Assert.True(run.exitCode == 0 && verbose.exitCode == 0, run.stderr + verbose.stderr);
+        Assert.True(Debug(File.ReadAllText(Path.Combine(quiet, "rushwick.log"))), "the log file keeps the debug lines");
+        Assert.False(Debug(run.stdout), run.stdout);
+        Assert.StartsWith("audio:", run.stdout, StringComparison.Ordinal);
+        Assert.True(Debug(verbose.stdout), verbose.stdout);
+        Assert.Single(verbose.stdout.Split('\n'), l => l.StartsWith("audio:", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Seconds_limit_headless_runs_by_simulated_time()
     {
         using var tmp = new TempDir();
@@ -60,7 +94,7 @@ public sealed class HeadlessRunTests
     }
 
     [Theory]
-    [InlineData("--bogus", "unknown option")]
+    [InlineData("--bogus", "Unrecognized command or argument '--bogus'")]
     [InlineData("--scene nowhere", "unknown scene 'nowhere'")]
     [InlineData("--headless --screenshot x.png", "--screenshot needs a window")]
     public void Bad_command_lines_exit_with_code_2_and_say_why(string args, string message)
@@ -77,7 +111,10 @@ public sealed class HeadlessRunTests
         GameRun run = GameProcess.Run(["--help"]);
 
         Assert.Equal(0, run.exitCode);
-        foreach (string option in new[] { "--width", "--headless", "--autoplay", "--seconds", "--frames", "--screenshot", "--report", "--scene", "--data-dir", "--seed", "--mute", "--fullscreen" })
+        foreach (string option in new[] { "--width", "--headless", "--autoplay", "--seconds", "--frames", "--screenshot", "--report", "--scene", "--data-dir", "--seed", "--mute", "--fullscreen", "--verbose", "--leaderboard-url" })
             Assert.Contains(option, run.stdout, StringComparison.Ordinal);
+        // The keys and the looks, so nobody has to read the code to find them.
+        Assert.Contains("brake         DOWN / S / SPACE", run.stdout, StringComparison.Ordinal);
+        Assert.Contains("run-0", run.stdout, StringComparison.Ordinal);
     }
 }

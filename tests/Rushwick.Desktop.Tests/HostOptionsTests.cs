@@ -33,10 +33,39 @@ public sealed class HostOptionsTests
         Assert.Equal(2.5, o.seconds);
         Assert.Equal(100, o.frames);
         Assert.Equal(("s.png", "r.json", "demo", 1), (o.screenshotPath, o.reportPath, o.scene, o.quality));
+        Assert.True(o.sizeGiven);
+    }
+
+    [Fact]
+    public void The_options_other_features_read_are_parsed_into_typed_values()
+    {
+        HostOptions o = HostOptions.Parse(
+            ["--verbose", "--daily", "--date", "2026-02-28", "--leaderboard-url", "https://scores.example:8443/api"], out string? error)!;
+
+        Assert.Null(error);
+        Assert.True(o.verbose && o.daily && !o.sizeGiven);
+        Assert.Equal(new DateOnly(2026, 2, 28), o.date);
+        Assert.Equal(8443, o.leaderboardUrl!.Port);
     }
 
     [Theory]
-    [InlineData("--width", "--width expects")]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("-?")]
+    [InlineData("--width 5 --help")]
+    public void Help_wins_over_every_other_argument(string args)
+    {
+        Assert.True(HostOptions.Parse(args.Split(' '), out _)!.help);
+    }
+
+    [Fact]
+    public void A_path_starting_with_an_at_sign_is_a_file_name_not_a_response_file()
+    {
+        Assert.Equal("@shot.png", HostOptions.Parse(["--screenshot", "@shot.png"], out _)!.screenshotPath);
+    }
+
+    [Theory]
+    [InlineData("--width", "Required argument missing for option: '--width'")]
     [InlineData("--width abc", "--width expects")]
     [InlineData("--height 10", "--height expects")]
     [InlineData("--frames 0", "--frames expects")]
@@ -44,9 +73,13 @@ public sealed class HostOptionsTests
     [InlineData("--seconds NaN", "--seconds expects")]
     [InlineData("--quality 3", "--quality expects")]
     [InlineData("--seed 1.5", "--seed expects")]
-    [InlineData("--report", "--report expects")]
-    [InlineData("--nope", "unknown option '--nope'")]
-    [InlineData("demo", "unknown option 'demo'")]
+    [InlineData("--report", "Required argument missing for option: '--report'")]
+    [InlineData("--date 2026-13-01", "--date expects")]
+    [InlineData("--leaderboard-url ftp://x", "--leaderboard-url expects")]
+    [InlineData("--leaderboard-url scores", "--leaderboard-url expects")]
+    [InlineData("--scene nowhere", "unknown scene 'nowhere'")]
+    [InlineData("--nope", "Unrecognized command or argument '--nope'")]
+    [InlineData("demo", "Unrecognized command or argument 'demo'")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
     public void A_bad_command_line_is_refused_with_the_reason(string args, string expected)
     {

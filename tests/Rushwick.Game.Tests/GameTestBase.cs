@@ -1,6 +1,8 @@
 using System.Globalization;
 using Rushwick.Engine;
 using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.Configuration;
+using Rushwick.Game.Progress.SavedData;
 
 namespace Rushwick.Game.Tests;
 

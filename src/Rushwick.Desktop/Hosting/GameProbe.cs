@@ -1,5 +1,6 @@
 using Rushwick.Game.Core;
 using Rushwick.Game.UI;
+using Rushwick.Game.UI.Pages;
 
 namespace Rushwick.Desktop.Hosting;
 

@@ -66,7 +66,10 @@ internal sealed class GameSession
     public void Start()
     {
         EngineRuntime.Reset();
-        if (_options.seed is int seed) RandomSource.SeedAll(seed);
+        // Debug lines go to the log file; the console keeps the host's status lines, warnings and errors.
+        Debug.echoInfo = _options.verbose;
+        // Without --seed every launch draws its own values (names, bonuses, adverts); the report keeps the seed for a replay.
+        RandomSource.SeedAll(_options.seed ?? RandomSource.EntropySeed());
         if (_options.dataDir is not null)
         {
             string dir = Path.GetFullPath(_options.dataDir);
@@ -166,5 +169,6 @@ internal sealed class GameSession
         quality = QualitySettings.GetQualityLevel(),
         audioDevice = audioDevice,
         scene = _options.scene,
+        seed = RandomSource.seed,
     };
 }

@@ -23,7 +23,7 @@ internal sealed class HeadlessRunner
     {
         AudioWorld.backend = new NullAudioBackend();
         _session.Start();
-        Debug.Log("audio: headless run, the game runs silent");
+        Debug.Status("audio: headless run, the game runs silent");
         _session.CatchSignals();
         var autoplay = _options.autoplay ? new Autoplay.AutoplayDriver() : null;
         double tickMs = 1000.0 / Stopwatch.Frequency;

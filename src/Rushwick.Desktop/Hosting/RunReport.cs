@@ -38,6 +38,9 @@ internal sealed class RunReport
     public bool audioDevice { get; init; }
     public string? scene { get; init; }
 
+    /// <summary>The seed every random source started from: pass it to --seed to replay the launch.</summary>
+    public int seed { get; init; }
+
     /// <summary>The window's renderer and what it drew in the last frame (windowed runs only).</summary>
     public RendererFigures? renderer { get; set; }
 
@@ -87,6 +90,7 @@ internal sealed class RunReport
         w.WriteBoolean(nameof(audioDevice), audioDevice);
         if (scene is null) w.WriteNull(nameof(scene));
         else w.WriteString(nameof(scene), scene);
+        w.WriteNumber(nameof(seed), seed);
         if (renderer is RendererFigures r)
         {
             w.WriteStartObject(nameof(renderer));

@@ -121,11 +121,11 @@ internal sealed class WindowRunner
         _session.audioDevice = audio is RaylibAudioBackend;
         _session.Start();
         _session.CatchSignals();
-        Debug.Log(audioLine);
+        Debug.Status(audioLine);
 
         _scene = new SceneRenderer(msaa);
         _ui = new UiRenderer(_scene.textures);
-        Debug.Log($"renderer: {rendererName}, {(_scene.glsl330 ? "GLSL 330" : "GLSL 100")}{(msaa ? ", 4× multisampling" : "")}, font {_ui.fontSource}");
+        Debug.Status($"renderer: {rendererName}, {(_scene.glsl330 ? "GLSL 330" : "GLSL 100")}{(msaa ? ", 4× multisampling" : "")}, font {_ui.fontSource}");
 
         var autoplay = _options.autoplay ? new Autoplay.AutoplayDriver() : null;
         double tickMs = 1000.0 / Stopwatch.Frequency;

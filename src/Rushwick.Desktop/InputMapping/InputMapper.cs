@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Rushwick.Desktop.Rendering;
 using Rushwick.Engine;
+using Rushwick.Game.Settings;
 using RKey = Raylib_cs.KeyboardKey;
 using RPad = Raylib_cs.GamepadButton;
 
@@ -11,9 +12,9 @@ namespace Rushwick.Desktop.InputMapping;
 /// a touch emulated by the left button, the first gamepad, the "Horizontal"/"Vertical" axes and the tilt reading.
 /// </summary>
 /// <remarks>
-/// Steering: ←/→ or A/D, the left stick or the pad. Throttle: ↑/W, the right trigger or A. Brake: ↓/S/Space,
-/// the left trigger or B. Tilt comes from the stick when a pad is held over, otherwise from the mouse's
-/// distance to the window's centre line.
+/// Every key and pad button reaches the engine as itself; what each one does is the player's binding table. The
+/// axes add the stick and the triggers to the bound steering, throttle and brake. Tilt comes from the stick when a
+/// pad is held over, otherwise from the mouse's distance to the window's centre line.
 /// </remarks>
 internal sealed class InputMapper
 {
@@ -115,13 +116,10 @@ internal sealed class InputMapper
         Input.gamepadLeftTrigger = lt;
         Input.gamepadRightTrigger = rt;
 
-        float h = Axis(KeyCode.RightArrow, KeyCode.D, KeyCode.LeftArrow, KeyCode.A) + stick.x;
-        if (Input.GetButton(Rushwick.Engine.GamepadButton.DpadRight)) h += 1f;
-        if (Input.GetButton(Rushwick.Engine.GamepadButton.DpadLeft)) h -= 1f;
-        float v = Axis(KeyCode.UpArrow, KeyCode.W, KeyCode.DownArrow, KeyCode.S) + rt - lt;
-        if (Input.GetKey(KeyCode.Space)) v -= 1f;
-        if (Input.GetButton(Rushwick.Engine.GamepadButton.South)) v += 1f;
-        if (Input.GetButton(Rushwick.Engine.GamepadButton.East)) v -= 1f;
+        // The axes follow the player's bindings, like the driving flags do.
+        ControlBindings keys = ControlBindings.Current;
+        float h = Axis(keys, GameAction.SteerRight, GameAction.SteerLeft) + stick.x;
+        float v = Axis(keys, GameAction.Throttle, GameAction.Brake) + rt - lt;
         Input.SetAxis("Horizontal", Mathf.Clamp(h, -1f, 1f));
         Input.SetAxis("Vertical", Mathf.Clamp(v, -1f, 1f));
 
@@ -138,8 +136,8 @@ internal sealed class InputMapper
         return Mathf.Clamp((mouseX - half) / half, -1f, 1f);
     }
 
-    private static float Axis(KeyCode pos1, KeyCode pos2, KeyCode neg1, KeyCode neg2)
-        => (Input.GetKey(pos1) || Input.GetKey(pos2) ? 1f : 0f) - (Input.GetKey(neg1) || Input.GetKey(neg2) ? 1f : 0f);
+    private static float Axis(ControlBindings keys, GameAction positive, GameAction negative)
+        => (keys.Held(positive) ? 1f : 0f) - (keys.Held(negative) ? 1f : 0f);
 
     private static float DeadZone(float v) => MathF.Abs(v) < STICK_DEAD_ZONE ? 0f : v;
 

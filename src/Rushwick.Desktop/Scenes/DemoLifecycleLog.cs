@@ -5,9 +5,9 @@ namespace Rushwick.Desktop.Scenes;
 /// <summary>Logs the application events the host sends, so a run of the demo shows their order (pause, then quit).</summary>
 internal sealed class DemoLifecycleLog : MonoBehaviour
 {
-    private void OnApplicationPause(bool paused) => Debug.Log($"demo: application pause {paused}");
+    private void OnApplicationPause(bool paused) => Debug.Status($"demo: application pause {paused}");
 
-    private void OnApplicationFocus(bool focused) => Debug.Log($"demo: application focus {focused}");
+    private void OnApplicationFocus(bool focused) => Debug.Status($"demo: application focus {focused}");
 
-    private void OnApplicationQuit() => Debug.Log("demo: application quit");
+    private void OnApplicationQuit() => Debug.Status("demo: application quit");
 }

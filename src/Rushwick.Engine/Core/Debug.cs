@@ -15,8 +15,11 @@ public static class Debug
     private static readonly List<Action<LogType, string>> Listeners = [];
     private static TextWriter? _file;
 
-    /// <summary>Writes log lines to standard output as well; the desktop host turns it off for a quiet console.</summary>
+    /// <summary>Writes log lines to the console as well (tests turn it off to keep their output clean).</summary>
     public static bool echoToConsole = true;
+
+    /// <summary>Whether plain (not warning or error) lines reach standard output; the desktop host leaves them to the log file unless asked.</summary>
+    public static bool echoInfo = true;
 
     public static int errorCount { get; private set; }
     public static int exceptionCount { get; private set; }
@@ -31,6 +34,16 @@ public static class Debug
     public static void LogWarningFormat(string format, params object?[] args) => LogWarning(string.Format(System.Globalization.CultureInfo.InvariantCulture, format, args));
     public static void LogErrorFormat(string format, params object?[] args) => LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, format, args));
     public static void LogException(Exception e) => Write(LogType.Exception, e.ToString());
+
+    /// <summary>A line meant for the person at the console (the host's status lines): standard output and the log, once each.</summary>
+    public static void Status(string message)
+    {
+        lock (Gate)
+        {
+            if (!(echoToConsole && echoInfo)) Console.Out.WriteLine(message);
+        }
+        Log(message);
+    }
 
     public static void AddListener(Action<LogType, string> listener)
     {
@@ -96,8 +109,8 @@ public static class Debug
             };
             if (echoToConsole)
             {
-                if (type == LogType.Log) Console.Out.WriteLine(text);
-                else Console.Error.WriteLine(prefix + text);
+                if (type != LogType.Log) Console.Error.WriteLine(prefix + text);
+                else if (echoInfo) Console.Out.WriteLine(text);
             }
             _file?.WriteLine(prefix + text);
             for (int i = 0; i < Listeners.Count; i++) Listeners[i](type, text);

@@ -46,6 +46,9 @@ public sealed class RandomSource
 
     internal static void Restart() => SeedAll(seed);
 
+    /// <summary>A fresh seed from the operating system, for a launch that was not asked to replay one.</summary>
+    public static int EntropySeed() => System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);
+
     // A stable hash (string.GetHashCode changes between processes).
     private static int Derive(int baseSeed, string purpose)
     {

@@ -23,6 +23,9 @@ public sealed class EventSystem
     /// <summary>Arrow keys and the d-pad move focus; the game turns this off while driving.</summary>
     public bool navigationEnabled { get; set; } = true;
 
+    /// <summary>The game's own "press the highlighted control" input (its bindings); Enter and pad A when unset.</summary>
+    public Func<bool>? submitInput { get; set; }
+
     /// <summary>Set by the host when the pointer comes from a real mouse (not a touch).</summary>
     public bool mouseEnabled { get; set; } = true;
 
@@ -126,7 +129,7 @@ public sealed class EventSystem
 
     private void ProcessKeys()
     {
-        bool submit = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetButtonDown(GamepadButton.South);
+        bool submit = submitInput is { } bound ? bound() : Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetButtonDown(GamepadButton.South);
         int dir = 0;
         if (Input.GetKeyDown(KeyCode.Tab)) dir = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift) ? -1 : 1;
         if (navigationEnabled)

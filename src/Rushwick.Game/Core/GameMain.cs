@@ -1,6 +1,9 @@
 using Rushwick.Engine;
 using Rushwick.Game.Progress;
-using Rushwick.Game.Track;
+using Rushwick.Game.Progress.Configuration;
+using Rushwick.Game.Progress.SavedData;
+using Rushwick.Game.Track.Quadtree;
+using Rushwick.Game.Track.Streaming;
 
 namespace Rushwick.Game.Core;
 

@@ -1,8 +1,10 @@
 using Rushwick.Engine;
-using Rushwick.Game.Presentation;
-using Rushwick.Game.Track;
+using Rushwick.Game.Presentation.Sound;
+using Rushwick.Game.Track.Follower;
+using Rushwick.Game.Track.Quadtree;
+using Rushwick.Game.Track.Streaming;
 using Rushwick.Game.UI;
-using Rushwick.Game.Vehicles;
+using Rushwick.Game.Vehicles.Player;
 
 namespace Rushwick.Game.Core;
 

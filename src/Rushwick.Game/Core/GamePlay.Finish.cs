@@ -1,9 +1,13 @@
 using System.Collections;
 using Rushwick.Engine;
-using Rushwick.Game.Presentation;
+using Rushwick.Game.Presentation.Sound;
 using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.Configuration;
+using Rushwick.Game.Progress.Missions;
+using Rushwick.Game.Progress.SavedData;
 using Rushwick.Game.UI;
-using Rushwick.Game.Vehicles;
+using Rushwick.Game.UI.Pages;
+using Rushwick.Game.Vehicles.Pools;
 
 namespace Rushwick.Game.Core;
 

@@ -1,8 +1,8 @@
 using System.Collections;
 using Rushwick.Engine;
-using Rushwick.Game.Track;
+using Rushwick.Game.Track.Streaming;
 using Rushwick.Game.UI;
-using Rushwick.Game.Vehicles;
+using Rushwick.Game.Vehicles.Pools;
 
 namespace Rushwick.Game.Core;
 

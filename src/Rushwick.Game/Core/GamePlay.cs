@@ -1,10 +1,14 @@
 using System.Globalization;
 using Rushwick.Engine;
-using Rushwick.Game.Presentation;
+using Rushwick.Game.Presentation.Cameras;
+using Rushwick.Game.Presentation.Sound;
+using Rushwick.Game.Presentation.Weather;
 using Rushwick.Game.Progress;
-using Rushwick.Game.Track;
+using Rushwick.Game.Progress.SavedData;
+using Rushwick.Game.Track.Quadtree;
 using Rushwick.Game.UI;
-using Rushwick.Game.Vehicles;
+using Rushwick.Game.Vehicles.Player;
+using Rushwick.Game.Vehicles.Spawning;
 
 namespace Rushwick.Game.Core;
 

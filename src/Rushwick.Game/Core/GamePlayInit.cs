@@ -1,6 +1,7 @@
 using Rushwick.Engine;
-using Rushwick.Game.Presentation;
-using Rushwick.Game.Track;
+using Rushwick.Game.Presentation.Cameras;
+using Rushwick.Game.Presentation.Sound;
+using Rushwick.Game.Track.Follower;
 using Rushwick.Game.UI;
 
 namespace Rushwick.Game.Core;

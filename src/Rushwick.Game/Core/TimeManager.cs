@@ -1,5 +1,5 @@
 using Rushwick.Engine;
-using Rushwick.Game.Track;
+using Rushwick.Game.Track.Quadtree;
 
 namespace Rushwick.Game.Core;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Rushwick.Engine;
+using Rushwick.Game.Services.Leaderboard;
 
 namespace Rushwick.Game.Services;
 
@@ -135,7 +136,7 @@ public class LocalGameServices : MonoBehaviour, IGameServices, IServiceOverlay
         }
     }
 
-    private static string SuggestedName() =>
+    internal static string SuggestedName() =>
         "Driver " + RandomSource.For("player name").Range(1000, 10000).ToString(CultureInfo.InvariantCulture);
 
     private void ShowTyped()

@@ -1,4 +1,7 @@
 using Rushwick.Engine;
+using Rushwick.Game.Services.Adverts;
+using Rushwick.Game.Services.Rating;
+using Rushwick.Game.Services.Store;
 
 namespace Rushwick.Game.Services;
 

@@ -1,5 +1,6 @@
 using Rushwick.Engine;
 using Rushwick.Game.Geometry;
+using Rushwick.Game.Track.Quadtree;
 
 namespace Rushwick.Game.Track;
 

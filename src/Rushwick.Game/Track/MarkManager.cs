@@ -1,6 +1,7 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
 using Rushwick.Game.Geometry;
+using Rushwick.Game.Track.Quadtree;
 
 namespace Rushwick.Game.Track;
 

@@ -1,7 +1,8 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
 using Rushwick.Game.Progress;
-using Rushwick.Game.Vehicles;
+using Rushwick.Game.UI.Pages;
+using Rushwick.Game.Vehicles.Player;
 
 namespace Rushwick.Game.UI;
 

@@ -1,9 +1,17 @@
 using System.Collections;
 using Rushwick.Engine;
 using Rushwick.Game.Core;
-using Rushwick.Game.Presentation;
+using Rushwick.Game.Presentation.Sound;
 using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.Missions;
+using Rushwick.Game.Progress.Rewards;
+using Rushwick.Game.Progress.SavedData;
 using Rushwick.Game.Services;
+using Rushwick.Game.Services.Adverts;
+using Rushwick.Game.Services.Leaderboard;
+using Rushwick.Game.Services.Rating;
+using Rushwick.Game.Settings;
+using Rushwick.Game.UI.Pages;
 
 namespace Rushwick.Game.UI;
 
@@ -73,9 +81,12 @@ public class UIManager : Singleton<UIManager>
         _coinsHook = null;
     }
 
+    private static readonly Func<bool> ConfirmPressed = static () => ControlBindings.Current.Pressed(GameAction.Confirm);
+
     private void Awake()
     {
         InputMode = PlayerPrefs.GetInt(INPUT_MODE, 1);
+        EventSystem.current.submitInput = ConfirmPressed;
         transform.localPosition = Vector3.zero;
         transform.localRotation = Quaternion.identity;
         DropCoinsHook();
@@ -101,13 +112,14 @@ public class UIManager : Singleton<UIManager>
         base.OnDestroy();
     }
 
-    // Keyboard and gamepad: Esc / East is every page's back button, P / Start pauses a run. While
+    // Keyboard and gamepad: the bound back input is every page's back button, the pause input pauses a run. While
     // driving the arrows steer, so they stop moving the focus.
     private void Update()
     {
         bool driving = _currPage == UIPages.InGame;
-        bool back = Input.GetKeyDown(KeyCode.Escape) || Input.GetButtonDown(GamepadButton.East);
-        bool pause = Input.GetKeyDown(KeyCode.P) || Input.GetButtonDown(GamepadButton.Start);
+        ControlBindings keys = ControlBindings.Current;
+        bool back = keys.Pressed(GameAction.Back);
+        bool pause = keys.Pressed(GameAction.Pause);
         // An advert or a service dialog above the pages takes the keys: the pages under it neither
         // move their focus nor go back.
         bool covered = PlatformServices.OverlayOpen;

@@ -1,3 +1,5 @@
+using Rushwick.Game.UI.Pages;
+
 namespace Rushwick.Game.UI;
 
 /// <summary>The pages the page manager switches between.</summary>

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Rushwick.Game.Content;
 using Rushwick.Game.Content.Audio;
 using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.Configuration;
 using Xunit.Abstractions;
 
 namespace Rushwick.Game.Tests.Content;

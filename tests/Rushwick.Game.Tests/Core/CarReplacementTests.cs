@@ -1,7 +1,8 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
-using Rushwick.Game.Track;
-using Rushwick.Game.Vehicles;
+using Rushwick.Game.Track.Follower;
+using Rushwick.Game.Track.Streaming;
+using Rushwick.Game.Vehicles.Player;
 
 namespace Rushwick.Game.Tests.Core;
 

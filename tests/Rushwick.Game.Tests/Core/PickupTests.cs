@@ -1,7 +1,10 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
 using Rushwick.Game.Progress;
-using Rushwick.Game.Vehicles;
+using Rushwick.Game.Progress.Configuration;
+using Rushwick.Game.Progress.SavedData;
+using Rushwick.Game.Vehicles.Pickups;
+using Rushwick.Game.Vehicles.Pools;
 
 namespace Rushwick.Game.Tests.Core;
 

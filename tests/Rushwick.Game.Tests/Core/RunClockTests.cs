@@ -1,5 +1,5 @@
 using Rushwick.Game.Core;
-using Rushwick.Game.UI;
+using Rushwick.Game.UI.Pages;
 
 namespace Rushwick.Game.Tests.Core;
 

@@ -1,10 +1,16 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
-using Rushwick.Game.Presentation;
+using Rushwick.Game.Presentation.Cameras;
+using Rushwick.Game.Presentation.Sound;
 using Rushwick.Game.Progress;
-using Rushwick.Game.Track;
+using Rushwick.Game.Progress.Configuration;
+using Rushwick.Game.Track.Follower;
+using Rushwick.Game.Track.Quadtree;
+using Rushwick.Game.Track.Streaming;
 using Rushwick.Game.UI;
-using Rushwick.Game.Vehicles;
+using Rushwick.Game.UI.Pages;
+using Rushwick.Game.Vehicles.Player;
+using Rushwick.Game.Vehicles.Spawning;
 
 namespace Rushwick.Game.Tests.Core;
 

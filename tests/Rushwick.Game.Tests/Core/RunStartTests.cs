@@ -1,6 +1,6 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
-using Rushwick.Game.Presentation;
+using Rushwick.Game.Presentation.Sound;
 using Rushwick.Game.UI;
 using static Rushwick.Game.Core.GamePlay.GameplayStates;
 
@@ -25,7 +25,7 @@ public class RunStartTests : GameTestBase
 
     private GamePlay GamePlay => _scene.gamePlay;
 
-    private static int WorldObjects() => EngineObject.FindObjectsOfType<Rushwick.Game.Track.EndlessTrack>().Length;
+    private static int WorldObjects() => EngineObject.FindObjectsOfType<Rushwick.Game.Track.Streaming.EndlessTrack>().Length;
 
     /// <summary>Shows the run-start page and lets the world load (one frame) and the countdown pass.</summary>
     private void StartRun()
@@ -43,7 +43,7 @@ public class RunStartTests : GameTestBase
         _scene.camera.gameObject.SetActive(false);
         _scene.camera.sourceOffset = new Vector3(9f, 9f, 9f);
         // Music only plays with a clip to play; the world hands its own to the scene's sound manager.
-        Rushwick.Game.Progress.Configurations.Instance.worldInfo[0].inGameMusic = AudioClip.Create("in-run music", 4410, 1, 44100);
+        Rushwick.Game.Progress.Configuration.Configurations.Instance.worldInfo[0].inGameMusic = AudioClip.Create("in-run music", 4410, 1, 44100);
         _ = SoundsMan.Instance;
 
         _scene.ui.ShowPage(UIPages.GamePlayInit);
@@ -180,7 +180,7 @@ public class RunStartTests : GameTestBase
         Assert.False(_scene.carTemplate.activeSelf);
         Assert.Equal("Untagged", _scene.carTemplate.tag);
         Assert.False(_scene.carTemplate.GetComponent<BoxCollider>()!.enabled);
-        Assert.False(_scene.carTemplate.GetComponent<Rushwick.Game.Track.EndlessPlayer>()!.enabled);
+        Assert.False(_scene.carTemplate.GetComponent<Rushwick.Game.Track.Follower.EndlessPlayer>()!.enabled);
         Assert.False(_scene.carTemplate.GetComponent<PlayerSounds>()!.enabled);
     }
 

@@ -1,7 +1,7 @@
 using Rushwick.Engine;
 using Rushwick.Game.Content.Scenes;
 using Rushwick.Game.Core;
-using Rushwick.Game.Track;
+using Rushwick.Game.Track.Quadtree;
 
 namespace Rushwick.Game.Tests.Core;
 

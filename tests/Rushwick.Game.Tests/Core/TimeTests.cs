@@ -1,6 +1,6 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
-using Rushwick.Game.Track;
+using Rushwick.Game.Track.Quadtree;
 
 namespace Rushwick.Game.Tests.Core;
 

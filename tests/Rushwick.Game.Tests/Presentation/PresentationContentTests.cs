@@ -3,9 +3,13 @@ using Rushwick.Game.Content.Audio;
 using Rushwick.Game.Content.Presentation;
 using Rushwick.Game.Content.Scenes;
 using Rushwick.Game.Core;
-using Rushwick.Game.Presentation;
+using Rushwick.Game.Presentation.Cameras;
+using Rushwick.Game.Presentation.Sound;
+using Rushwick.Game.Presentation.Weather;
 using Rushwick.Game.Progress;
-using Rushwick.Game.Track;
+using Rushwick.Game.Progress.Configuration;
+using Rushwick.Game.Track.Bending;
+using Rushwick.Game.Track.Quadtree;
 
 namespace Rushwick.Game.Tests.Presentation;
 
@@ -62,7 +66,7 @@ public sealed class PresentationContentTests : GameTestBase
         Assert.Null(GameObject.Find("LookScene"));
 
         // The run's own car has its headlight on, and the sky went dark with it.
-        Rushwick.Game.Vehicles.PlayerEffects fx = GamePlay.Instance.player!.GetComponent<Rushwick.Game.Vehicles.PlayerEffects>()!;
+        Rushwick.Game.Vehicles.Player.PlayerEffects fx = GamePlay.Instance.player!.GetComponent<Rushwick.Game.Vehicles.Player.PlayerEffects>()!;
         Assert.True(fx.lightsActive && fx.headLight!.activeSelf);
         Assert.Equal(EnvironmentBuilder.NightSkyTop, RenderSettings.skyTopColor);
         Assert.Equal(0.35f, RenderSettings.sun!.intensity);

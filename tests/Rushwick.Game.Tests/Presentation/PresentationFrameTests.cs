@@ -1,6 +1,7 @@
 using Rushwick.Engine;
 using Rushwick.Game.Content.Presentation;
-using Rushwick.Game.Presentation;
+using Rushwick.Game.Presentation.Movers;
+using Rushwick.Game.Presentation.Weather;
 
 namespace Rushwick.Game.Tests.Presentation;
 
@@ -14,7 +15,7 @@ public sealed class PresentationFrameTests : GameTestBase
         DayNightController dayNight = EnvironmentBuilder.Build(scene.level.transform, scene.clips);
         scene.gamePlay.dayNightController = dayNight;
         // The car coasts on its body alone: this measures the camera, rain, sounds and movers, not the driving model.
-        scene.car!.GetComponent<Rushwick.Game.Vehicles.PlayerMovement>()!.enabled = false;
+        scene.car!.GetComponent<Rushwick.Game.Vehicles.Player.PlayerMovement>()!.enabled = false;
         Rigidbody body = scene.car.GetComponent<Rigidbody>()!;
         body.isKinematic = false;
         body.velocity = new Vector3(0f, 0f, 60f);

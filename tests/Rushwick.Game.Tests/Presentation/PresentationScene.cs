@@ -1,9 +1,11 @@
 using Rushwick.Engine;
 using Rushwick.Game.Content.Presentation;
 using Rushwick.Game.Core;
-using Rushwick.Game.Presentation;
-using Rushwick.Game.Track;
-using Rushwick.Game.Vehicles;
+using Rushwick.Game.Presentation.Cameras;
+using Rushwick.Game.Presentation.Sound;
+using Rushwick.Game.Track.Quadtree;
+using Rushwick.Game.Vehicles.Player;
+using Rushwick.Game.Vehicles.Spawning;
 
 namespace Rushwick.Game.Tests.Presentation;
 

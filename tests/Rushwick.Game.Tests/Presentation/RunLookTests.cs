@@ -3,7 +3,9 @@ using Rushwick.Game.Content.Presentation;
 using Rushwick.Game.Content.Scenes;
 using Rushwick.Game.Core;
 using Rushwick.Game.UI;
-using Rushwick.Game.Vehicles;
+using Rushwick.Game.UI.Pages;
+using Rushwick.Game.Vehicles.Police;
+using Rushwick.Game.Vehicles.Spawning;
 
 namespace Rushwick.Game.Tests.Presentation;
 

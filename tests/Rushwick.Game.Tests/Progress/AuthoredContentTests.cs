@@ -1,6 +1,7 @@
 using Rushwick.Game.Content;
 using Rushwick.Game.Progress;
-using Rushwick.Game.Track;
+using Rushwick.Game.Progress.Configuration;
+using Rushwick.Game.Track.Streaming;
 
 namespace Rushwick.Game.Tests.Progress;
 

@@ -2,7 +2,8 @@ using Rushwick.Engine;
 using Rushwick.Game.Core;
 using Rushwick.Game.Tests.Vehicles;
 using Rushwick.Game.UI;
-using Rushwick.Game.Vehicles;
+using Rushwick.Game.Vehicles.Pools;
+using Rushwick.Game.Vehicles.Spawning;
 
 namespace Rushwick.Game.Tests.Reliability;
 

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Rushwick.Game.Content;
 using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.Configuration;
 using Rushwick.Game.Tests.Progress;
+using Rushwick.Game.Tests.Progress.Configuration;
 
 namespace Rushwick.Game.Tests.Reliability;
 

@@ -1,6 +1,7 @@
 using Rushwick.Engine;
 using Rushwick.Game.Tests.Vehicles;
-using Rushwick.Game.Vehicles;
+using Rushwick.Game.Vehicles.Pickups;
+using Rushwick.Game.Vehicles.Pools;
 
 namespace Rushwick.Game.Tests.Reliability;
 

@@ -1,6 +1,10 @@
 using Rushwick.Engine;
 using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.Configuration;
+using Rushwick.Game.Progress.PrefArrays;
+using Rushwick.Game.Progress.SavedData;
 using Rushwick.Game.Tests.Progress;
+using Rushwick.Game.Tests.Progress.SavedData;
 
 namespace Rushwick.Game.Tests.Reliability;
 

@@ -1,6 +1,7 @@
 using System.Text;
 using Rushwick.Engine;
 using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.PrefArrays;
 using Rushwick.Game.Tests.Progress;
 
 namespace Rushwick.Game.Tests.Reliability;

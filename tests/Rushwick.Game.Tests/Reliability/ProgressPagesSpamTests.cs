@@ -1,5 +1,9 @@
 using Rushwick.Engine;
 using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.Missions;
+using Rushwick.Game.Progress.Rewards;
+using Rushwick.Game.Progress.SavedData;
+using Rushwick.Game.UI.Pages;
 
 namespace Rushwick.Game.Tests.Reliability;
 

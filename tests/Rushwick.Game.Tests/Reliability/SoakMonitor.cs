@@ -1,5 +1,6 @@
 using Rushwick.Engine;
 using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.SavedData;
 
 namespace Rushwick.Game.Tests.Reliability;
 

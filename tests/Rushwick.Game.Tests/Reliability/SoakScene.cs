@@ -2,8 +2,11 @@ using Rushwick.Engine;
 using Rushwick.Game.Content.Scenes;
 using Rushwick.Game.Core;
 using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.Configuration;
+using Rushwick.Game.Progress.SavedData;
 using Rushwick.Game.UI;
-using Rushwick.Game.Vehicles;
+using Rushwick.Game.Vehicles.Player;
+using Rushwick.Game.Vehicles.Pools;
 
 namespace Rushwick.Game.Tests.Reliability;
 

@@ -1,9 +1,14 @@
 using Rushwick.Engine;
 using Rushwick.Game.Content.Services;
 using Rushwick.Game.Progress;
-using Rushwick.Game.Services;
+using Rushwick.Game.Progress.Configuration;
+using Rushwick.Game.Progress.SavedData;
+using Rushwick.Game.Services.Adverts;
+using Rushwick.Game.Services.Rating;
+using Rushwick.Game.Services.Store;
 using Rushwick.Game.Tests.UI;
 using Rushwick.Game.UI;
+using Rushwick.Game.UI.Pages;
 
 namespace Rushwick.Game.Tests.Services;
 

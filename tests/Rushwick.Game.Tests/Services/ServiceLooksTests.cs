@@ -1,5 +1,5 @@
 using Rushwick.Game.Content.Services;
-using Rushwick.Game.Services;
+using Rushwick.Game.Services.Rating;
 
 namespace Rushwick.Game.Tests.Services;
 

@@ -2,6 +2,7 @@ using Rushwick.Engine;
 using Rushwick.Game.Content;
 using Rushwick.Game.Content.Services;
 using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.Configuration;
 using Rushwick.Game.Services;
 using Rushwick.Game.Tests.UI;
 

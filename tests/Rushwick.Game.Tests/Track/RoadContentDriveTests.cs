@@ -2,7 +2,12 @@ using Rushwick.Engine;
 using Rushwick.Game.Content.Track;
 using Rushwick.Game.Core;
 using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.Configuration;
+using Rushwick.Game.Tests.Track.Streaming;
 using Rushwick.Game.Track;
+using Rushwick.Game.Track.Follower;
+using Rushwick.Game.Track.Stages;
+using Rushwick.Game.Track.Streaming;
 using Xunit.Abstractions;
 
 namespace Rushwick.Game.Tests.Track;

@@ -2,7 +2,10 @@ using Rushwick.Engine;
 using Rushwick.Game.Content;
 using Rushwick.Game.Content.Track;
 using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.Configuration;
 using Rushwick.Game.Track;
+using Rushwick.Game.Track.Stages;
+using Rushwick.Game.Track.Streaming;
 using Xunit.Abstractions;
 
 namespace Rushwick.Game.Tests.Track;

@@ -3,8 +3,13 @@ using Rushwick.Game.Content.Models;
 using Rushwick.Game.Content.Track;
 using Rushwick.Game.Core;
 using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.Configuration;
 using Rushwick.Game.Tests.Content.Preview;
+using Rushwick.Game.Tests.Track.Streaming;
 using Rushwick.Game.Track;
+using Rushwick.Game.Track.Follower;
+using Rushwick.Game.Track.Stages;
+using Rushwick.Game.Track.Streaming;
 
 namespace Rushwick.Game.Tests.Track;
 

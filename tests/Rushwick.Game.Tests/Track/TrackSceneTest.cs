@@ -1,6 +1,7 @@
 using Rushwick.Engine;
 using Rushwick.Game.Geometry;
 using Rushwick.Game.Track;
+using Rushwick.Game.Track.Quadtree;
 
 namespace Rushwick.Game.Tests.Track;
 

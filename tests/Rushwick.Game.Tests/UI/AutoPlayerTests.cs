@@ -1,6 +1,7 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
 using Rushwick.Game.UI;
+using Rushwick.Game.UI.Pages;
 
 namespace Rushwick.Game.Tests.UI;
 

@@ -2,8 +2,12 @@ using Rushwick.Engine;
 using Rushwick.Game.Content.UI;
 using Rushwick.Game.Core;
 using Rushwick.Game.Progress;
-using Rushwick.Game.Track;
+using Rushwick.Game.Progress.Configuration;
+using Rushwick.Game.Progress.SavedData;
+using Rushwick.Game.Track.Bending;
 using Rushwick.Game.UI;
+using Rushwick.Game.UI.Pages;
+using Rushwick.Game.UI.Widgets;
 
 namespace Rushwick.Game.Tests.UI;
 
@@ -350,7 +354,7 @@ public class GarageTests : MenuTestBase
     public void Showing_the_garage_switches_the_night_off()
     {
         BuildMenus();
-        var dayNight = new GameObject("DayNight").AddComponent<Rushwick.Game.Presentation.DayNightController>();
+        var dayNight = new GameObject("DayNight").AddComponent<Rushwick.Game.Presentation.Weather.DayNightController>();
         GamePlay.Instance!.dayNightController = dayNight;
         dayNight.NightMode = true;
 

@@ -2,7 +2,12 @@ using Rushwick.Engine;
 using Rushwick.Game.Content.UI;
 using Rushwick.Game.Core;
 using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.Configuration;
+using Rushwick.Game.Progress.PrefArrays;
+using Rushwick.Game.Progress.SavedData;
 using Rushwick.Game.UI;
+using Rushwick.Game.UI.Pages;
+using Rushwick.Game.UI.Widgets;
 
 namespace Rushwick.Game.Tests.UI;
 

@@ -1,7 +1,11 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
 using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.Missions;
+using Rushwick.Game.Progress.PrefArrays;
+using Rushwick.Game.Progress.SavedData;
 using Rushwick.Game.UI;
+using Rushwick.Game.UI.Pages;
 
 namespace Rushwick.Game.Tests.UI;
 
@@ -114,7 +118,7 @@ public class NavigationTests : UiTestBase
     public void Every_menu_shows_the_saved_coins_and_follows_every_change()
     {
         UseEnglishCulture();
-        Rushwick.Game.Progress.PlayerDataPersistant.Instance.Coins = 12345;
+        Rushwick.Game.Progress.SavedData.PlayerDataPersistant.Instance.Coins = 12345;
         Assert.All(Ui.coinCountText, t => Assert.Equal("12,345", t.text));
         Assert.True(Ui.coinCountText.Length >= 4);
     }
@@ -123,7 +127,7 @@ public class NavigationTests : UiTestBase
     public void The_landing_page_shows_the_best_score_and_checks_the_daily_reward_each_time()
     {
         UseEnglishCulture();
-        Rushwick.Game.Progress.PlayerDataPersistant.Instance.BestScoreOverall = 4321;
+        Rushwick.Game.Progress.SavedData.PlayerDataPersistant.Instance.BestScoreOverall = 4321;
         Assert.False(Shown("DailyBonus"));
         StoredDate.Write(UIDailyBonusPage.LASTDAYPLAYED, Clock.Today.AddDays(-1));
         Ui.ShowPage(UIPages.Garage);
@@ -177,7 +181,7 @@ public class NavigationTests : UiTestBase
     public void The_leaderboard_and_rating_shortcuts_reach_their_services()
     {
         string? rated = null;
-        Rushwick.Game.Services.StoreReview.handler = () => rated = "asked";
+        Rushwick.Game.Services.Rating.StoreReview.handler = () => rated = "asked";
         var games = new Rushwick.Game.Tests.Services.FakeGameServices { IsInitialized = true };
         Rushwick.Game.Services.PlatformServices.gameServices = games;
         UiScene.Click("LeaderboardBtn");

@@ -1,8 +1,8 @@
 using Rushwick.Engine;
 using Rushwick.Game.Content.UI;
 using Rushwick.Game.Progress;
-using Rushwick.Game.UI;
-
+using Rushwick.Game.Progress.Configuration;
+using Rushwick.Game.Progress.SavedData;
 namespace Rushwick.Game.Tests.UI;
 
 /// <summary>Purchases are written to the prefs file at once, so a new start on the same data directory finds them.</summary>

@@ -1,6 +1,7 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
 using Rushwick.Game.UI;
+using Rushwick.Game.UI.Pages;
 
 namespace Rushwick.Game.Tests.UI;
 
@@ -15,7 +16,7 @@ public class PageLayoutTests : UiTestBase
     {
         UseEnglishCulture();
         // The shipped configuration: real world names and coin packs on the pages.
-        Rushwick.Game.Progress.Configurations.instance = null;
+        Rushwick.Game.Progress.Configuration.Configurations.instance = null;
         _scene = new UiScene();
         host.Step();
     }

@@ -1,7 +1,8 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
-using Rushwick.Game.Presentation;
+using Rushwick.Game.Presentation.Sound;
 using Rushwick.Game.UI;
+using Rushwick.Game.UI.Widgets;
 using static Rushwick.Game.Core.GamePlay.GameplayStates;
 
 namespace Rushwick.Game.Tests.UI;

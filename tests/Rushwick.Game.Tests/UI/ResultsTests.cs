@@ -1,7 +1,10 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
 using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.Configuration;
+using Rushwick.Game.Progress.SavedData;
 using Rushwick.Game.UI;
+using Rushwick.Game.UI.Pages;
 
 namespace Rushwick.Game.Tests.UI;
 

@@ -1,12 +1,20 @@
 using Rushwick.Engine;
 using Rushwick.Game.Content.UI;
 using Rushwick.Game.Core;
-using Rushwick.Game.Presentation;
+using Rushwick.Game.Presentation.Cameras;
+using Rushwick.Game.Presentation.Sound;
+using Rushwick.Game.Presentation.Weather;
 using Rushwick.Game.Progress;
-using Rushwick.Game.Services;
-using Rushwick.Game.Track;
+using Rushwick.Game.Progress.Configuration;
+using Rushwick.Game.Services.Adverts;
+using Rushwick.Game.Services.Leaderboard;
+using Rushwick.Game.Track.Follower;
+using Rushwick.Game.Track.Quadtree;
+using Rushwick.Game.Track.Streaming;
 using Rushwick.Game.UI;
-using Rushwick.Game.Vehicles;
+using Rushwick.Game.UI.Pages;
+using Rushwick.Game.Vehicles.Player;
+using Rushwick.Game.Vehicles.Spawning;
 
 namespace Rushwick.Game.Tests.UI;
 

@@ -1,5 +1,7 @@
 using Rushwick.Engine;
 using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.PrefArrays;
+using Rushwick.Game.UI.Pages;
 
 namespace Rushwick.Game.Tests.UI;
 
@@ -13,7 +15,7 @@ public abstract class UiTestBase : GameTestBase
         // Today's bonus is taken, so its popup does not cover the title page.
         StoredDate.Write(UIDailyBonusPage.LASTDAYPLAYED, Clock.Today);
         // The garage's first-visit instructions are read, so they do not cover its buttons.
-        PlayerPrefs.SetInt(Rushwick.Game.UI.UICarSelectPage.PLAYED_INSTRUCT, 1);
+        PlayerPrefs.SetInt(Rushwick.Game.UI.Pages.UICarSelectPage.PLAYED_INSTRUCT, 1);
         UseWorlds(5, 4, 3, 6);
     }
 

@@ -2,7 +2,8 @@ using Rushwick.Engine;
 using Rushwick.Game.Content.Scenes;
 using Rushwick.Game.Core;
 using Rushwick.Game.UI;
-using Rushwick.Game.Vehicles;
+using Rushwick.Game.Vehicles.Pools;
+using Rushwick.Game.Vehicles.Spawning;
 
 namespace Rushwick.Game.Tests.Vehicles;
 

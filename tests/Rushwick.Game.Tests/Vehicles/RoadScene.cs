@@ -3,9 +3,17 @@ using Rushwick.Engine;
 using Rushwick.Game.Content.Vehicles;
 using Rushwick.Game.Core;
 using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.Configuration;
 using Rushwick.Game.Track;
+using Rushwick.Game.Track.Follower;
+using Rushwick.Game.Track.Quadtree;
 using Rushwick.Game.UI;
+using Rushwick.Game.UI.Pages;
 using Rushwick.Game.Vehicles;
+using Rushwick.Game.Vehicles.Player;
+using Rushwick.Game.Vehicles.Pools;
+using Rushwick.Game.Vehicles.Spawning;
+using Rushwick.Game.Vehicles.Traffic;
 
 namespace Rushwick.Game.Tests.Vehicles;
 

@@ -1,6 +1,7 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
-using Rushwick.Game.Vehicles;
+using Rushwick.Game.Vehicles.Pools;
+using Rushwick.Game.Vehicles.Spawning;
 using Xunit.Abstractions;
 
 namespace Rushwick.Game.Tests.Vehicles;

@@ -1,6 +1,6 @@
 using Rushwick.Engine;
-using Rushwick.Game.Presentation;
-using Rushwick.Game.Track;
+using Rushwick.Game.Presentation.Cameras;
+using Rushwick.Game.Track.Bending;
 
 namespace Rushwick.Game.Content.Presentation;
 

@@ -1,5 +1,5 @@
 using Rushwick.Engine;
-using Rushwick.Game.Presentation;
+using Rushwick.Game.Presentation.Weather;
 
 namespace Rushwick.Game.Content.Presentation;
 

@@ -1,6 +1,7 @@
 using Rushwick.Engine;
 using Rushwick.Game.Progress;
 using Rushwick.Game.Services;
+using Rushwick.Game.UI.Pages;
 
 namespace Rushwick.Game.Content.Presentation;
 

@@ -2,7 +2,10 @@ using System.Collections;
 using Rushwick.Engine;
 using Rushwick.Game.Core;
 using Rushwick.Game.UI;
-using Rushwick.Game.Vehicles;
+using Rushwick.Game.UI.Pages;
+using Rushwick.Game.Vehicles.Pools;
+using Rushwick.Game.Vehicles.Spawning;
+using Rushwick.Game.Vehicles.Traffic;
 
 namespace Rushwick.Game.Content.Presentation;
 
@@ -94,7 +97,7 @@ public sealed class LookSceneRunner : MonoBehaviour
         yield return null;
         yield return null;
         // The landing page's daily bonus offer would cover the road.
-        if (FindObjectOfType<Progress.UIDailyBonusPage>() is { } bonus) bonus.gameObject.SetActive(false);
+        if (FindObjectOfType<UIDailyBonusPage>() is { } bonus) bonus.gameObject.SetActive(false);
         if (page is not null)
         {
             var prompts = FindObjectOfType<Rushwick.Game.Services.LocalGameServices>();

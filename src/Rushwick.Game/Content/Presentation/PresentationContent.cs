@@ -2,7 +2,8 @@ using Rushwick.Engine;
 using Rushwick.Game.Content.Audio;
 using Rushwick.Game.Core;
 using Rushwick.Game.Progress;
-using Rushwick.Game.Track;
+using Rushwick.Game.Progress.Configuration;
+using Rushwick.Game.Track.Quadtree;
 
 namespace Rushwick.Game.Content.Presentation;
 

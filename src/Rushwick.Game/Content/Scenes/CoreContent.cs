@@ -1,7 +1,8 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
 using Rushwick.Game.Progress;
-using Rushwick.Game.Track;
+using Rushwick.Game.Progress.Configuration;
+using Rushwick.Game.Track.Quadtree;
 
 namespace Rushwick.Game.Content.Scenes;
 

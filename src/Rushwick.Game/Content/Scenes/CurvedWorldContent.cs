@@ -1,5 +1,5 @@
 using Rushwick.Engine;
-using Rushwick.Game.Track;
+using Rushwick.Game.Track.Bending;
 
 namespace Rushwick.Game.Content.Scenes;
 

@@ -1,6 +1,6 @@
 using Rushwick.Engine;
 using Rushwick.Game.Content.UI;
-using Rushwick.Game.Services;
+using Rushwick.Game.Services.Adverts;
 using static Rushwick.Game.Content.UI.UiStyle;
 
 namespace Rushwick.Game.Content.Services;

@@ -2,8 +2,9 @@ using Rushwick.Engine;
 using Rushwick.Game.Content.UI;
 using Rushwick.Game.Core;
 using Rushwick.Game.Progress;
-using Rushwick.Game.Services;
-using Rushwick.Game.UI;
+using Rushwick.Game.Progress.Configuration;
+using Rushwick.Game.Services.Store;
+using Rushwick.Game.UI.Pages;
 using static Rushwick.Game.Content.UI.UiStyle;
 
 namespace Rushwick.Game.Content.Services;

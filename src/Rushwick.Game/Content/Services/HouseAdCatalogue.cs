@@ -1,7 +1,8 @@
 using Rushwick.Engine;
 using Rushwick.Game.Content.UI;
 using Rushwick.Game.Progress;
-using Rushwick.Game.Services;
+using Rushwick.Game.Progress.Configuration;
+using Rushwick.Game.Services.Adverts;
 
 namespace Rushwick.Game.Content.Services;
 

@@ -1,6 +1,9 @@
 using Rushwick.Engine;
 using Rushwick.Game.Content.UI;
 using Rushwick.Game.Services;
+using Rushwick.Game.Services.Leaderboard;
+using Rushwick.Game.Services.Rating;
+using Rushwick.Game.Services.Store;
 using static Rushwick.Game.Content.UI.UiStyle;
 
 namespace Rushwick.Game.Content.Services;

@@ -1,5 +1,8 @@
 using Rushwick.Engine;
 using Rushwick.Game.Services;
+using Rushwick.Game.Services.Adverts;
+using Rushwick.Game.Services.Rating;
+using Rushwick.Game.Services.Store;
 using Rushwick.Game.UI;
 
 namespace Rushwick.Game.Content.Services;

@@ -3,7 +3,12 @@ using Rushwick.Engine;
 using Rushwick.Game.Content.UI;
 using Rushwick.Game.Core;
 using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.Configuration;
 using Rushwick.Game.Services;
+using Rushwick.Game.Services.Adverts;
+using Rushwick.Game.Services.Leaderboard;
+using Rushwick.Game.Services.Rating;
+using Rushwick.Game.Services.Store;
 
 namespace Rushwick.Game.Content.Services;
 

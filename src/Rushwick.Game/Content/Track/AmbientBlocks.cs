@@ -1,4 +1,5 @@
 using Rushwick.Game.Track;
+using Rushwick.Game.Track.Streaming;
 
 namespace Rushwick.Game.Content.Track;
 

@@ -1,6 +1,7 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
 using Rushwick.Game.Track;
+using Rushwick.Game.Track.Streaming;
 
 namespace Rushwick.Game.Content.Track;
 

@@ -1,5 +1,6 @@
 using Rushwick.Engine;
 using Rushwick.Game.Track;
+using Rushwick.Game.Track.Streaming;
 
 namespace Rushwick.Game.Content.Track;
 

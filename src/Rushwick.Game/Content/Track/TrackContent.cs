@@ -1,6 +1,7 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
 using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.Configuration;
 
 namespace Rushwick.Game.Content.Track;
 
@@ -23,7 +24,7 @@ public static class TrackContent
         if (main)
         {
             main!.gameWorldPrefab = WorldTemplateBuilder.BuildTemplate();
-            main.defaultEndlessBlock = library.Get(Rushwick.Game.Track.EndlessTrack.TrackData.DEFAULT_AMBIENT, 5).blocks[0];
+            main.defaultEndlessBlock = library.Get(Rushwick.Game.Track.Streaming.EndlessTrack.TrackData.DEFAULT_AMBIENT, 5).blocks[0];
         }
         return errors;
     }

@@ -1,7 +1,9 @@
 using Rushwick.Engine;
 using Rushwick.Game.Geometry;
 using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.Configuration;
 using Rushwick.Game.Track;
+using Rushwick.Game.Track.Streaming;
 
 namespace Rushwick.Game.Content.Track;
 

@@ -1,7 +1,10 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
 using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.Configuration;
 using Rushwick.Game.Track;
+using Rushwick.Game.Track.Stages;
+using Rushwick.Game.Track.Streaming;
 
 namespace Rushwick.Game.Content.Track;
 

@@ -1,6 +1,7 @@
 using Rushwick.Engine;
 using Rushwick.Game.Progress;
-using Rushwick.Game.UI;
+using Rushwick.Game.Progress.Rewards;
+using Rushwick.Game.UI.Pages;
 using static Rushwick.Game.Content.UI.UiStyle;
 
 namespace Rushwick.Game.Content.UI;

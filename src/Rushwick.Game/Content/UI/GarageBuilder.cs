@@ -1,8 +1,10 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
 using Rushwick.Game.Progress;
-using Rushwick.Game.Track;
-using Rushwick.Game.UI;
+using Rushwick.Game.Progress.Configuration;
+using Rushwick.Game.Track.Bending;
+using Rushwick.Game.UI.Pages;
+using Rushwick.Game.UI.Widgets;
 
 namespace Rushwick.Game.Content.UI;
 

@@ -1,6 +1,7 @@
 using Rushwick.Engine;
 using Rushwick.Game.Content.Models;
 using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.Configuration;
 
 namespace Rushwick.Game.Content.UI;
 

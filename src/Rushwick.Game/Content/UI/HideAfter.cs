@@ -1,6 +1,6 @@
 using System.Collections;
 using Rushwick.Engine;
-using Rushwick.Game.UI;
+using Rushwick.Game.UI.Widgets;
 
 namespace Rushwick.Game.Content.UI;
 

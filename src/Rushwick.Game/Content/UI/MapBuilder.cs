@@ -1,6 +1,9 @@
 using Rushwick.Engine;
 using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.Configuration;
 using Rushwick.Game.UI;
+using Rushwick.Game.UI.Pages;
+using Rushwick.Game.UI.Widgets;
 
 namespace Rushwick.Game.Content.UI;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Rushwick.Engine;
 using Rushwick.Game.Content.Scenes;
 using Rushwick.Game.UI;
+using Rushwick.Game.UI.Pages;
 
 namespace Rushwick.Game.Content.UI;
 

@@ -1,6 +1,8 @@
 using Rushwick.Engine;
 using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.Missions;
 using Rushwick.Game.UI;
+using Rushwick.Game.UI.Pages;
 using static Rushwick.Game.Content.UI.UiStyle;
 
 namespace Rushwick.Game.Content.UI;

@@ -1,9 +1,9 @@
 using Rushwick.Engine;
 using Rushwick.Game.Content.Services;
-using Rushwick.Game.Core;
 using Rushwick.Game.Progress;
-using Rushwick.Game.Services;
 using Rushwick.Game.UI;
+using Rushwick.Game.UI.Pages;
+using Rushwick.Game.UI.Widgets;
 using static Rushwick.Game.Content.UI.UiStyle;
 
 namespace Rushwick.Game.Content.UI;

@@ -1,6 +1,6 @@
 using Rushwick.Engine;
-using Rushwick.Game.Presentation;
-using Rushwick.Game.UI;
+using Rushwick.Game.Presentation.Sound;
+using Rushwick.Game.UI.Widgets;
 
 namespace Rushwick.Game.Content.UI;
 

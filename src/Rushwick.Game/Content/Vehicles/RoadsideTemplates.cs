@@ -1,6 +1,8 @@
 using Rushwick.Engine;
 using Rushwick.Game.Content.Models;
 using Rushwick.Game.Vehicles;
+using Rushwick.Game.Vehicles.Pickups;
+using Rushwick.Game.Vehicles.Traffic;
 
 namespace Rushwick.Game.Content.Vehicles;
 

@@ -1,4 +1,6 @@
-using Rushwick.Game.Vehicles;
+using Rushwick.Game.Vehicles.Pickups;
+using Rushwick.Game.Vehicles.Pools;
+using Rushwick.Game.Vehicles.Spawning;
 
 namespace Rushwick.Game.Content.Vehicles;
 

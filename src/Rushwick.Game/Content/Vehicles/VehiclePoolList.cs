@@ -1,5 +1,6 @@
 using Rushwick.Engine;
-using Rushwick.Game.Vehicles;
+using Rushwick.Game.Vehicles.Pickups;
+using Rushwick.Game.Vehicles.Pools;
 
 namespace Rushwick.Game.Content.Vehicles;
 

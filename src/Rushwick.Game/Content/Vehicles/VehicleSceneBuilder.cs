@@ -1,7 +1,10 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
-using Rushwick.Game.Track;
+using Rushwick.Game.Track.Quadtree;
 using Rushwick.Game.Vehicles;
+using Rushwick.Game.Vehicles.Player;
+using Rushwick.Game.Vehicles.Pools;
+using Rushwick.Game.Vehicles.Spawning;
 
 namespace Rushwick.Game.Content.Vehicles;
 

@@ -1,10 +1,15 @@
 using Rushwick.Engine;
 using Rushwick.Game.Content.Models;
 using Rushwick.Game.Core;
-using Rushwick.Game.Presentation;
+using Rushwick.Game.Presentation.Sound;
 using Rushwick.Game.Progress;
-using Rushwick.Game.Track;
+using Rushwick.Game.Progress.Configuration;
+using Rushwick.Game.Progress.SavedData;
+using Rushwick.Game.Track.Follower;
 using Rushwick.Game.Vehicles;
+using Rushwick.Game.Vehicles.Player;
+using Rushwick.Game.Vehicles.Police;
+using Rushwick.Game.Vehicles.Traffic;
 
 namespace Rushwick.Game.Content.Vehicles;
 

@@ -1,0 +1,197 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Rushwick.Desktop.Scenes;
+using Rushwick.Game.Settings;
+
+namespace Rushwick.Desktop.Cli;
+
+/// <summary>The command line: options, their checks and the help text (which also lists the keys and the looks).</summary>
+internal static class HostCommandLine
+{
+    private sealed class Spec
+    {
+        public readonly Option<int> width = IntOption("--width", "N", 64, 16384, "a width in pixels (64..16384)", $"Window width in pixels [default: {HostOptions.DEFAULT_WIDTH}]");
+        public readonly Option<int> height = IntOption("--height", "N", 64, 16384, "a height in pixels (64..16384)", $"Window height in pixels [default: {HostOptions.DEFAULT_HEIGHT}]");
+        public readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
+        public readonly Option<string> dataDir = PathOption("--data-dir", "PATH", "a directory", "Where saved progress and settings are kept");
+        public readonly Option<int> seed = IntOption("--seed", "N", int.MinValue, int.MaxValue, "an integer", "Seed for every random source (repeatable runs)");
+        public readonly Option<bool> mute = new("--mute") { Description = "No sound" };
+        public readonly Option<bool> headless = new("--headless") { Description = "No window and no sound; frames run with a fixed 1/60 s step as fast as possible" };
+        public readonly Option<bool> autoplay = new("--autoplay") { Description = "A scripted player drives through the pages and into runs" };
+        public readonly Option<double> seconds = new("--seconds") { Description = "Stop after N seconds of play", HelpName = "N", CustomParser = ParseSeconds };
+        public readonly Option<long> frames = new("--frames") { Description = "Stop after N frames", HelpName = "N", CustomParser = ParseFrames };
+        public readonly Option<string> screenshot = PathOption("--screenshot", "PATH", "a file path", "Save a PNG of the window when the run ends");
+        public readonly Option<string> report = PathOption("--report", "PATH", "a file path", "Write a JSON report (frames, frame times, allocations, exceptions ...)");
+        public readonly Option<string> scene = PathOption("--scene", "NAME", "a scene name", "Open a page or a run straight away (the looks are listed below)");
+        public readonly Option<int> quality = IntOption("--quality", "N", 0, 2, "0, 1 or 2", "Graphics quality 0 (low) .. 2 (high)");
+        public readonly Option<bool> uncapped = new("--uncapped") { Description = "Do not wait for the frame-rate target (measure raw frame time)" };
+        public readonly Option<bool> verbose = new("--verbose") { Description = "Also print the game's debug lines (they always go to the log file)" };
+        public readonly Option<bool> daily = new("--daily") { Description = "Start the daily challenge" };
+        public readonly Option<DateOnly> date = new("--date") { Description = "The day the daily challenge is taken from (yyyy-MM-dd)", HelpName = "DATE", CustomParser = ParseDate };
+        public readonly Option<Uri> leaderboardUrl = new("--leaderboard-url") { Description = "The online leaderboard service to use (http or https)", HelpName = "URL", CustomParser = ParseUrl };
+
+        public readonly Option<bool> version = new("--version") { Description = "Show the game's version" };
+
+        public readonly RootCommand root = new("Rushwick, an endless highway racer.");
+
+        public Spec()
+        {
+            // Our own --version: the built-in one prints the informational version with a commit hash.
+            foreach (VersionOption v in root.Options.OfType<VersionOption>().ToArray()) root.Options.Remove(v);
+            Option[] all = [version, width, height, fullscreen, dataDir, seed, mute, headless, autoplay, seconds, frames, screenshot, report, scene,
+                quality, uncapped, verbose, daily, date, leaderboardUrl];
+            foreach (Option o in all) root.Options.Add(o);
+            scene.Validators.Add(r =>
+            {
+                if (r.GetValueOrDefault<string>() is { } name && !SceneShortcuts.IsKnown(name))
+                    r.AddError($"unknown scene '{name}' (known: {string.Join(", ", SceneShortcuts.names)})");
+            });
+            root.Validators.Add(r =>
+            {
+                bool Has(Option o) => r.GetResult(o) is { Implicit: false };
+                if (Has(headless) && Has(screenshot)) r.AddError("--screenshot needs a window; it cannot be combined with --headless");
+            });
+        }
+    }
+
+    // Paths are taken as typed: a leading '@' is a file name, not a response file.
+    private static readonly ParserConfiguration Config = new() { ResponseFileTokenReplacer = null };
+
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var spec = new Spec();
+        ParseResult r = spec.root.Parse(args, Config);
+        error = null;
+        if (r.Action is HelpAction) return new HostOptions { help = true };
+        if (r.Errors.Count > 0)
+        {
+            error = r.Errors[0].Message + (r.Errors[0].Message.Contains("--help", StringComparison.Ordinal) ? "" : " (try --help)");
+            return null;
+        }
+        bool Has(Option o) => r.GetResult(o) is { Implicit: false };
+        var o = new HostOptions
+        {
+            fullscreen = r.GetValue(spec.fullscreen),
+            mute = r.GetValue(spec.mute),
+            headless = r.GetValue(spec.headless),
+            autoplay = r.GetValue(spec.autoplay),
+            uncapped = r.GetValue(spec.uncapped),
+            verbose = r.GetValue(spec.verbose),
+            version = r.GetValue(spec.version),
+            daily = r.GetValue(spec.daily),
+            dataDir = r.GetValue(spec.dataDir),
+            screenshotPath = r.GetValue(spec.screenshot),
+            reportPath = r.GetValue(spec.report),
+            scene = r.GetValue(spec.scene),
+            leaderboardUrl = r.GetValue(spec.leaderboardUrl),
+            sizeGiven = Has(spec.width) || Has(spec.height),
+        };
+        if (Has(spec.width)) o.width = r.GetValue(spec.width);
+        if (Has(spec.height)) o.height = r.GetValue(spec.height);
+        if (Has(spec.seed)) o.seed = r.GetValue(spec.seed);
+        if (Has(spec.quality)) o.quality = r.GetValue(spec.quality);
+        if (Has(spec.seconds)) o.seconds = r.GetValue(spec.seconds);
+        if (Has(spec.frames)) o.frames = r.GetValue(spec.frames);
+        if (Has(spec.date)) o.date = r.GetValue(spec.date);
+        return o;
+    }
+
+    /// <summary>The usual option list, then the default keys and the looks --scene opens.</summary>
+    public static void WriteHelp(TextWriter output)
+    {
+        var spec = new Spec();
+        spec.root.Parse(["--help"], Config).Invoke(new InvocationConfiguration { Output = output });
+        WriteKeys(output);
+        output.WriteLine();
+        WriteLooks(output);
+    }
+
+    private static void WriteKeys(TextWriter w)
+    {
+        w.WriteLine("Keys (the defaults; settings > controls rebinds them):");
+        ControlBindings keys = ControlBindings.Defaults();
+        foreach (GameAction a in Enum.GetValues<GameAction>())
+        {
+            w.WriteLine($"  {ActionNames.Of(a).ToLowerInvariant(),-14}{keys.Describe(a)}");
+        }
+        w.WriteLine($"  {"steer",-14}also the left stick; the triggers also accelerate and brake");
+        w.WriteLine($"  {"pages",-14}arrows move the highlight; F11 toggles fullscreen");
+    }
+
+    private static void WriteLooks(TextWriter w)
+    {
+        w.WriteLine("Looks (--scene NAME):");
+        var line = new System.Text.StringBuilder("  ");
+        foreach (string name in SceneShortcuts.names)
+        {
+            if (line.Length + name.Length + 2 > 98)
+            {
+                w.WriteLine(line.ToString().TrimEnd());
+                line.Clear().Append("  ");
+            }
+            line.Append(name).Append(", ");
+        }
+        w.WriteLine(line.ToString().TrimEnd(' ', ','));
+    }
+
+    private static Option<int> IntOption(string name, string helpName, int min, int max, string expected, string description) => new(name)
+    {
+        Description = description,
+        HelpName = helpName,
+        CustomParser = r =>
+        {
+            string text = Single(r);
+            if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v >= min && v <= max) return v;
+            r.AddError($"{name} expects {expected}, not '{text}'");
+            return 0;
+        },
+    };
+
+    private static Option<string> PathOption(string name, string helpName, string expected, string description) => new(name)
+    {
+        Description = description,
+        HelpName = helpName,
+        CustomParser = r =>
+        {
+            string text = Single(r);
+            if (text.Length == 0) r.AddError($"{name} expects {expected}");
+            return text;
+        },
+    };
+
+    private static double ParseSeconds(ArgumentResult r)
+    {
+        string text = Single(r);
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && s > 0 && !double.IsInfinity(s)) return s;
+        r.AddError($"--seconds expects a positive number of seconds, not '{text}'");
+        return 0;
+    }
+
+    private static long ParseFrames(ArgumentResult r)
+    {
+        string text = Single(r);
+        if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long f) && f >= 1) return f;
+        r.AddError($"--frames expects a positive number of frames, not '{text}'");
+        return 0;
+    }
+
+    private static DateOnly ParseDate(ArgumentResult r)
+    {
+        string text = Single(r);
+        if (DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out DateOnly d)) return d;
+        r.AddError($"--date expects a day as yyyy-MM-dd, not '{text}'");
+        return default;
+    }
+
+    private static Uri? ParseUrl(ArgumentResult r)
+    {
+        string text = Single(r);
+        if (Uri.TryCreate(text, UriKind.Absolute, out Uri? u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps)) return u;
+        r.AddError($"--leaderboard-url expects an http or https address, not '{text}'");
+        return null;
+    }
+
+    private static string Single(ArgumentResult r) => r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+}

@@ -1,7 +1,0 @@
-namespace Rushwick.Game.Services;
-
-/// <summary>The Apple store's restore of earlier transactions; the callback gets a success flag.</summary>
-public interface IAppleStoreExtensions
-{
-    void RestoreTransactions(Action<bool> callback);
-}

@@ -1,7 +1,0 @@
-namespace Rushwick.Game.Services;
-
-/// <summary>Store-specific extras; only the Apple store's transaction restore is used.</summary>
-public interface IStoreExtensions
-{
-    IAppleStoreExtensions? GetAppleExtensions();
-}

@@ -1,7 +1,0 @@
-namespace Rushwick.Game.Services;
-
-/// <summary>A store-review service: may show a rating prompt, or decide not to.</summary>
-public interface IStoreReview
-{
-    void RequestReview();
-}

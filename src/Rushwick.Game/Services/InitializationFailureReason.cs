@@ -1,7 +1,0 @@
-namespace Rushwick.Game.Services;
-
-public enum InitializationFailureReason
-{
-    PurchasingUnavailable,
-    NoProductsAvailable,
-}

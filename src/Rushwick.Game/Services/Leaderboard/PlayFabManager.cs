@@ -1,0 +1,33 @@
+using Rushwick.Game.Core;
+using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.SavedData;
+
+namespace Rushwick.Game.Services.Leaderboard;
+
+/// <summary>
+/// The leaderboard facade: posts the best overall score and opens the leaderboard screen. Both do
+/// nothing until the player has signed in to the game services.
+/// </summary>
+public class PlayFabManager : Singleton<PlayFabManager>
+{
+    public const string LEADERBOARD_ID = "com.quellan.rushwick.leaderboard";
+
+    private static IGameServices? Services => PlatformServices.gameServices;
+
+    private void Awake()
+    {
+        if (Services is { IsInitialized: false } services) services.Initialize();
+    }
+
+    public void PostScore()
+    {
+        if (Services is not { IsInitialized: true } services) return;
+        services.ReportScore(PlayerDataPersistant.Instance.BestScoreOverall, LEADERBOARD_ID);
+    }
+
+    public void ShowLeaderboard()
+    {
+        if (Services is not { IsInitialized: true } services) return;
+        services.ShowLeaderboardUI(LEADERBOARD_ID);
+    }
+}

@@ -1,4 +1,0 @@
-namespace Rushwick.Game.Services;
-
-/// <summary>A product the game registers with the store.</summary>
-public sealed record ProductDefinition(string id, ProductKind kind);

@@ -1,4 +1,0 @@
-namespace Rushwick.Game.Services;
-
-/// <summary>A completed payment handed to the game.</summary>
-public sealed record PurchaseEventArgs(StoreProduct purchasedProduct, string transactionId);

@@ -1,9 +1,0 @@
-namespace Rushwick.Game.Services;
-
-public enum PurchaseFailureReason
-{
-    UserCancelled,
-    ProductUnavailable,
-    ExistingPurchasePending,
-    PurchasingUnavailable,
-}

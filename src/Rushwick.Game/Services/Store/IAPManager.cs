@@ -1,0 +1,208 @@
+using System.Globalization;
+using Rushwick.Engine;
+using Rushwick.Game.Core;
+using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.Configuration;
+using Rushwick.Game.Progress.SavedData;
+using Rushwick.Game.Services.Adverts;
+using Rushwick.Game.UI;
+
+namespace Rushwick.Game.Services.Store;
+
+/// <summary>
+/// The coin shop: registers the configured coin packs with the platform store, fills the tiles with
+/// amounts and prices, starts purchases and grants the coins of each completed one. Tile 0 is the
+/// free-coins-by-video tile; tiles 1 to 5 show packs 0 to 4.
+/// </summary>
+public class IAPManager : Singleton<IAPManager>, IStoreListener
+{
+    public const int PACK_COUNT = 5;
+
+    public static IStoreController? m_StoreController;
+    public static IStoreExtensions? m_StoreExtensionProvider;
+
+    public InAppItem?[] coinItems;
+
+    // The store was asked and has not answered yet; a second shop start must not ask again.
+    private static bool _initializing;
+
+    static IAPManager() => EngineRuntime.resetting += () =>
+    {
+        m_StoreController = null;
+        m_StoreExtensionProvider = null;
+        _initializing = false;
+    };
+
+    public IAPManager() => coinItems = new InAppItem?[PACK_COUNT + 1];
+
+    private void Start()
+    {
+        if (m_StoreController is null) InitializePurchasing();
+        coinItems = GetComponentsInChildren<InAppItem>(true);
+        int reward = AdsManager.Instance is { } ads ? ads.rewardCoinCount : 100;
+        if (coinItems.Length > 0 && coinItems[0] is { } free && free.quantityText)
+        {
+            free.quantityText!.text = string.Format(CultureInfo.CurrentCulture, "Get {0} Coins", reward);
+        }
+        IAPItem[] packs = Packs;
+        for (int i = 0; i < PACK_COUNT && i < packs.Length && i + 1 < coinItems.Length; i++)
+        {
+            coinItems[i + 1]?.SetValues(GameUtils.GetValueFormated(packs[i].coinsCount), packs[i].iapLocalPrice, packs[i].iapSprite);
+        }
+        // A shop made after the store answered shows the store's prices at once.
+        if (IsInitialized()) ShowStorePrices(m_StoreController!);
+    }
+
+    private static IAPItem[] Packs => Configurations.Instance.iapItems ?? [];
+
+    public void InitializePurchasing()
+    {
+        if (IsInitialized() || _initializing) return;
+        var products = new List<ProductDefinition>();
+        foreach (IAPItem pack in Packs)
+        {
+            if (pack is not null && pack.iapItemId.Length > 0) products.Add(new ProductDefinition(pack.iapItemId, ProductKind.Consumable));
+        }
+        if (PlatformServices.store is not { } store)
+        {
+            OnInitializeFailed(InitializationFailureReason.PurchasingUnavailable);
+            return;
+        }
+        _initializing = true;
+        store.Initialize(this, products);
+    }
+
+    public static bool IsInitialized() => m_StoreController is not null && m_StoreExtensionProvider is not null;
+
+    public void BuyCoins(int id)
+    {
+        IAPItem[] packs = Packs;
+        if ((uint)id >= (uint)packs.Length) return;
+        BuyProductID(packs[id].iapItemId);
+    }
+
+    public void BuyProductID(string productId)
+    {
+        try
+        {
+            if (!IsInitialized())
+            {
+                Debug.Log("BuyProductID FAIL. Not initialized.");
+                return;
+            }
+            StoreProduct? product = m_StoreController!.WithID(productId);
+            if (product is not null && product.availableToPurchase)
+            {
+                Debug.Log(string.Format(CultureInfo.InvariantCulture, "Purchasing product asychronously: '{0}'", product.id));
+                m_StoreController.InitiatePurchase(product);
+            }
+            else
+            {
+                Debug.Log("BuyProductID: FAIL. Not purchasing product, either is not found or is not available for purchase");
+            }
+        }
+        catch (Exception e)
+        {
+            Debug.Log("BuyProductID: FAIL. Exception during purchase. " + e);
+        }
+    }
+
+    public void RestorePurchases()
+    {
+        if (!IsInitialized())
+        {
+            Debug.Log("RestorePurchases FAIL. Not initialized.");
+            return;
+        }
+        if (Application.platform is RuntimePlatform.IPhonePlayer or RuntimePlatform.OSXPlayer)
+        {
+            Debug.Log("RestorePurchases started ...");
+            IAppleStoreExtensions? apple = m_StoreExtensionProvider!.GetAppleExtensions();
+            apple?.RestoreTransactions(result =>
+                Debug.Log("RestorePurchases continuing: " + result + ". If no further messages, no purchases available to restore."));
+        }
+        else
+        {
+            Debug.Log("RestorePurchases FAIL. Not supported on this platform. Current = " + Application.platform);
+        }
+    }
+
+    public void OnInitialized(IStoreController controller, IStoreExtensions extensions)
+    {
+        Debug.Log("OnInitialized: PASS");
+        _initializing = false;
+        m_StoreController = controller;
+        m_StoreExtensionProvider = extensions;
+        ShowStorePrices(controller);
+    }
+
+    private void ShowStorePrices(IStoreController controller)
+    {
+        try
+        {
+            IAPItem[] packs = Packs;
+            for (int i = 0; i < PACK_COUNT && i < packs.Length && i + 1 < coinItems.Length; i++)
+            {
+                // A pack the store does not know keeps the price already shown.
+                StoreProduct? product = controller.WithID(packs[i].iapItemId);
+                if (product is null || product.localizedPriceString.Length == 0) continue;
+                coinItems[i + 1]?.SetLocalPrice(product.localizedPriceString);
+            }
+        }
+        catch (Exception e)
+        {
+            Debug.Log("Editor Only Bug " + e.StackTrace);
+        }
+    }
+
+    public void OnInitializeFailed(InitializationFailureReason error)
+    {
+        _initializing = false;
+        Debug.Log("OnInitializeFailed InitializationFailureReason:" + error);
+    }
+
+    public PurchaseProcessingResult ProcessPurchase(PurchaseEventArgs args)
+    {
+        string id = args.purchasedProduct.id;
+        IAPItem[] packs = Packs;
+        int pack = -1;
+        for (int i = 0; i < packs.Length; i++)
+        {
+            if (packs[i] is not null && string.Equals(packs[i].iapItemId, id, StringComparison.Ordinal))
+            {
+                pack = i;
+                break;
+            }
+        }
+        if (pack >= 0)
+        {
+            Debug.Log(string.Format(CultureInfo.InvariantCulture, "ProcessPurchase: PASS. Product: '{0}'", id));
+            Grant(pack, packs[pack]);
+        }
+        else
+        {
+            Debug.Log(string.Format(CultureInfo.InvariantCulture, "ProcessPurchase: FAIL. Unrecognized product: '{0}'", id));
+        }
+        return PurchaseProcessingResult.Complete;
+    }
+
+    // Real money: the coins are written to the store at once, not at the next save point.
+    private static void Grant(int pack, IAPItem item)
+    {
+        UIManager? ui = UIManager.Existing;
+        PlayerDataPersistant data = PlayerDataPersistant.Instance;
+        if (ui && ui!.popupsMan)
+        {
+            ui.popupsMan!.AddIAPCoins(pack);
+        }
+        else
+        {
+            data.Coins += item.coinsCount;
+            if (ui) ui!.AddCoinsAnim(true);
+        }
+        data.SaveData();
+    }
+
+    public void OnPurchaseFailed(StoreProduct product, PurchaseFailureReason failureReason) =>
+        Debug.Log(string.Format(CultureInfo.InvariantCulture, "OnPurchaseFailed: FAIL. Product: '{0}', PurchaseFailureReason: {1}", product.storeSpecificId, failureReason));
+}

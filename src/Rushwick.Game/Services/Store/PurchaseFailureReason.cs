@@ -1,0 +1,9 @@
+namespace Rushwick.Game.Services.Store;
+
+public enum PurchaseFailureReason
+{
+    UserCancelled,
+    ProductUnavailable,
+    ExistingPurchasePending,
+    PurchasingUnavailable,
+}

@@ -1,0 +1,7 @@
+namespace Rushwick.Game.Services.Store;
+
+public enum PurchaseProcessingResult
+{
+    Complete,
+    Pending,
+}

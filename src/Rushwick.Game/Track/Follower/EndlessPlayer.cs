@@ -1,0 +1,189 @@
+using Rushwick.Engine;
+using Rushwick.Game.Geometry;
+using Rushwick.Game.Track.Streaming;
+
+namespace Rushwick.Game.Track.Follower;
+
+/// <summary>
+/// Follows the streamed road from the player car: after all movement of a frame it finds the token the
+/// car is on, its token coordinates and track position, takes the branch of the exit chosen at a fork,
+/// and keeps the run's meters, from which the difficulty of the road ahead follows.
+/// </summary>
+public class EndlessPlayer : MonoBehaviour
+{
+    public float tokenLongitudinal;
+    public float tokenTrasversal;
+    public int lastTokenIndex;
+    public float trackPos;
+    public Vector3G tokenPos;
+    public Vector3G tokenTan;
+    public EndlessTrackInternal.BlocksBranch? activeBranch;
+    public EndlessTrackInternal.BlockNode? prevBlock;
+    public EndlessTrackInternal.BlockNode? activeBlock;
+    public Matrix4x4G blockWorld;
+    public bool died;
+    public float startTrackPos;
+    public float sessionMeters;
+    public Mark? lastToken;
+
+    public float StartTrackPos => startTrackPos;
+    public float SessionMeters => sessionMeters;
+    public float TrackPos => trackPos;
+    public Vector3G TokenTangent => tokenTan;
+    public float TokenTrasversal => tokenTrasversal;
+    public float TokenLongitudinal => tokenLongitudinal;
+    public Matrix4x4G BlockWorld => blockWorld;
+    public EndlessTrackInternal.BlocksBranch? ActiveBranch => activeBranch;
+    public EndlessTrackInternal.BlockNode? ActiveBlock => activeBlock;
+    public bool IsDied => died;
+    public int LastTokenIndex => lastTokenIndex;
+    public float Meters => MathF.Max(0f, trackPos - startTrackPos);
+
+    public virtual void StartRunning(EndlessTrackInternal.BlocksBranch? firstBranch)
+    {
+        activeBranch = firstBranch;
+        prevBlock = null;
+        activeBlock = firstBranch?.head;
+        if (activeBlock?.transform is { } t) blockWorld = t.localToWorldMatrix;
+
+        gameObject.SetActive(true);
+        gameObject.SendMessage("OnStartRunning", SendMessageOptions.DontRequireReceiver);
+        gameObject.SendMessage("OnBlockChanged", SendMessageOptions.DontRequireReceiver);
+
+        if (firstBranch is not null)
+        {
+            TrackBranch tb = firstBranch.trackBranch;
+            // Tokens before the oldest live block belong to recycled blocks: a follower joining mid-run starts at that block.
+            Mark? headToken = activeBlock?.component ? activeBlock!.component!.firstToken : null;
+            if (headToken is not null && headToken && ReferenceEquals(headToken.TrackBranch, tb) && headToken.TrackBranchIndex > lastTokenIndex)
+            {
+                lastTokenIndex = headToken.TrackBranchIndex;
+            }
+            if (tb.Count > 0)
+            {
+                Mark first = tb[Math.Clamp(lastTokenIndex, 0, tb.Count - 1)];
+                first.WorldToToken(transform.position, out tokenLongitudinal, out tokenTrasversal);
+                first.TokenToWorld(tokenLongitudinal, tokenTrasversal, out tokenPos, out tokenTan);
+            }
+        }
+
+        if (Camera.main is { } cam)
+        {
+            cam.gameObject.SendMessage("OnStartRunning", SendMessageOptions.DontRequireReceiver);
+            cam.gameObject.SendMessage("OnBlockChanged", SendMessageOptions.DontRequireReceiver);
+        }
+        died = false;
+        sessionMeters = 0f;
+    }
+
+    public void EndRunning()
+    {
+        gameObject.SendMessage("OnEndRunning", SendMessageOptions.DontRequireReceiver);
+        if (Camera.main is { } cam) cam.gameObject.SendMessage("OnEndRunning", SendMessageOptions.DontRequireReceiver);
+        startTrackPos = 0f;
+        sessionMeters = 0f;
+        tokenLongitudinal = 0f;
+        tokenTrasversal = 0f;
+        lastTokenIndex = 0;
+        trackPos = 0f;
+        prevBlock = null;
+        activeBlock = null;
+        activeBranch = null;
+        lastToken = null;
+        gameObject.SetActive(false);
+    }
+
+    /// <summary>Difficulty of the road ahead: one step per 20 meters, at most 100.</summary>
+    public virtual int GetDifficultyValue() => Math.Min(100, (int)MathF.Round(sessionMeters * 0.05f, MidpointRounding.ToEven));
+
+    /// <summary>Whether the car takes exit linkIndex of a fork block; the base takes the first exit.</summary>
+    public virtual bool SelectBranch(EndlessBlock block, int linkIndex) => true;
+
+    public void OnTutorialEnd() => startTrackPos = trackPos;
+
+    public void OnDie() => died = true;
+
+    public void OnInit()
+    {
+    }
+
+    private void LateUpdate()
+    {
+        EndlessTrackInternal.BlocksBranch? branch = activeBranch;
+        if (branch is null) return;
+        TrackBranch tb = branch.trackBranch;
+        if (tb.Count == 0) return;
+        if (lastTokenIndex >= tb.Count) lastTokenIndex = tb.Count - 1;
+
+        Vector3G p = transform.position;
+        lastToken = tb[lastTokenIndex];
+        lastToken.WorldToToken(p, out float l, out float t);
+        tokenLongitudinal = l;
+        tokenTrasversal = t;
+
+        while (l > 1f)
+        {
+            lastTokenIndex++;
+            if (lastTokenIndex < tb.Count)
+            {
+                lastToken = tb[lastTokenIndex];
+                AdvanceBlock(branch, lastToken);
+                lastToken.WorldToToken(p, out l, out t);
+                continue;
+            }
+
+            EndlessTrackInternal.BlocksBranch? taken = TakeExit();
+            if (taken is null || taken.trackBranch.Count == 0)
+            {
+                // The road ends here: stay on its last token and extrapolate until more road arrives.
+                lastTokenIndex = tb.Count - 1;
+                break;
+            }
+            branch = taken;
+            tb = taken.trackBranch;
+            activeBranch = taken;
+            lastTokenIndex = 0;
+            lastToken = tb[0];
+            lastToken.WorldToToken(p, out l, out t);
+            gameObject.SendMessage("OnBranchChanged", SendMessageOptions.DontRequireReceiver);
+        }
+        tokenLongitudinal = l;
+        tokenTrasversal = t;
+
+        if (lastToken)
+        {
+            lastToken.TokenToWorld(l, t, out tokenPos, out tokenTan);
+            trackPos = tb.GetTrackPosition(lastToken, l);
+        }
+        if (!died) sessionMeters = trackPos - startTrackPos;
+    }
+
+    // The block that starts with this token takes over: the next one in the branch, or past a fork the
+    // first block of the branch taken.
+    private void AdvanceBlock(EndlessTrackInternal.BlocksBranch branch, Mark token)
+    {
+        if (activeBlock is null) return;
+        EndlessTrackInternal.BlockNode? next = activeBlock.next;
+        if (next is null && !ReferenceEquals(branch.head, activeBlock)) next = branch.head;
+        if (next?.component is not { } block || !ReferenceEquals(block.firstToken, token)) return;
+        activeBlock = next;
+        if (next.transform is { } t) blockWorld = t.localToWorldMatrix;
+        gameObject.SendMessage("OnBlockChanged", SendMessageOptions.DontRequireReceiver);
+    }
+
+    private EndlessTrackInternal.BlocksBranch? TakeExit()
+    {
+        EndlessBlock? block = activeBlock?.component;
+        if (block is null || !block) return null;
+        for (int k = 1; k < block.links.Length; k++)
+        {
+            if (!SelectBranch(block, k)) continue;
+            EndlessTrackInternal.BlocksBranch? next = block.links[k] ? block.links[k].branch : null;
+            if (next is null) continue;
+            string tokenName = next.trackBranch.Count > 0 ? next.trackBranch[0].name : "";
+            Debug.Log("Choosed link #" + (k - 1) + ", Token " + tokenName);
+            return next;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,392 @@
+using Rushwick.Engine;
+using Rushwick.Game.Core;
+using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.Configuration;
+using Rushwick.Game.Track.Follower;
+using Rushwick.Game.Track.Stages;
+
+namespace Rushwick.Game.Track.Streaming;
+
+/// <summary>
+/// Streams the road of a run: keeps blocks of the current ambient ahead of the car, recycles the ones
+/// behind it, grows one branch per exit at a fork until the car has chosen, and slips the closing and
+/// opening blocks in when the ambient changes. Every block comes from a pool built with the world.
+/// </summary>
+public partial class EndlessTrack : Singleton<EndlessTrack>
+{
+    /// <summary>Ambient range inside the combined block list, both ends inclusive.</summary>
+    public class MinMaxIndexes
+    {
+        public int minIndex;
+        public int maxIndex;
+    }
+
+    /// <summary>What the streamer keeps beside each block template.</summary>
+    public readonly struct BlockData
+    {
+        public readonly TrackID ambient;
+
+        public BlockData(TrackID ambient, int unused)
+        {
+            this.ambient = ambient;
+            _ = unused;
+        }
+    }
+
+    public const string RELAX_LAYER = EndlessBlock.Layer.RELAX;
+
+    /// <summary>Shuffles the least-recently-used list; reseed it for repeatable runs.</summary>
+    public static Random rng = new();
+
+    /// <summary>Block choice, layer choice and relax timing draw from here; reseed it for repeatable runs.</summary>
+    public static Random choiceRandom = new();
+
+    public List<TrackData> worldBlockList = [];
+    public TrackID worldBlockID;
+    public int randomSetSize = 5;
+    public EndlessPlayer? controller;
+    public float minDistance = 25f;
+    public float distForDeletion = 10f;
+    public float relaxDeltaTimeMin = 35f;
+    public float relaxDeltaTimeMax = 45f;
+    public float relaxLengthRatio = 3f;
+    public float noRelaxAfterMeters = 2000f;
+    public List<TrackController.StageConfiguration> stageConfiguration = [];
+    public List<EndlessBlock> blocks = [];
+    public List<BlockData> blocksData = [];
+    public bool gameStarted;
+    public GameObject? firstblock;
+    public GameObject? lastblock;
+    public List<GameObject>[] blocksCache = [];
+    public List<GameObject?> firstAmbientBlocksCache = [];
+    public List<GameObject?> lastAmbientBlocksCache = [];
+    public List<BlockData> firstAmbientBlocksData = [];
+    public List<BlockData> lastAmbientBlocksData = [];
+    public List<EndlessTrackInternal.BlocksBranch> branches = [];
+    public bool ambientJustChanged;
+    public bool spawnFirstAmbientBlock;
+    public List<MinMaxIndexes> ambientsBlockListIndexes = [];
+    public List<EndlessTrackInternal.OpenBranch> openBranches = [];
+    public LinkedList<int> blockIdsLRU = new();
+    public float nextEnvChange;
+    public float nextRelaxTime = -1f;
+    public float relaxRailsLength = -1f;
+    public float startRunningTime = -1f;
+    public float voidRailsLength = -1f;
+
+    // Candidate slots of the block choice, sized once per set size.
+    private LinkedListNode<int>?[] _slots = [];
+
+    // One chain node per block instance: an instance sits in one branch at a time, so its node is reused.
+    private readonly Dictionary<EndlessBlock, EndlessTrackInternal.BlockNode> _nodes = new();
+
+    static EndlessTrack() => EngineRuntime.resetting += () =>
+    {
+        rng = Seeded("track-shuffle");
+        choiceRandom = Seeded("track-choice");
+    };
+
+    // Derived from the run's seed (the host's --seed), so a seeded run lays the same road.
+    private static Random Seeded(string purpose) => new(RandomSource.For(purpose).Range(0, int.MaxValue));
+
+    public EndlessTrackInternal.BlocksBranch? FirstBranch => branches.Count > 0 ? branches[0] : null;
+
+    private TrackController? _trackController;
+
+    private TrackController? Controller => _trackController ? _trackController : _trackController = GetComponent<TrackController>();
+
+    private void Awake()
+    {
+        rng = Seeded("track-shuffle");
+        choiceRandom = Seeded("track-choice");
+        ReadWorldRecord();
+        randomSetSize = Math.Max(worldBlockList.Count, 1);
+        minDistance = 250f;
+        distForDeletion = 10f;
+        relaxDeltaTimeMin = 50f;
+        relaxDeltaTimeMax = 100f;
+        relaxLengthRatio = 3f;
+        noRelaxAfterMeters = 0f;
+        SetupAmbientIndex();
+
+        if (!GetComponent<TrackController>()) gameObject.AddComponent<TrackController>();
+        FindController();
+
+        BuildBlockLists();
+        // The content checks report a world without road at load; the streamer then just lays nothing.
+        if (blocks.Count == 0) Debug.LogWarning("EndlessTrack: the world has no road blocks");
+        BuildPools();
+        blockIdsLRU = Shuffle(blockIdsLRU);
+        BuildAmbientCaches();
+    }
+
+    private void ReadWorldRecord()
+    {
+        GameMain? main = GameMain.Existing;
+        Configurations.WorldInfo? world = null;
+        if (main is not null && (uint)main.CurrentWorld < (uint)Configurations.Instance.WorldCount) world = main.CurrentWorldInfo;
+        if (world is null) return;
+
+        Configurations.TrackData ti = world.trackInfo;
+        worldBlockList = ti.trackDataList;
+        worldBlockID = ti.worldBlockID;
+        stageConfiguration = ti.stageConfiguration;
+        if (worldBlockList.Count > 0 && main!.defaultEndlessBlock)
+        {
+            TrackData first = worldBlockList[0];
+            if (first.blocks.Length == 0) first.blocks = [main.defaultEndlessBlock!];
+            else if (!first.blocks[0]) first.blocks[0] = main.defaultEndlessBlock!;
+        }
+    }
+
+    private void FindController()
+    {
+        GameObject? player = GameObject.FindWithTag(GameMain.PLAYER_TAG);
+        if (player) controller = player!.GetComponent<EndlessPlayer>();
+    }
+
+    private void BuildBlockLists()
+    {
+        blocks.Clear();
+        blocksData.Clear();
+        ambientsBlockListIndexes.Clear();
+        firstAmbientBlocksCache.Clear();
+        lastAmbientBlocksCache.Clear();
+        firstAmbientBlocksData.Clear();
+        lastAmbientBlocksData.Clear();
+        for (int k = 0; k < worldBlockList.Count; k++)
+        {
+            TrackData data = worldBlockList[k];
+            int s = blocks.Count;
+            firstAmbientBlocksCache.Add(null);
+            lastAmbientBlocksCache.Add(null);
+            firstAmbientBlocksData.Add(new BlockData(data.trackStartID, 0));
+            lastAmbientBlocksData.Add(new BlockData(data.trackStartID, 0));
+            for (int b = 0; b < data.blocks.Length; b++)
+            {
+                if (!data.blocks[b])
+                {
+                    Debug.LogError("EndlessTrack: ambient " + k + " (" + data.ambient + ") has no block at blocks[" + b + "]");
+                    continue;
+                }
+                blocks.Add(data.blocks[b]);
+                blocksData.Add(new BlockData(data.trackStartID, 0));
+            }
+            ambientsBlockListIndexes.Add(new MinMaxIndexes { minIndex = s, maxIndex = blocks.Count - 1 });
+        }
+    }
+
+    private void BuildPools()
+    {
+        blocksCache = new List<GameObject>[blocks.Count];
+        blockIdsLRU = new LinkedList<int>();
+        int copies = 1, poolSize = 1;
+        for (int i = 0; i < blocks.Count; i++)
+        {
+            EndlessBlock template = blocks[i];
+            template.id = i;
+            // Out-of-range values keep the previous block's figures.
+            if (template.frequency is >= EndlessBlock.Frequency.Lowest and <= EndlessBlock.Frequency.Highest) copies = 2 * (int)template.frequency + 1;
+            if (template.cacheSize is >= EndlessBlock.CacheSize.Small and <= EndlessBlock.CacheSize.Big) poolSize = (int)template.cacheSize + 1;
+            for (int c = 0; c < copies; c++) blockIdsLRU.AddLast(i);
+            var pool = new List<GameObject>(poolSize + 1);
+            for (int p = 0; p < poolSize; p++) pool.Add(CreateInstanceForCache(template, blocksData[i]));
+            blocksCache[i] = pool;
+        }
+    }
+
+    private void BuildAmbientCaches()
+    {
+        for (int k = 0; k < worldBlockList.Count; k++)
+        {
+            TrackData data = worldBlockList[k];
+            if (data.endBlock) lastAmbientBlocksCache[k] = CreateInstanceForCache(data.endBlock!, lastAmbientBlocksData[k]);
+            if (data.startBlock) firstAmbientBlocksCache[k] = CreateInstanceForCache(data.startBlock!, firstAmbientBlocksData[k]);
+        }
+    }
+
+    /// <summary>An inactive, unused copy of a block template, kept under the track's object.</summary>
+    public GameObject CreateInstanceForCache(EndlessBlock block, BlockData data)
+    {
+        _ = data;
+        GameObject go = Instantiate(block.gameObject, transform);
+        go.SetActive(false);
+        EndlessBlock copy = go.GetComponent<EndlessBlock>()!;
+        copy.used = false;
+        copy.toDelete = false;
+        copy.id = block.id;
+        InitializeBlock(copy);
+        return go;
+    }
+
+    /// <summary>Hook for blocks that need extra preparation; the road needs none.</summary>
+    public virtual void InitializeBlock(EndlessBlock block)
+    {
+    }
+
+    /// <summary>The least-recently-used list in a random order: one random byte per entry, sorted by byte.</summary>
+    public static LinkedList<int> Shuffle(LinkedList<int> list)
+    {
+        int[] ids = new int[list.Count];
+        list.CopyTo(ids, 0);
+        byte[] keys = new byte[ids.Length];
+        rng.NextBytes(keys);
+        Array.Sort(keys, ids);
+        return new LinkedList<int>(ids);
+    }
+
+    /// <summary>Turns the current ambient id into an index of the world's block lists.</summary>
+    public void SetupAmbientIndex() => worldBlockID = (TrackID)FoldAmbient((int)worldBlockID);
+
+    /// <summary>
+    /// Ambient ids fold onto the world's lists (4 → 0, 5 → 1, 12..17 → 0..5); an id that still names no
+    /// list falls back to the first ambient.
+    /// </summary>
+    public int FoldAmbient(int v)
+    {
+        int r = v > 6 ? v - 12 : v;
+        if (r >= 6) r -= 8;
+        else if (r >= 4) r -= 4;
+        if (r < 0 || r >= worldBlockList.Count)
+        {
+            Debug.LogWarning("EndlessTrack: ambient " + v + " has no block list in this world; using ambient 0");
+            return 0;
+        }
+        return r;
+    }
+
+    public void ChangeAmbient(TrackID next)
+    {
+        // A closing block still waiting from an earlier change goes back to its cache.
+        if (lastblock)
+        {
+            lastblock!.GetComponent<EndlessBlock>()!.used = false;
+            lastblock = null;
+        }
+        lastblock = GetAmbientLastBlock();
+        ambientJustChanged = true;
+        worldBlockID = (TrackID)FoldAmbient((int)next);
+    }
+
+    public void OnStartGame()
+    {
+        TrackController? tc = Controller;
+        worldBlockID = (TrackID)FoldAmbient(tc ? (int)tc!.CurrentAmbient : (int)worldBlockID);
+        gameStarted = true;
+
+        var b0 = new EndlessTrackInternal.BlocksBranch();
+        branches.Clear();
+        branches.Add(b0);
+        openBranches.Clear();
+        openBranches.Add(new EndlessTrackInternal.OpenBranch(b0));
+        if (!controller) FindController();
+
+        PushBlock(0, 0);
+        PushBlock(0, 0);
+
+        nextEnvChange = 10f * choiceRandom.Next(29, 51);
+        startRunningTime = GameTime();
+        nextRelaxTime = startRunningTime + RandomRange(relaxDeltaTimeMin, relaxDeltaTimeMax);
+        if (controller) controller!.StartRunning(b0);
+    }
+
+    public void OnTutorialEnd()
+    {
+        nextEnvChange = (controller ? controller!.TrackPos : 0f) + 10f * choiceRandom.Next(29, 51);
+        startRunningTime = GameTime();
+        nextRelaxTime = startRunningTime + RandomRange(relaxDeltaTimeMin, relaxDeltaTimeMax);
+    }
+
+    public void OnGameover()
+    {
+        if (controller) controller!.EndRunning();
+        for (int i = blocksCache.Length - 1; i >= 0; i--)
+        {
+            List<GameObject> pool = blocksCache[i];
+            for (int p = 0; p < pool.Count; p++) ReturnToPool(pool[p]);
+        }
+        for (int k = 0; k < firstAmbientBlocksCache.Count; k++) ReturnToPool(firstAmbientBlocksCache[k]);
+        for (int k = 0; k < lastAmbientBlocksCache.Count; k++) ReturnToPool(lastAmbientBlocksCache[k]);
+        worldBlockID = 0;
+        ambientJustChanged = false;
+        spawnFirstAmbientBlock = false;
+        firstblock = null;
+        lastblock = null;
+        nextRelaxTime = -1f;
+        relaxRailsLength = -1f;
+        voidRailsLength = -1f;
+        gameStarted = false;
+    }
+
+    private static void ReturnToPool(GameObject? go)
+    {
+        if (!go) return;
+        go!.GetComponent<EndlessBlock>()!.used = false;
+        go.BroadcastMessage("OnPopFromTrack", SendMessageOptions.DontRequireReceiver);
+        go.SetActive(false);
+    }
+
+    public void DestroyAllFromScene()
+    {
+        for (int i = blocksCache.Length - 1; i >= 0; i--)
+        {
+            List<GameObject> pool = blocksCache[i];
+            for (int p = 0; p < pool.Count; p++)
+            {
+                if (pool[p]) Destroy(pool[p]);
+            }
+            pool.Clear();
+        }
+        for (int k = 0; k < firstAmbientBlocksCache.Count; k++)
+        {
+            if (firstAmbientBlocksCache[k]) Destroy(firstAmbientBlocksCache[k]!);
+            firstAmbientBlocksCache[k] = null;
+        }
+        for (int k = 0; k < lastAmbientBlocksCache.Count; k++)
+        {
+            if (lastAmbientBlocksCache[k]) Destroy(lastAmbientBlocksCache[k]!);
+            lastAmbientBlocksCache[k] = null;
+        }
+        _nodes.Clear();
+        branches.Clear();
+        openBranches.Clear();
+        firstblock = null;
+        lastblock = null;
+        gameStarted = false;
+    }
+
+    private void Update()
+    {
+        if (!gameStarted) return;
+        if (!controller) return;
+        EndlessPlayer player = controller!;
+        float trackPos = player.TrackPos;
+
+        EndlessTrackInternal.BlocksBranch? first = FirstBranch;
+        if (first?.head?.component is { } h)
+        {
+            if (!h.toDelete && h.GetMaxEndTrackPosition() + distForDeletion < trackPos) h.toDelete = true;
+            if (h.toDelete) PopBlock(first);
+        }
+
+        ClearUnlinkedBranches();
+
+        for (int o = openBranches.Count - 1; o >= 0; o--)
+        {
+            if (o >= openBranches.Count) continue;
+            EndlessTrackInternal.OpenBranch ob = openBranches[o];
+            if (ob.lastBlock && ob.lastBlock!.GetMaxEndTrackPosition() - minDistance < trackPos) PushBlock(o, ob.lastBlockLinkIndex);
+        }
+
+        float now = GameTime();
+        if (player.SessionMeters < noRelaxAfterMeters && nextRelaxTime > 0f && nextRelaxTime <= now && voidRailsLength < 0f)
+        {
+            relaxRailsLength = 100f;
+            nextRelaxTime = now + RandomRange(relaxDeltaTimeMin, relaxDeltaTimeMax);
+        }
+    }
+
+    private static float GameTime() => TimeManager.Instance is { } tm ? tm.MasterSource.TotalTime : 0f;
+
+    internal static float RandomRange(float min, float max) => min + (float)choiceRandom.NextDouble() * (max - min);
+}

@@ -1,0 +1,111 @@
+using Rushwick.Engine;
+using Rushwick.Game.Presentation.Sound;
+using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.Configuration;
+using Rushwick.Game.Progress.SavedData;
+using Rushwick.Game.Services.Adverts;
+using Rushwick.Game.UI.Widgets;
+
+namespace Rushwick.Game.UI.Pages;
+
+/// <summary>
+/// Shows one popup panel at a time: 0 = settings (also the in-run pause menu), 1 = coin shop. It
+/// remembers whether it was opened from a run: only then do its back and resume buttons resume it.
+/// </summary>
+public class PopupsMan : MonoBehaviour
+{
+    public const int SETTINGS = 0;
+    public const int COIN_SHOP = 1;
+
+    public GameObject[] popups = [];
+    public GameObject? gamePauseBtns;
+    public Tgl[] controlTg = [];
+    public Tgl[] qualityTg = [];
+    public Sprite?[] tglSprite = [];
+    public bool _fromGame;
+
+    public bool FromGamePlay
+    {
+        get => _fromGame;
+        set
+        {
+            _fromGame = value;
+            if (gamePauseBtns) gamePauseBtns!.SetActive(value);
+        }
+    }
+
+    private void OnEnable()
+    {
+        OnClickInputMode(UIManager.Existing is { } ui ? ui.InputMode : 1);
+        int index = QualitySettings.GetQualityLevel();
+        for (int i = 0; i < qualityTg.Length; i++)
+        {
+            if (qualityTg[i]) qualityTg[i].Set(i == index);
+        }
+    }
+
+    public void SetPanelActive(int id, bool fromGame)
+    {
+        FromGamePlay = fromGame;
+        gameObject.SetActive(true);
+        for (int i = 0; i < popups.Length; i++)
+        {
+            if (popups[i]) popups[i].SetActive(i == id);
+        }
+    }
+
+    public void OnClickInputMode(int id)
+    {
+        if (UIManager.Existing is { } ui) ui.InputMode = id;
+        for (int i = 0; i < controlTg.Length; i++)
+        {
+            if (controlTg[i]) controlTg[i].Activate(i == id);
+        }
+    }
+
+    // The engine has three quality levels, low, medium and high; the host maps each to its render settings.
+    public void OnClickQLevel(int id)
+    {
+        for (int i = 0; i < qualityTg.Length; i++)
+        {
+            if (qualityTg[i]) qualityTg[i].Set(i == id);
+        }
+        QualitySettings.SetQualityLevel(id, true);
+    }
+
+    public void GetFreeItemWithVideo(bool isCoin) => AdsManager.Existing?.ShowRewardBasedAd(true);
+
+    /// <summary>A completed coin purchase; real money, so it is saved at once.</summary>
+    public void AddIAPCoins(int i)
+    {
+        IAPItem[]? items = Configurations.Instance.iapItems;
+        if (items is null || (uint)i >= (uint)items.Length) return;
+        PlayerDataPersistant data = PlayerDataPersistant.Instance;
+        data.Coins += items[i].coinsCount;
+        data.SaveData();
+        UIManager.Existing?.AddCoinsAnim(true);
+    }
+
+    public void OnClickBack()
+    {
+        SetActive(false);
+        if (_fromGame) OnClickQuitResume(false);
+    }
+
+    public void OnClickQuitResume(bool quit)
+    {
+        SoundsMan.Existing?.PlayClick();
+        UIManager? ui = UIManager.Existing;
+        InGameUIPage? hud = ui ? ui!.inGamePage : null;
+        // The page manager must be back on the run, or the next back press would "resume" instead of pausing.
+        if (ui && ui!.currPage == UIPages.Popup) ui.currPage = UIPages.InGame;
+        if (hud)
+        {
+            if (quit) hud!.OnClickQuit();
+            else hud!.OnClickResume();
+        }
+        SetActive(false);
+    }
+
+    public void SetActive(bool v) => gameObject.SetActive(v);
+}

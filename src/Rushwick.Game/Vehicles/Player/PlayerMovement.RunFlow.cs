@@ -1,0 +1,118 @@
+using System.Collections;
+using Rushwick.Engine;
+using Rushwick.Game.Track.Follower;
+using Rushwick.Game.UI;
+
+namespace Rushwick.Game.Vehicles.Player;
+
+// What the run flow tells the car: start, shift, revive, stop, car changes, and the free-ride blink.
+public partial class PlayerMovement
+{
+    // Named messages of the run flow.
+    public void OnStartGame()
+    {
+        inputLeft = inputRight = isStopping = isDead = inputUp = inputDown = false;
+        avoidFrequentCollisionTime = -1f;
+        transform.position = Vector3.zero;
+        transform.rotation = Quaternion.LookRotation(Vector3.forward);
+        if (rb)
+        {
+            rb!.position = Vector3.zero;
+            rb.rotation = transform.rotation;
+            rb.velocity = new Vector3(0f, 0f, 60f);
+        }
+        currentLane = prevLane = 15 / 2;
+        maxSpeed = initialMaxSpeed;
+        if (rb) rb!.constraints = RigidbodyConstraints.FreezeAll;
+    }
+
+    public void ShiftPlayerForward()
+    {
+        distance = 0f;
+        transform.position = new Vector3(0f, 0f, 20f);
+    }
+
+    public void OnStartPlayerRun()
+    {
+        if (rb) rb!.constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
+    }
+
+    public void OnGameover() => ClearHeldInputs();
+
+    public void OnStartRunning() => forwardAcc = MathF.Abs(forwardAcc);
+
+    public void OnDead() => isDead = true;
+
+    // Direct calls of the run flow.
+    public void OnTimeEnded()
+    {
+        UIManager.Existing?.inGamePage?.ResetScoreMultiplier();
+        isStopping = true;
+    }
+
+    public void OnCheckpointEnter()
+    {
+        if (!PlayerIsStopping) return;
+        isStopping = false;
+        forwardAcc = MathF.Abs(forwardAcc);
+    }
+
+    public void PlayerIsResurrected()
+    {
+        isStopping = false;
+        isDead = false;
+        OnStartPlayerRun();
+    }
+
+    public void ResumeInStoppingState() => isStopping = true;
+
+    /// <summary>Takes over from the car this one replaces; the two speeds are not read.</summary>
+    public void Reset(float initSpeed, Vector3 initRBspeed, Vector3 newStartDistance, int currLane)
+    {
+        _ = initSpeed;
+        _ = initRBspeed;
+        playerData = GetComponent<EndlessPlayer>();
+        prevLane = currentLane;
+        RaceStarted();
+        startDistance = newStartDistance;
+        if (rb) prevVel = rb!.velocity;
+        currentLane = currLane;
+    }
+
+    public void RaceStarted()
+    {
+        startDistance = rb ? rb!.position : transform.position;
+        keepSpeedTimer = -1f;
+    }
+
+    public void FixMaxSpeedInStart() => justStarted = true;
+
+    public void RestoreMaxSpeed() => justStarted = false;
+
+    /// <summary>Flashes the body for three seconds (a road-works hit in free ride).</summary>
+    public void BlinkCar()
+    {
+        blink = true;
+        StartCoroutine(BlinkToggler());
+        StartCoroutine(BlinkEnd());
+    }
+
+    private IEnumerator BlinkEnd()
+    {
+        yield return new WaitForSeconds(BlinkDuration);
+        if (pBody) pBody!.SetActive(true);
+        blink = false;
+    }
+
+    private IEnumerator BlinkToggler()
+    {
+        bool visible = true;
+        _blinkWait ??= new WaitForSeconds(BlinkToggle);
+        while (blink)
+        {
+            visible = !visible;
+            if (pBody) pBody!.SetActive(visible);
+            yield return _blinkWait;
+        }
+    }
+}

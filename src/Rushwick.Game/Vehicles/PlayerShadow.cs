@@ -1,9 +1,0 @@
-using Rushwick.Engine;
-
-namespace Rushwick.Game.Vehicles;
-
-/// <summary>The car's blob shadow; authored events may hide it.</summary>
-public class PlayerShadow : MonoBehaviour
-{
-    public void ActivateShadow(bool active) => gameObject.SetActive(active);
-}

@@ -1,0 +1,163 @@
+using Rushwick.Engine;
+using Rushwick.Game.Core;
+using Rushwick.Game.Vehicles.Pickups;
+using Rushwick.Game.Vehicles.Traffic;
+
+namespace Rushwick.Game.Vehicles.Pools;
+
+/// <summary>
+/// The one pool manager: copies every template of the authored list when an environment loads,
+/// hands out free copies, grows a pool by one when it runs dry and takes copies back.
+/// </summary>
+public partial class ObjectsPool : Singleton<ObjectsPool>
+{
+    public List<PoolData> poolList = [];
+    public Dictionary<ObjectType, Pool?> poolsByType = [];
+    public Dictionary<ObjectType, int> instancesCountersByType = [];
+
+    [NonSerialized] private EffectActivity.EffectSpawnParameters? _effectParameters;
+
+    public static bool IsABonus(ObjectType type) => type is ObjectType.CoinBonus or ObjectType.MagnetBonus;
+
+    public void AddNewItems() => FillPools();
+
+    public void FillPools()
+    {
+        poolsByType = [];
+        instancesCountersByType = [];
+        for (int e = 0; e < poolList.Count; e++)
+        {
+            PoolData data = poolList[e];
+            int n = data.quantity;
+            int templates = data.obj_Prefab.Count;
+            Pool? pool = n >= 1 && templates >= 1 ? new Pool(templates * n) : null;
+            instancesCountersByType[data.objType] = 0;
+            if (pool is not null)
+            {
+                for (int t = 0; t < templates; t++)
+                {
+                    for (int j = 0; j < n; j++) pool.AddObject(MakeCopy(data.objType, data.obj_Prefab[t], t));
+                }
+            }
+            poolsByType[data.objType] = pool;
+        }
+    }
+
+    private GameObject MakeCopy(ObjectType type, GameObject template, int templateIndex)
+    {
+        GameObject copy = Instantiate(template, Vector3.zero, Quaternion.identity);
+        instancesCountersByType.TryGetValue(type, out int counter);
+        copy.name = type.ToString() + "_" + counter + "_" + templateIndex;
+        DontDestroyOnLoad(copy);
+        copy.SetActive(false);
+        instancesCountersByType[type] = counter + 1;
+        return copy;
+    }
+
+    public void DestroyPoolElements()
+    {
+        foreach (Pool? pool in poolsByType.Values)
+        {
+            if (pool is null) continue;
+            for (int i = 0; i < pool.pool.Count; i++) Destroy(pool.pool[i].Object);
+            pool.pool.Clear();
+        }
+    }
+
+    /// <summary>A free copy of the kind, activated; none when the kind has no pool.</summary>
+    public GameObject? RequestObject(ObjectType type)
+    {
+        GameObject? obj = GetUnusedObject(type);
+        obj?.SetActive(true);
+        return obj;
+    }
+
+    public void RequestEffect(Transform spawnTransform, Vector3 offset, ObjectType type, bool parentToTransform)
+    {
+        GameObject? obj = GetUnusedObject(type);
+        if (obj is null) return;
+        obj.SetActive(true);
+        // The effect reads the parameters at once and keeps none of them, so one record serves every request.
+        EffectActivity.EffectSpawnParameters parameters = _effectParameters ??= new EffectActivity.EffectSpawnParameters(spawnTransform, offset, parentToTransform);
+        parameters.spawnTransform = spawnTransform;
+        parameters.spawnOffset = offset;
+        parameters.shouldParentToTransform = parentToTransform;
+        obj.SendMessage("Spawn", parameters, SendMessageOptions.RequireReceiver);
+    }
+
+    public void RequestEffectInPoint(Vector3 point, Vector3 offset, ObjectType type)
+    {
+        _ = offset;
+        GameObject? obj = GetUnusedObject(type);
+        if (obj is null) return;
+        obj.SetActive(true);
+        obj.SendMessage("SpawnInPoint", point, SendMessageOptions.RequireReceiver);
+    }
+
+    public void EffectFinshed(GameObject effectGO)
+    {
+        EffectActivity? fx = effectGO.GetComponent<EffectActivity>();
+        if (fx is null) return;
+        NotifyDestroyingParent(effectGO, fx.effectType);
+    }
+
+    /// <summary>Takes a copy back: traffic is reset first, then the copy is freed, detached and deactivated.</summary>
+    public void NotifyDestroyingParent(GameObject currObject, ObjectType type)
+    {
+        if ((type == ObjectType.RivalCar || type == ObjectType.TrafficVehicle) && currObject.GetComponent<OpponentMovement>() is not null)
+        {
+            currObject.SendMessage("OnResetVehicle", SendMessageOptions.DontRequireReceiver);
+        }
+        if (poolsByType.TryGetValue(type, out Pool? pool) && pool is not null)
+        {
+            pool.SetFreeObject(currObject);
+            currObject.SetActive(false);
+        }
+        else
+        {
+            Debug.LogError("ERROR - NO OBJECTS FOUND IN POOL Of Name>>> " + currObject.name);
+        }
+    }
+
+    /// <summary>A free copy (inactive), or a new one when the pool is exhausted; none for a kind without a pool.</summary>
+    public GameObject? GetUnusedObject(ObjectType type)
+    {
+        if (!poolsByType.TryGetValue(type, out Pool? pool) || pool is null) return null;
+        GameObject? free = pool.GetFreeObject();
+        if (free is not null) return free;
+
+        Debug.Log("Pool limit exceeded for " + type.ToString() + " Increasing size of pool now!");
+        int templates = ObjectTypePrefabNumber(type);
+        if (templates == 0) return null;
+        int index = type == ObjectType.TrafficVehicle ? VehicleRandom.pools.Range(0, templates) : 0;
+        GameObject? template = ObjectTypeToPrefab(type, index);
+        if (template is null) return null;
+        GameObject copy = MakeCopy(type, template, index);
+        pool.AddObject(copy);
+        pool.SetUsedObject(copy);
+        return copy;
+    }
+
+    public int ObjectTypePrefabNumber(ObjectType type)
+    {
+        PoolData? data = FirstEntry(type);
+        return data is null ? 0 : data.obj_Prefab.Count;
+    }
+
+    public bool IsObjectPrefabAvailable(ObjectType type) => ObjectTypePrefabNumber(type) != 0;
+
+    public GameObject? ObjectTypeToPrefab(ObjectType type, int index)
+    {
+        PoolData? data = FirstEntry(type);
+        return data is not null && (uint)index < (uint)data.obj_Prefab.Count ? data.obj_Prefab[index] : null;
+    }
+
+    private PoolData? FirstEntry(ObjectType type)
+    {
+        for (int i = 0; i < poolList.Count; i++)
+        {
+            if (poolList[i].objType == type) return poolList[i];
+        }
+        return null;
+    }
+}

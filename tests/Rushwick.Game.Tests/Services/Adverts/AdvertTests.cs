@@ -1,0 +1,178 @@
+using Rushwick.Engine;
+using Rushwick.Game.Content.Services;
+using Rushwick.Game.Core;
+using Rushwick.Game.Progress;
+using Rushwick.Game.Progress.SavedData;
+using Rushwick.Game.Services.Adverts;
+using Rushwick.Game.Tests.UI;
+using Rushwick.Game.UI;
+using Rushwick.Game.UI.Pages;
+
+namespace Rushwick.Game.Tests.Services.Adverts;
+
+public class AdvertTests : ServicesTestBase
+{
+    private readonly ServicesContent.Platform _platform;
+    private readonly UiScene _scene;
+
+    public AdvertTests() => (_platform, _scene) = BuildScene();
+
+    private HouseAdService Ads => _platform.ads;
+
+    private UIManager Ui => _scene.ui;
+
+    private int Coins => PlayerDataPersistant.Instance.Coins;
+
+    private void WaitUntilLoaded() => Assert.True(host.RunUntil(Ads.IsRewardedAdReady, 600), "no advert became ready");
+
+    [Theory]
+    [InlineData(UIPages.LandingPage)]
+    [InlineData(UIPages.Garage)]
+    [InlineData(UIPages.GameMode)]
+    [InlineData(UIPages.Map)]
+    [InlineData(UIPages.MissionPage)]
+    public void The_banner_shows_on_every_menu_page_and_goes_away_in_a_run(UIPages page)
+    {
+        _scene.StartRun(host, GameMode.OneWay);
+        Assert.Equal(UIPages.InGame, Ui.currPage);
+        Assert.False(Ads.IsBannerVisible);
+        Assert.False(Active(Ads.bannerRoot));
+
+        Ui.ShowPage(page);
+        host.Step();
+
+        Assert.True(Ads.IsBannerVisible);
+        Assert.False(string.IsNullOrEmpty(Ads.bannerCard!.titleText!.text));
+    }
+
+    [Fact]
+    public void No_advert_is_ready_right_after_start_or_right_after_one_was_shown_and_then_nothing_happens()
+    {
+        int coins = Coins;
+        Assert.False(Ads.IsRewardedAdReady());
+        _scene.Popups.GetFreeItemWithVideo(true);
+        Assert.False(Ads.IsShowingRewarded);
+
+        WaitUntilLoaded();
+        AdsManager.Instance!.ShowRewardBasedAd(true);
+        host.Run(Ads.rewardedSeconds + 0.2f);
+        Assert.Equal(coins + 100, Coins);
+
+        // The next one is still loading: the button does nothing, no coins, no advert.
+        AdsManager.Instance.ShowRewardBasedAd(true);
+        host.Run(Ads.rewardedSeconds + 0.2f);
+        Assert.False(Ads.IsShowingRewarded);
+        Assert.Equal(coins + 100, Coins);
+        Assert.Equal(3, log.Count(l => l.text == "Reward Video Clicked"));
+    }
+
+    [Fact]
+    public void A_coin_advert_watched_to_the_end_pays_exactly_one_hundred_once_even_with_the_game_clock_stopped()
+    {
+        WaitUntilLoaded();
+        int coins = Coins;
+        Time.timeScale = 0f;
+
+        Ui.ShowPurchaseScreen();
+        host.Step();
+        UiScene.Click("FreeCoinsBtn");
+        Assert.True(Ads.IsShowingRewarded);
+        host.Run(Ads.rewardedSeconds - 0.5f);
+        Assert.Equal(coins, Coins);
+        Assert.Equal("Reward in 1", Ads.rewardedCountdownText!.text);
+
+        host.Run(1f);
+        Assert.False(Ads.IsShowingRewarded);
+        Assert.Equal(coins + 100, Coins);
+        Assert.True(Active(Ui.landingPage!.CoinAnim));
+        Assert.False(AdsManager.Instance!.isCoin);
+
+        host.Run(10f);
+        Assert.Equal(coins + 100, Coins);
+    }
+
+    [Fact]
+    public void Closing_a_coin_advert_early_pays_nothing()
+    {
+        WaitUntilLoaded();
+        int coins = Coins;
+        AdsManager.Instance!.ShowRewardBasedAd(true);
+        host.Run(2f);
+
+        UiScene.Click("RewardedCloseBtn");
+        host.Run(Ads.rewardedSeconds);
+
+        Assert.False(Ads.IsShowingRewarded);
+        Assert.Equal(coins, Coins);
+        Assert.False(AdsManager.Instance.isCoin);
+    }
+
+    private void CrashAndOfferRevive()
+    {
+        _scene.StartRun(host, GameMode.OneWay);
+        _scene.gamePlay.CarHealth = 0;
+        Assert.True(host.RunUntil(() => Shown("ReviveAdBtn"), 600), "no revive offer");
+        WaitUntilLoaded();
+    }
+
+    [Fact]
+    public void A_skipped_revive_advert_leaves_the_run_ended()
+    {
+        CrashAndOfferRevive();
+        Assert.False(_scene.gamePlay.Gameplaystarted);
+
+        UiScene.Click("ReviveAdBtn");
+        Assert.True(Ads.IsShowingRewarded);
+        host.Run(1f);
+        UiScene.Click("RewardedCloseBtn");
+        host.Run(1f);
+
+        Assert.False(_scene.gamePlay.Gameplaystarted);
+        Assert.Equal(0, _scene.gamePlay.CarHealth);
+        Assert.True(Shown("ReviveAdBtn"));
+    }
+
+    [Fact]
+    public void A_revive_advert_watched_to_the_end_revives_the_car()
+    {
+        CrashAndOfferRevive();
+
+        UiScene.Click("ReviveAdBtn");
+        host.Run(Ads.rewardedSeconds + 0.2f);
+
+        Assert.True(_scene.gamePlay.Gameplaystarted);
+        Assert.Equal(GamePlay.GameplayStates.Racing, _scene.gamePlay.GameState);
+        Assert.Equal(GamePlay.MAX_HEALTH, _scene.gamePlay.CarHealth);
+        Assert.False(Shown("ReviveAdBtn"));
+    }
+
+    [Fact]
+    public void An_interstitial_after_a_run_can_be_closed_only_after_its_delay_and_then_needs_to_load_again()
+    {
+        _scene.StartRun(host, GameMode.OneWay);
+        Assert.False(Ads.IsInterstitialReady());
+        host.Run(Ads.interstitialLoadSeconds);
+        Assert.True(Ads.IsInterstitialReady());
+        Ui.QuitFromGame();
+        host.Step();
+        Assert.True(Ads.IsShowingInterstitial);
+        Assert.False(Ads.interstitialClose!.interactable);
+
+        Assert.False(EventSystem.current.Click("InterstitialCloseBtn") && !Ads.IsShowingInterstitial);
+        Assert.True(Ads.IsShowingInterstitial);
+
+        host.Run(Ads.interstitialCloseDelay);
+        Assert.Equal("Close  X", Ads.interstitialCloseText!.text);
+        UiScene.Click("InterstitialCloseBtn");
+        Assert.False(Ads.IsShowingInterstitial);
+
+        AdsManager.Instance!.ShowInterstitial();
+        Assert.False(Ads.IsShowingInterstitial);
+        host.Run(Ads.interstitialLoadSeconds - 1f);
+        AdsManager.Instance.ShowInterstitial();
+        Assert.False(Ads.IsShowingInterstitial);
+        host.Run(1.1f);
+        AdsManager.Instance.ShowInterstitial();
+        Assert.True(Ads.IsShowingInterstitial);
+    }
+}
