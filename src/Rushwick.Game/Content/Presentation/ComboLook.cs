@@ -1,6 +1,7 @@
 using System.Collections;
 using Rushwick.Engine;
 using Rushwick.Game.UI;
+using Rushwick.Game.UI.Pages;
 
 namespace Rushwick.Game.Content.Presentation;
 

@@ -1,5 +1,6 @@
 using Rushwick.Engine;
-using Rushwick.Game.UI;
+using Rushwick.Game.UI.Pages;
+using Rushwick.Game.UI.Widgets;
 using static Rushwick.Game.Content.UI.UiStyle;
 
 namespace Rushwick.Game.Content.UI;

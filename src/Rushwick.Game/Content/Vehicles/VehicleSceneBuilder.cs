@@ -5,6 +5,7 @@ using Rushwick.Game.Vehicles;
 using Rushwick.Game.Vehicles.Player;
 using Rushwick.Game.Vehicles.Pools;
 using Rushwick.Game.Vehicles.Spawning;
+using Rushwick.Game.Vehicles.Traffic;
 
 namespace Rushwick.Game.Content.Vehicles;
 

@@ -7,6 +7,7 @@ using Rushwick.Game.Progress.SavedData;
 using Rushwick.Game.Track.Follower;
 using Rushwick.Game.UI;
 using Rushwick.Game.UI.Pages;
+using Rushwick.Game.Vehicles.Police;
 using Rushwick.Game.Vehicles.Pools;
 using Rushwick.Game.Vehicles.Spawning;
 

@@ -1,9 +1,10 @@
 using System.Globalization;
 using Rushwick.Engine;
 using Rushwick.Game.Core;
-using Rushwick.Game.Presentation;
+using Rushwick.Game.Presentation.Sound;
+using Rushwick.Game.UI.Widgets;
 
-namespace Rushwick.Game.UI;
+namespace Rushwick.Game.UI.Pages;
 
 // The close-pass combo: passes raise the step, a quiet spell ends it, and the call-out and timer bar show it.
 public partial class InGameUIPage

@@ -1,9 +1,11 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
-using Rushwick.Game.Presentation;
+using Rushwick.Game.Presentation.Sound;
 using Rushwick.Game.UI;
+using Rushwick.Game.UI.Pages;
+using Rushwick.Game.Vehicles.Pools;
 
-namespace Rushwick.Game.Vehicles;
+namespace Rushwick.Game.Vehicles.Traffic;
 
 // What the player earns from this car: a close pass while overtaking or meeting it, and for a police
 // car, the takedown when it wrecks itself or the player side-swipes it off the road.

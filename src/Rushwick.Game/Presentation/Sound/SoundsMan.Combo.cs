@@ -1,6 +1,6 @@
 using Rushwick.Engine;
 
-namespace Rushwick.Game.Presentation;
+namespace Rushwick.Game.Presentation.Sound;
 
 // The combo chime: one clip, played a step higher for every combo step.
 public partial class SoundsMan

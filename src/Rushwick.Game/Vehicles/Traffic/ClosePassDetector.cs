@@ -1,8 +1,11 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
 using Rushwick.Game.UI;
+using Rushwick.Game.UI.Pages;
+using Rushwick.Game.Vehicles.Player;
+using Rushwick.Game.Vehicles.Spawning;
 
-namespace Rushwick.Game.Vehicles;
+namespace Rushwick.Game.Vehicles.Traffic;
 
 /// <summary>
 /// Watches the player go by traffic (overtaking it, or meeting it on an oncoming lane) and reports

@@ -1,6 +1,6 @@
 using Rushwick.Engine;
 
-namespace Rushwick.Game.UI;
+namespace Rushwick.Game.UI.Widgets;
 
 /// <summary>
 /// A short call-out over the player's car ("CLOSE PASS", "TAKEDOWN" with the step and the coins):
