@@ -17,10 +17,13 @@ internal static unsafe class DisplayProbe
 
     /// <summary>
     /// Linux: the window library talks X11 (XWayland on a Wayland desktop), so the display named by DISPLAY must open
-    /// and offer GLX. Other systems: true.
+    /// and offer GLX. Other systems: true. On success the probe's connection stays open in <paramref name="hold"/>
+    /// until the window is up: an X server whose last client leaves resets itself, and a window library connecting
+    /// during that reset is refused — raylib then carries on into GL set-up without a display and crashes.
     /// </summary>
-    public static bool CanOpenX11Window()
+    public static bool CanOpenX11Window(out IDisposable? hold)
     {
+        hold = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
         if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11)) return false;
         if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out IntPtr open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out IntPtr close)) return false;
@@ -32,15 +35,33 @@ internal static unsafe class DisplayProbe
             display = ((delegate* unmanaged<byte*, IntPtr>)open)(null);
         }
         if (display == IntPtr.Zero) return false;
-        try
+        var connection = new Connection(display, close);
+        bool glx = NativeLibrary.TryLoad("libGL.so.1", out IntPtr gl) && NativeLibrary.TryGetExport(gl, "glXQueryExtension", out IntPtr query)
+            && QueryGlx(query, display);
+        if (!glx)
         {
-            if (!NativeLibrary.TryLoad("libGL.so.1", out IntPtr gl) || !NativeLibrary.TryGetExport(gl, "glXQueryExtension", out IntPtr query)) return false;
-            int error, evt;
-            return ((delegate* unmanaged<IntPtr, int*, int*, int>)query)(display, &error, &evt) != 0;
+            connection.Dispose();
+            return false;
         }
-        finally
+        hold = connection;
+        return true;
+    }
+
+    private static bool QueryGlx(IntPtr query, IntPtr display)
+    {
+        int error, evt;
+        return ((delegate* unmanaged<IntPtr, int*, int*, int>)query)(display, &error, &evt) != 0;
+    }
+
+    private sealed class Connection(IntPtr display, IntPtr close) : IDisposable
+    {
+        private IntPtr _display = display;
+
+        public void Dispose()
         {
-            ((delegate* unmanaged<IntPtr, int>)close)(display);
+            if (_display == IntPtr.Zero) return;
+            ((delegate* unmanaged<IntPtr, int>)close)(_display);
+            _display = IntPtr.Zero;
         }
     }
 }

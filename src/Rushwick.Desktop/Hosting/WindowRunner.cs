@@ -11,7 +11,7 @@ using Debug = Rushwick.Engine.Debug;
 namespace Rushwick.Desktop.Hosting;
 
 /// <summary>
-/// The windowed game: a resizable raylib window (540×960 by default, a phone held upright), input fed each frame,
+/// The windowed game: a resizable raylib window (1280×720 by default; 540×960 for a phone held upright), input fed each frame,
 /// the scene and UI drawn after LateUpdate, frames paced to the game's target, and the window's close, minimise and
 /// focus changes reported to the game as the application's own events.
 /// </summary>
@@ -48,12 +48,21 @@ internal sealed class WindowRunner
             return 2;
         }
         // raylib carries on into GL set-up when its window fails and crashes there, so an unusable display is caught first.
-        if (!DisplayProbe.CanOpenX11Window())
+        if (!DisplayProbe.CanOpenX11Window(out IDisposable? displayHold))
         {
             Console.Error.WriteLine(DisplayProbe.WINDOW_FAILED_MESSAGE);
             return 2;
         }
+        // Held for the whole run: closing the window (or reopening it with multisampling) must not leave the server
+        // without clients either.
+        using (displayHold)
+        {
+            return OpenAndRun();
+        }
+    }
 
+    private int OpenAndRun()
+    {
         // Multisampling has to be chosen before the window exists, and only pays on a GPU: with high quality wanted,
         // a hidden probe window tells which renderer this is, and only a hardware one gets a multisampled window.
         bool wantMsaa = (_options.quality ?? QualitySettings.GetQualityLevel()) >= 2;

@@ -37,7 +37,8 @@ public static class Application
     public static bool quitRequested { get; private set; }
     public static string version { get; set; } = "1.0.0";
     public static string productName { get; set; } = "Rushwick";
-    public static string persistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "rushwick");
+    /// <summary>The player's own data directory (never a shared temporary one: the log and receipts live here).</summary>
+    public static string persistentDataPath { get; set; } = PrefsLocation.DefaultDirectory();
     public static IApplicationServices services { get; set; } = LogServices;
 
     public static event Action? quitting;
@@ -97,6 +98,16 @@ public static class Screen
     public static float dpi { get; set; } = 96f;
     public static bool fullScreen { get; set; }
     public static int sleepTimeout { get; set; } = SleepTimeout.SystemSetting;
+
+    // Until a host says otherwise the game is laid out for a phone held upright. Fullscreen is the host's own
+    // state, which it compares against to see the game ask for a change, so it is left alone.
+    internal static void Reset()
+    {
+        width = 540;
+        height = 960;
+        dpi = 96f;
+        sleepTimeout = SleepTimeout.SystemSetting;
+    }
 }
 
 /// <summary>Three render quality levels; the host maps them to its own settings.</summary>

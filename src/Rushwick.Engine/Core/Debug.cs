@@ -14,6 +14,8 @@ public static class Debug
     private static readonly object Gate = new();
     private static readonly List<Action<LogType, string>> Listeners = [];
     private static TextWriter? _file;
+    private static string? _filePath;
+    private static long _fileBytes;
 
     /// <summary>Writes log lines to the console as well (tests turn it off to keep their output clean).</summary>
     public static bool echoToConsole = true;
@@ -55,36 +57,93 @@ public static class Debug
         lock (Gate) Listeners.Remove(listener);
     }
 
-    /// <summary>Appends every later line to the given file (the previous file, if any, is closed).</summary>
+    /// <summary>
+    /// Appends every later line to the given file (the previous file, if any, is closed). Earlier logs at that path
+    /// are rotated, not truncated; a log that grows past <see cref="MaxLogBytes"/> is rotated again.
+    /// </summary>
     public static void OpenLogFile(string path)
     {
         lock (Gate)
         {
-            _file?.Dispose();
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                _file = new StreamWriter(path, append: false) { AutoFlush = true };
-            }
-            catch (IOException e)
-            {
-                _file = null;
-                Console.Error.WriteLine($"[error] cannot open log file {path}: {e.Message}");
-            }
-            catch (UnauthorizedAccessException e)
-            {
-                _file = null;
-                Console.Error.WriteLine($"[error] cannot open log file {path}: {e.Message}");
-            }
+            CloseFileQuietly();
+            _filePath = Path.GetFullPath(path);
+            OpenFileQuietly();
         }
     }
+
+    /// <summary>Size at which the log file is rotated mid-session, so a chatty fault cannot fill the disk.</summary>
+    public const long MaxLogBytes = 8L << 20;
 
     public static void CloseLogFile()
     {
         lock (Gate)
         {
-            _file?.Dispose();
+            CloseFileQuietly();
+            _filePath = null;
+        }
+    }
+
+    private static void OpenFileQuietly()
+    {
+        if (_filePath is null) return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(_filePath)!);
+            _file = new StreamWriter(LogFileOpener.Open(_filePath)) { AutoFlush = true };
+            _fileBytes = 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
             _file = null;
+            ConsoleQuietly(Console.Error, $"[error] cannot open log file {_filePath}: {e.Message}");
+        }
+    }
+
+    private static void CloseFileQuietly()
+    {
+        TextWriter? file = _file;
+        _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // The lines it still held are lost; there is nowhere left to say so but the console.
+        }
+    }
+
+    // Logging is what error paths call, so it must never throw into them: a full disk would otherwise turn a failed
+    // save into a crash of the whole game.
+    private static void FileQuietly(string line)
+    {
+        if (_file is null) return;
+        try
+        {
+            _file.WriteLine(line);
+            _fileBytes += line.Length + 1;
+            if (_fileBytes > MaxLogBytes)
+            {
+                CloseFileQuietly();
+                OpenFileQuietly();
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            CloseFileQuietly();
+            ConsoleQuietly(Console.Error, $"[error] log file {_filePath} stopped: {e.Message}");
+        }
+    }
+
+    private static void ConsoleQuietly(TextWriter writer, string line)
+    {
+        try
+        {
+            writer.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // A closed or full console: the line goes nowhere, the game goes on.
         }
     }
 
@@ -109,10 +168,10 @@ public static class Debug
             };
             if (echoToConsole)
             {
-                if (type != LogType.Log) Console.Error.WriteLine(prefix + text);
-                else if (echoInfo) Console.Out.WriteLine(text);
+                if (type != LogType.Log) ConsoleQuietly(Console.Error, prefix + text);
+                else if (echoInfo) ConsoleQuietly(Console.Out, text);
             }
-            _file?.WriteLine(prefix + text);
+            FileQuietly(prefix + text);
             for (int i = 0; i < Listeners.Count; i++) Listeners[i](type, text);
         }
     }

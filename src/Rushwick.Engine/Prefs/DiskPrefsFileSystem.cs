@@ -27,6 +27,17 @@ internal sealed partial class DiskPrefsFileSystem : IPrefsFileSystem
 
     public void Delete(string path) => File.Delete(path);
 
+    public PrefsPathKind Kind(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.Exists) return PrefsPathKind.File;
+        if (Directory.Exists(path)) return PrefsPathKind.Directory;
+        return info.LinkTarget is not null ? PrefsPathKind.Other : PrefsPathKind.Missing;
+    }
+
+    public IEnumerable<string> FilesStartingWith(string directory, string prefix)
+        => Directory.Exists(directory) ? Directory.EnumerateFiles(directory, prefix + "*") : [];
+
     public void FlushDirectory(string path)
     {
         if (OperatingSystem.IsWindows()) return;

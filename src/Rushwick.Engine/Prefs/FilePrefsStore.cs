@@ -22,14 +22,22 @@ public sealed class FilePrefsStore : IPrefsStore
     // Whether the file now at filePath is one we trust enough to keep as the backup on the next save.
     private bool _mainIsGood;
 
-    public FilePrefsStore(string directory, string profile = DefaultProfile)
-        : this(directory, profile, DiskPrefsFileSystem.Instance)
+    private readonly PrefsSchema? _schema;
+    private string? _readProblem;
+    private PrefsTable? _backup;
+    private bool _saveFailing;
+    private string? _notice;
+    private int _noticeCount;
+
+    public FilePrefsStore(string directory, string profile = DefaultProfile, PrefsSchema? schema = null)
+        : this(directory, profile, DiskPrefsFileSystem.Instance, schema)
     {
     }
 
-    internal FilePrefsStore(string directory, string profile, IPrefsFileSystem fileSystem)
+    internal FilePrefsStore(string directory, string profile, IPrefsFileSystem fileSystem, PrefsSchema? schema = null)
     {
         _fs = fileSystem;
+        _schema = schema;
         if (string.IsNullOrWhiteSpace(directory))
         {
             Debug.LogError("PlayerPrefs: no preference directory given; using " + PrefsLocation.DefaultDirectory());
@@ -108,11 +116,17 @@ public sealed class FilePrefsStore : IPrefsStore
     {
         lock (_gate)
         {
+            if (_readProblem != null)
+            {
+                // A file we could not read may hold progress newer than anything in memory: never replace it.
+                return false;
+            }
             if (!_dirty) return true;
             ReadOnlyMemory<byte> bytes = _format.Write(_table);
             if (bytes.Length > PrefsTable.MaxFileBytes)
             {
                 Debug.LogError($"PlayerPrefs: could not save {filePath}: {bytes.Length} bytes is more than a prefs file may hold");
+                SaveFailed("there is too much to save");
                 return false;
             }
             try
@@ -129,11 +143,16 @@ public sealed class FilePrefsStore : IPrefsStore
                 _fs.Move(tempPath, filePath);
                 _mainIsGood = true;
                 _dirty = false;
+                _backup = null;
+                _saveFailing = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
-                Debug.LogError($"PlayerPrefs: could not save {filePath}: {e.Message}");
+                // Clean up first: on a full disk even the log line below may not be written.
                 TryDelete(tempPath);
+                string why = BlockingPath() ?? e.Message;
+                Debug.LogError($"PlayerPrefs: could not save {filePath}: {why}");
+                SaveFailed(IsDiskFull(e) ? "the disk is full" : why);
                 return false;
             }
             try
@@ -149,35 +168,156 @@ public sealed class FilePrefsStore : IPrefsStore
         }
     }
 
+    public bool TryGetBackupValue(string key, out PrefsValue value)
+    {
+        lock (_gate)
+        {
+            _backup ??= ReadBackupQuietly();
+            return _backup.TryGetValue(key, out value);
+        }
+    }
+
+    public string? notice
+    {
+        get { lock (_gate) return _notice; }
+    }
+
+    public int noticeCount
+    {
+        get { lock (_gate) return _noticeCount; }
+    }
+
+    /// <summary>Why this session cannot save at all (a file that exists could not be read), or null.</summary>
+    public string? readProblem
+    {
+        get { lock (_gate) return _readProblem; }
+    }
+
+    // Once per run of failures: the player hears when saving stops working, not at every save point. The data stays
+    // dirty, so the next save point tries again.
+    private void SaveFailed(string why)
+    {
+        if (_saveFailing) return;
+        _saveFailing = true;
+        Raise("Progress can't be saved: " + why + ". The game keeps playing and will try again.");
+    }
+
+    private void Raise(string text)
+    {
+        _notice = text;
+        _noticeCount++;
+    }
+
+    private static bool IsDiskFull(Exception e)
+        => e is IOException && (e.HResult == 28 || e.HResult == unchecked((int)0x80070070) || e.HResult == unchecked((int)0x80070027)
+            || e.Message.Contains("No space left", StringComparison.OrdinalIgnoreCase));
+
+    // A save fails the same way every time while one of its three paths is held by something that is not a file.
+    private string? BlockingPath()
+    {
+        foreach (string path in (string[])[filePath, backupPath, tempPath])
+        {
+            PrefsPathKind kind = SafeKind(path);
+            if (kind == PrefsPathKind.Directory) return path + " is a directory";
+            if (kind == PrefsPathKind.Other) return path + " is not a regular file";
+        }
+        return null;
+    }
+
+    private PrefsTable ReadBackupQuietly()
+    {
+        var table = new PrefsTable();
+        try
+        {
+            if (SafeKind(backupPath) != PrefsPathKind.File || _fs.FileLength(backupPath) > PrefsTable.MaxFileBytes) return table;
+            byte[] data = _fs.ReadAllBytes(backupPath);
+            if (PrefsFileFormat.TryRead(data, table) != null) table.Clear();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            table.Clear();
+        }
+        return table;
+    }
+
     private void Load()
     {
         _table.Clear();
-        bool mainMissing = !SafeExists(filePath);
-        if (!mainMissing)
+        PrefsPathKind mainKind = SafeKind(filePath);
+        PrefsTable? doubtful = null;
+        string? doubt = null;
+        if (mainKind == PrefsPathKind.File)
         {
-            if (TryLoadFile(filePath))
+            switch (TryLoadFile(filePath, out PrefsTable? loaded, out doubt))
             {
-                _mainIsGood = true;
-                return;
+                case LoadResult.Trusted:
+                    _table.ReplaceWith(loaded!);
+                    _mainIsGood = true;
+                    return;
+                case LoadResult.Doubtful:
+                    doubtful = loaded;
+                    break;
             }
         }
-        if (SafeExists(backupPath))
+        else if (mainKind != PrefsPathKind.Missing)
         {
-            if (TryLoadFile(backupPath))
+            Debug.LogError($"PlayerPrefs: {filePath} is {(mainKind == PrefsPathKind.Directory ? "a directory" : "not a regular file")}, not a prefs file; it is left alone");
+        }
+
+        PrefsPathKind backupKind = SafeKind(backupPath);
+        if (backupKind == PrefsPathKind.File)
+        {
+            LoadResult result = TryLoadFile(backupPath, out PrefsTable? loaded, out string? backupDoubt);
+            if (result == LoadResult.Trusted || (result == LoadResult.Doubtful && doubtful == null))
             {
-                if (mainMissing) Debug.LogWarning($"PlayerPrefs: {filePath} is missing; restored the previous save from {backupPath}");
+                _table.ReplaceWith(loaded!);
+                if (mainKind == PrefsPathKind.Missing) Debug.LogWarning($"PlayerPrefs: {filePath} is missing; restored the previous save from {backupPath}");
                 else Debug.LogWarning($"PlayerPrefs: restored the previous save from {backupPath}");
+                if (result == LoadResult.Doubtful) Debug.LogWarning($"PlayerPrefs: {backupPath} is doubtful ({backupDoubt}); using it as it is");
+                // The doubtful main file is kept aside: the backup just won over it.
+                if (doubtful != null) SetAsideAndReport(filePath, doubt!);
                 // Write the recovered data back as the main file at the next save.
                 _dirty = true;
                 return;
             }
-            _table.Clear();
         }
-        if (!mainMissing) Debug.LogWarning("PlayerPrefs: no readable preferences left; starting from defaults");
+        else if (backupKind == PrefsPathKind.Directory)
+        {
+            Debug.LogError($"PlayerPrefs: {backupPath} is a directory, not a prefs file; it is left alone");
+        }
+
+        if (doubtful != null)
+        {
+            // Nothing better on disk: a doubtful file still beats defaults. It is not kept as the next backup.
+            Debug.LogWarning($"PlayerPrefs: {filePath} is doubtful ({doubt}) and there is no good backup; using it as it is");
+            _table.ReplaceWith(doubtful);
+            _dirty = true;
+            return;
+        }
+        if (_readProblem != null)
+        {
+            Debug.LogError($"PlayerPrefs: {_readProblem}; playing on without saving, and the files are left as they are");
+            Raise("Progress can't be saved: the save file can't be read. The game plays on without saving and keeps your files as they are.");
+            return;
+        }
+        if (mainKind != PrefsPathKind.Missing || backupKind != PrefsPathKind.Missing)
+            Debug.LogWarning("PlayerPrefs: no readable preferences left; starting from defaults");
     }
 
-    private bool TryLoadFile(string path)
+    private enum LoadResult
     {
+        Trusted,
+
+        /// <summary>Well formed but not what a save of this game holds (checksum, types, required keys).</summary>
+        Doubtful,
+        Corrupt,
+        Unreadable,
+    }
+
+    private LoadResult TryLoadFile(string path, out PrefsTable? table, out string? doubt)
+    {
+        table = null;
+        doubt = null;
         string? problem;
         try
         {
@@ -190,28 +330,40 @@ public sealed class FilePrefsStore : IPrefsStore
             {
                 byte[] data = _fs.ReadAllBytes(path);
                 var loaded = new PrefsTable();
+                PrefsChecksumState checksum = PrefsChecksumState.Absent;
                 problem = data.Length > PrefsTable.MaxFileBytes
                     ? $"it is {data.Length} bytes, more than a prefs file may hold"
-                    : PrefsFileFormat.TryRead(data, loaded);
+                    : PrefsFileFormat.TryRead(data, loaded, out checksum);
                 if (problem == null)
                 {
-                    _table.ReplaceWith(loaded);
-                    return true;
+                    table = loaded;
+                    doubt = checksum == PrefsChecksumState.Mismatch ? "its checksum does not match its contents" : _schema?.Check(loaded);
+                    // Reported by the caller, once it knows whether an older copy wins over this one.
+                    return doubt == null ? LoadResult.Trusted : LoadResult.Doubtful;
                 }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            // Unreadable is not the same as corrupt: leave the file where it is.
+            // Unreadable is not the same as corrupt: leave the file where it is, and never save over it.
             Debug.LogError($"PlayerPrefs: could not read {path}: {e.Message}");
-            return false;
+            _readProblem ??= $"{path} could not be read ({e.Message})";
+            return LoadResult.Unreadable;
         }
+        SetAsideAndReport(path, problem);
+        return LoadResult.Corrupt;
+    }
+
+    private void SetAsideAndReport(string path, string problem)
+    {
         string aside = SetAside(path);
         Debug.LogError(aside.Length > 0
             ? $"PlayerPrefs: {path} is unreadable ({problem}); moved it to {aside}"
             : $"PlayerPrefs: {path} is unreadable ({problem}); it could not be moved aside");
-        return false;
     }
+
+    /// <summary>How many set-aside copies of each file are kept; older ones are deleted.</summary>
+    public const int KeptCorruptCopies = 3;
 
     private string SetAside(string path)
     {
@@ -222,6 +374,7 @@ public sealed class FilePrefsStore : IPrefsStore
             for (int n = 1; _fs.FileExists(aside); n++)
                 aside = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
             _fs.Move(path, aside);
+            PruneAside(path);
             return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -230,15 +383,32 @@ public sealed class FilePrefsStore : IPrefsStore
         }
     }
 
-    private bool SafeExists(string path)
+    private void PruneAside(string path)
     {
         try
         {
-            return _fs.FileExists(path);
+            string prefix = Path.GetFileName(path) + ".corrupt-";
+            var copies = new List<string>(_fs.FilesStartingWith(directory, prefix));
+            if (copies.Count <= KeptCorruptCopies) return;
+            // Newest first: the names carry the time they were set aside (a move keeps the old write time).
+            copies.Sort((a, b) => string.CompareOrdinal(b, a));
+            for (int i = KeptCorruptCopies; i < copies.Count; i++) _fs.Delete(copies[i]);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return false;
+            Debug.LogWarning($"PlayerPrefs: could not tidy old set-aside copies of {path}: {e.Message}");
+        }
+    }
+
+    private PrefsPathKind SafeKind(string path)
+    {
+        try
+        {
+            return _fs.Kind(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return PrefsPathKind.Missing;
         }
     }
 

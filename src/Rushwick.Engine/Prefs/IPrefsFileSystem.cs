@@ -21,4 +21,20 @@ internal interface IPrefsFileSystem
 
     /// <summary>Makes renames inside the directory durable; best effort.</summary>
     void FlushDirectory(string path);
+
+    /// <summary>What occupies the path, so a directory in the file's place is not mistaken for a missing file.</summary>
+    PrefsPathKind Kind(string path) => FileExists(path) ? PrefsPathKind.File : PrefsPathKind.Missing;
+
+    /// <summary>Files in <paramref name="directory"/> whose names start with <paramref name="prefix"/>.</summary>
+    IEnumerable<string> FilesStartingWith(string directory, string prefix) => [];
+}
+
+internal enum PrefsPathKind
+{
+    Missing,
+    File,
+    Directory,
+
+    /// <summary>A device, socket, pipe or a link to nothing.</summary>
+    Other,
 }

@@ -18,4 +18,20 @@ public interface IPrefsStore
 
     /// <summary>Writes the current values to storage. False when they could not be written (the reason is logged).</summary>
     bool Save();
+
+    /// <summary>
+    /// The value the previous good save held for the key, for a caller whose current value turned out to be damaged.
+    /// False when the store keeps no earlier copy or it lacks the key.
+    /// </summary>
+    bool TryGetBackupValue(string key, out PrefsValue value)
+    {
+        value = default;
+        return false;
+    }
+
+    /// <summary>What the player should be told about the store (progress that cannot be saved), or null.</summary>
+    string? notice => null;
+
+    /// <summary>Goes up each time a new <see cref="notice"/> is raised, so a message is shown once per problem.</summary>
+    int noticeCount => 0;
 }

@@ -10,12 +10,20 @@ public static class PlayerPrefs
 {
     private static readonly object Gate = new();
     private static IPrefsStore? _store;
+    private static PrefsSchema? _schema;
+
+    /// <summary>The game's known keys, used to judge every file store opened from now on.</summary>
+    public static PrefsSchema? schema
+    {
+        get { lock (Gate) return _schema; }
+        set { lock (Gate) _schema = value; }
+    }
 
     public static IPrefsStore store
     {
         get
         {
-            lock (Gate) return _store ??= new FilePrefsStore(FilePrefsStore.DefaultDirectory());
+            lock (Gate) return _store ??= new FilePrefsStore(FilePrefsStore.DefaultDirectory(), FilePrefsStore.DefaultProfile, _schema);
         }
     }
 
@@ -29,7 +37,7 @@ public static class PlayerPrefs
     /// <summary>Reads the profile's file in <paramref name="path"/> and uses it from now on.</summary>
     public static FilePrefsStore UseDirectory(string path, string profile = FilePrefsStore.DefaultProfile)
     {
-        var fileStore = new FilePrefsStore(path, profile);
+        var fileStore = new FilePrefsStore(path, profile, schema);
         UseStore(fileStore);
         return fileStore;
     }
@@ -69,6 +77,10 @@ public static class PlayerPrefs
     /// <summary>Forgets the current store without saving it (engine reset between tests).</summary>
     internal static void Reset()
     {
-        lock (Gate) _store = null;
+        lock (Gate)
+        {
+            _store = null;
+            _schema = null;
+        }
     }
 }

@@ -17,6 +17,9 @@ internal sealed class PrefsFileFormat
     private const string IntSection = "int";
     private const string FloatSection = "float";
     private const string StringSection = "string";
+    private const string ChecksumField = "checksum";
+
+    private static readonly PrefsValueType[] SectionOrder = [PrefsValueType.Int, PrefsValueType.Float, PrefsValueType.String];
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -70,14 +73,32 @@ internal sealed class PrefsFileFormat
             if (kv.Value.type == PrefsValueType.String) w.WriteString(kv.Key, kv.Value.stringValue);
         w.WriteEndObject();
 
+        // Same order as the sections above, which is the order a reader meets the entries in.
+        var sum = new PrefsChecksum();
+        foreach (PrefsValueType type in SectionOrder)
+        {
+            foreach (KeyValuePair<string, PrefsValue> kv in table)
+                if (kv.Value.type == type) sum.Add(kv.Key, kv.Value);
+        }
+        Span<char> hex = stackalloc char[PrefsChecksum.TextLength];
+        sum.Format(hex);
+        w.WriteString(ChecksumField, hex);
+
         w.WriteEndObject();
         w.Flush();
         return _buffer.WrittenMemory;
     }
 
     /// <summary>Parses a whole prefs file into <paramref name="into"/>; on failure returns a short reason and leaves the table in an unspecified state.</summary>
-    public static string? TryRead(ReadOnlySpan<byte> data, PrefsTable into)
+    public static string? TryRead(ReadOnlySpan<byte> data, PrefsTable into) => TryRead(data, into, out _);
+
+    /// <summary>
+    /// As <see cref="TryRead(ReadOnlySpan{byte}, PrefsTable)"/>; <paramref name="checksum"/> tells whether the file
+    /// carried a checksum and whether it matched what was read. Files from before checksums carry none.
+    /// </summary>
+    public static string? TryRead(ReadOnlySpan<byte> data, PrefsTable into, out PrefsChecksumState checksum)
     {
+        checksum = PrefsChecksumState.Absent;
         if (data.Length == 0) return "the file is empty";
         if (data.Length >= 3 && data[0] == 0xEF && data[1] == 0xBB && data[2] == 0xBF) data = data[3..];
         try
@@ -85,6 +106,8 @@ internal sealed class PrefsFileFormat
             var r = new Utf8JsonReader(data, ReaderOptions);
             if (!r.Read() || r.TokenType != JsonTokenType.StartObject) return "the file does not hold a JSON object";
             bool sawFormat = false, sawVersion = false;
+            var sum = new PrefsChecksum();
+            string? stored = null;
             while (true)
             {
                 if (!r.Read()) return "the file ends early";
@@ -105,8 +128,12 @@ internal sealed class PrefsFileFormat
                     case IntSection:
                     case FloatSection:
                     case StringSection:
-                        string? problem = ReadSection(ref r, name, into);
+                        string? problem = ReadSection(ref r, name, into, ref sum);
                         if (problem != null) return problem;
+                        break;
+                    case ChecksumField:
+                        if (r.TokenType != JsonTokenType.String) return "its checksum is not text";
+                        stored = r.GetString();
                         break;
                     default:
                         r.Skip();
@@ -116,6 +143,7 @@ internal sealed class PrefsFileFormat
             if (r.Read()) return "there is data after the prefs object";
             if (!sawFormat) return "it is not a prefs file";
             if (!sawVersion) return "it has no version";
+            if (stored != null) checksum = sum.Matches(stored) ? PrefsChecksumState.Matches : PrefsChecksumState.Mismatch;
             return null;
         }
         catch (JsonException e)
@@ -132,7 +160,7 @@ internal sealed class PrefsFileFormat
         }
     }
 
-    private static string? ReadSection(ref Utf8JsonReader r, string section, PrefsTable into)
+    private static string? ReadSection(ref Utf8JsonReader r, string section, PrefsTable into, ref PrefsChecksum sum)
     {
         if (r.TokenType != JsonTokenType.StartObject) return $"its \"{section}\" section is not an object";
         while (true)
@@ -166,6 +194,7 @@ internal sealed class PrefsFileFormat
             // edit, and picking either copy silently could hand the game a value nobody saved.
             if (into.TryGetValue(key, out _)) return $"key {PrefsTable.Describe(key)} appears more than once";
             into.SetLoaded(key, value);
+            sum.Add(key, value);
         }
     }
 

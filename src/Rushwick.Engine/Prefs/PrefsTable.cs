@@ -87,6 +87,9 @@ internal sealed class PrefsTable
         if (key.Length == 0) return "the key is empty";
         if (key.Length > MaxKeyLength) return $"the key is longer than {MaxKeyLength} characters";
         if (!IsWellFormed(key)) return "the key holds an unpaired surrogate";
+        // No key of ours holds a control character; in a file one is damage (a NUL can hide a key from its readers).
+        foreach (char c in key)
+            if (char.IsControl(c)) return "the key holds a control character";
         return null;
     }
 

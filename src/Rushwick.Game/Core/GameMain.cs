@@ -49,7 +49,7 @@ public class GameMain : Singleton<GameMain>
 
     public static GameMode gameMode
     {
-        get => Instance is { } main ? main._gameMode : GameMode.OneWay;
+        get => Existing is { } main ? main._gameMode : GameMode.OneWay;
         set
         {
             if (Instance is { } main) main._gameMode = value;

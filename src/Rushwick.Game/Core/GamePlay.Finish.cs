@@ -63,7 +63,7 @@ public partial class GamePlay
         switch (bonData)
         {
             case ObjectsPool.ObjectType.CoinBonus:
-                CoinsCollected += moneyMultiplier;
+                CoinsCollected = GameUtils.AddSaturated(CoinsCollected, moneyMultiplier);
                 RegisterMission(MissionType.CollectCoins);
                 PlayPickupSound(bonData);
                 break;
@@ -109,7 +109,7 @@ public partial class GamePlay
         PlayerDataPersistant data = PlayerDataPersistant.Instance;
         // Saved arrays keep the length they were written with; a world added since counts from 0.
         if (data.WorldPartCount.Length <= w) Array.Resize(ref data.WorldPartCount, w + 1);
-        data.WorldPartCount[w]++;
+        data.WorldPartCount[w] = GameUtils.AddSaturated(data.WorldPartCount[w], 1);
     }
 
     private void CollectCarPart()
@@ -121,7 +121,7 @@ public partial class GamePlay
             if (data.CarPartCount.Length <= rndCat) Array.Resize(ref data.CarPartCount, rndCat + 1);
             int[] counts = data.CarPartCount[rndCat] ?? [];
             if (counts.Length <= rndCar) Array.Resize(ref counts, rndCar + 1);
-            counts[rndCar]++;
+            counts[rndCar] = GameUtils.AddSaturated(counts[rndCar], 1);
             data.CarPartCount[rndCat] = counts;
         }
         Debug.Log("Car part collected for category " + rndCat + ", car " + rndCar);

@@ -136,6 +136,9 @@ public partial class GamePlay : Singleton<GamePlay>
     }
 
     /// <summary>Remaining run time: the countdown in a time trial, 60 in every other mode.</summary>
+    /// <summary>Seconds of racing in this run, revives included: what the online board checks a score against.</summary>
+    public float RunSeconds { get; private set; }
+
     public float GamePlayTime
     {
         get => GameMain.gameMode == GameMode.TimeTrial ? _gameplayTime : UNTIMED_RUN_TIME;
@@ -160,6 +163,7 @@ public partial class GamePlay : Singleton<GamePlay>
 
         if (gameplaystarted && !PlayerDead)
         {
+            RunSeconds += dt;
             _gameplayTime = GamePlayTime - dt;
             _gameplayTime = MathF.Max(0f, GamePlayTime);
             if (GamePlayTime < ENDING_TIME && !endingTimePlayed) endingTimePlayed = true;
@@ -266,6 +270,7 @@ public partial class GamePlay : Singleton<GamePlay>
     {
         CarHealth = 1;
         CoinsCollected = 0;
+        RunSeconds = 0f;
         scoreForSession = 0;
         checkpointCounter = 0;
         carChangedTimer = -1f;

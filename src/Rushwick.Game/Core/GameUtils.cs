@@ -11,6 +11,12 @@ public static class GameUtils
     /// <summary>Track metres to the distance the HUD shows (2 / 3).</summary>
     public const float ToCarMeters = 0.6666667f;
 
+    /// <summary>
+    /// A sum that stops at the ends of the int range instead of wrapping: a balance or count that wrapped would turn
+    /// the player's progress negative, and a negative saved value is thrown away at the next start.
+    /// </summary>
+    public static int AddSaturated(int value, long amount) => (int)Math.Clamp(value + amount, int.MinValue, int.MaxValue);
+
     /// <summary>Coins, rewards and scores with the player's group separators and no decimals.</summary>
     public static string GetValueFormated(int val) => string.Format(CultureInfo.CurrentCulture, "{0:n0}", val);
 

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using Rushwick.Engine;
 
@@ -6,10 +5,19 @@ namespace Rushwick.Game.Services;
 
 /// <summary>
 /// An append-only file of one JSON object per line. Each line is flushed to the disk before Append returns;
-/// a damaged line is skipped with a warning when read, so one bad write never hides the others.
+/// a damaged line is skipped with a warning when read, so one bad write never hides the others. What is read is
+/// bounded (line length, line count, bytes), so a huge or hostile file costs a bounded amount of time and memory.
 /// </summary>
-internal sealed class JsonLinesFile(string path, string singular, string plural)
+internal sealed class JsonLinesFile(string path, string singular, string plural, int maxLines = JsonLinesFile.DefaultMaxLines)
 {
+    public const int DefaultMaxLines = 100_000;
+
+    /// <summary>No line we write comes near this; a longer one is damage and is skipped unread.</summary>
+    public const int MaxLineBytes = 4096;
+
+    /// <summary>Reading stops here, whatever the line count.</summary>
+    public const long MaxReadBytes = 16L << 20;
+
     public string path { get; } = path;
 
     /// <summary>False (and an error in the log) when the line could not be written.</summary>
@@ -27,7 +35,15 @@ internal sealed class JsonLinesFile(string path, string singular, string plural)
                 json.WriteEndObject();
             }
             buffer.WriteByte((byte)'\n');
-            using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            using var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+            // A write cut short by a crash leaves a last line without its newline; ending it first keeps this
+            // line whole instead of gluing it to the torn one.
+            if (file.Length > 0)
+            {
+                file.Seek(-1, SeekOrigin.End);
+                if (file.ReadByte() != '\n') file.WriteByte((byte)'\n');
+            }
+            file.Seek(0, SeekOrigin.End);
             buffer.WriteTo(file);
             file.Flush(true);
             return true;
@@ -39,36 +55,101 @@ internal sealed class JsonLinesFile(string path, string singular, string plural)
         }
     }
 
-    /// <summary>Every readable line in order.</summary>
+    /// <summary>Every readable line in order, up to the bounds; what was skipped or left unread is logged.</summary>
     public List<T> ReadAll<T>(Func<JsonElement, T> read)
     {
         var items = new List<T>();
-        string[] lines;
+        _reported = 0;
         try
         {
             if (!File.Exists(path)) return items;
-            lines = File.ReadAllLines(path, Encoding.UTF8);
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 64 * 1024);
+            ReadLines(file, read, items);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError(plural + " not read from " + path + ": " + e.Message);
-            return items;
-        }
-        for (int i = 0; i < lines.Length; i++)
-        {
-            if (lines[i].Length == 0) continue;
-            try
-            {
-                using JsonDocument doc = JsonDocument.Parse(lines[i]);
-                items.Add(read(doc.RootElement));
-            }
-            catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
-            {
-                Debug.LogWarning(plural + " file " + path + ": line " + (i + 1) + " is damaged and was skipped");
-            }
         }
         return items;
     }
+
+    private void ReadLines<T>(Stream file, Func<JsonElement, T> read, List<T> items)
+    {
+        var line = new byte[MaxLineBytes];
+        int length = 0, lineNumber = 0, lines = 0, damaged = 0;
+        bool tooLong = false;
+        long total = 0;
+        var chunk = new byte[64 * 1024];
+        int n;
+        while ((n = file.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                byte b = chunk[i];
+                if (b != '\n')
+                {
+                    if (length < MaxLineBytes) line[length++] = b;
+                    else tooLong = true;
+                    continue;
+                }
+                lineNumber++;
+                if (!Take(line.AsSpan(0, length), tooLong, lineNumber, read, items)) damaged++;
+                length = 0;
+                tooLong = false;
+                if (++lines >= maxLines)
+                {
+                    Stop(damaged, $"it has more than {maxLines} lines; the rest was not read");
+                    return;
+                }
+            }
+            total += n;
+            if (total >= MaxReadBytes)
+            {
+                Stop(damaged, $"it is larger than {MaxReadBytes} bytes; the rest was not read");
+                return;
+            }
+        }
+        if (length > 0 || tooLong)
+        {
+            lineNumber++;
+            if (!Take(line.AsSpan(0, length), tooLong, lineNumber, read, items)) damaged++;
+        }
+        if (damaged > 1) Debug.LogWarning(plural + " file " + path + ": " + damaged + " damaged lines were skipped");
+    }
+
+    private void Stop(int damaged, string why)
+    {
+        if (damaged > 1) Debug.LogWarning(plural + " file " + path + ": " + damaged + " damaged lines were skipped");
+        Debug.LogError(plural + " file " + path + ": " + why);
+    }
+
+    // False for a damaged line; only the first few are named, so a file of garbage is one warning, not thousands.
+    private bool Take<T>(ReadOnlySpan<byte> bytes, bool tooLong, int lineNumber, Func<JsonElement, T> read, List<T> items)
+    {
+        if (lineNumber == 1 && bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+        if (!tooLong && bytes.Trim((byte)'\r').IsEmpty) return true;
+        string? problem = tooLong ? "is longer than " + MaxLineBytes + " bytes" : null;
+        if (problem is null)
+        {
+            try
+            {
+                var reader = new Utf8JsonReader(bytes);
+                using JsonDocument doc = JsonDocument.ParseValue(ref reader);
+                if (reader.Read()) throw new JsonException("data after the object");
+                items.Add(read(doc.RootElement));
+                return true;
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException or ArgumentException)
+            {
+                problem = "is damaged";
+            }
+        }
+        _reported++;
+        if (_reported <= 3) Debug.LogWarning(plural + " file " + path + ": line " + lineNumber + " " + problem + " and was skipped");
+        return false;
+    }
+
+    private int _reported;
 
     public static string Str(JsonElement o, string name) => o.GetProperty(name).GetString() ?? throw new InvalidOperationException(name);
 }

@@ -16,17 +16,6 @@ internal static class GameProcess
     public static GameRun Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutMs = 30_000,
         string? trigger = null, Action<Process>? whenOutput = null)
     {
-        string[] list = [.. args];
-        GameRun run = RunOnce(list, environment, timeoutMs, trigger, whenOutput);
-        // Software GL under a freshly started Xvfb occasionally crashes while the first window opens; a real
-        // fault of ours crashes again, so one retry of a crash at start-up keeps the signal and drops the noise.
-        if (run.exitCode == 139) run = RunOnce(list, environment, timeoutMs, trigger, whenOutput);
-        return run;
-    }
-
-    private static GameRun RunOnce(string[] args, IReadOnlyDictionary<string, string?>? environment, int timeoutMs,
-        string? trigger, Action<Process>? whenOutput)
-    {
         var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,

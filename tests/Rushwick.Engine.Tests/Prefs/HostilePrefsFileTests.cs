@@ -43,7 +43,7 @@ public sealed class HostilePrefsFileTests : IDisposable
         { "a null section", Valid("\"int\":null"), "backup" },
         { "an int in exponent form", Valid("\"int\":{\"coins\":1e3}"), "backup" },
         { "a float as unknown text", Valid("\"float\":{\"t\":\"fast\"}"), "backup" },
-        { "a key with a nul", Valid("\"int\":{\"co\\u0000ins\":1}"), "none" },
+        { "a key with a nul", Valid("\"int\":{\"co\\u0000ins\":1}"), "backup" },
         { "keys in another order", Valid("\"string\":{\"name\":\"a\"},\"int\":{\"coins\":3}"), "3" },
     };
 

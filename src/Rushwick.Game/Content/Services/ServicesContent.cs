@@ -9,6 +9,7 @@ using Rushwick.Game.Services.Adverts;
 using Rushwick.Game.Services.Leaderboard;
 using Rushwick.Game.Services.Rating;
 using Rushwick.Game.Services.Store;
+using Rushwick.Game.UI.Widgets;
 
 namespace Rushwick.Game.Content.Services;
 
@@ -24,6 +25,9 @@ public static class ServicesContent
 
     /// <summary>Above everything: adverts and service dialogs are modal.</summary>
     public const int SERVICES_ORDER = 50;
+
+    /// <summary>Over even the modal dialogs: a save problem must be seen whatever is open. It takes no clicks.</summary>
+    public const int NOTICE_ORDER = 60;
 
     public static readonly string[] RivalNames =
     [
@@ -48,6 +52,8 @@ public static class ServicesContent
 
         GameObject banner = MakeCanvas("BannerCanvas", BANNER_ORDER);
         GameObject overlay = MakeCanvas("ServicesCanvas", SERVICES_ORDER);
+        GameObject notices = MakeCanvas("NoticeCanvas", NOTICE_ORDER);
+        BuildSaveNotice(notices.transform);
 
         var adsGo = new GameObject("HouseAds", root.transform);
         adsGo.SetActive(false);
@@ -82,6 +88,7 @@ public static class ServicesContent
         ratingGo.SetActive(true);
         banner.SetActive(true);
         overlay.SetActive(true);
+        notices.SetActive(true);
         return new Platform(ads, store, games, rating);
     }
 
@@ -111,6 +118,17 @@ public static class ServicesContent
             if (char.IsDigit(c) || c == '.') digits.Append(c);
         }
         return decimal.TryParse(digits.ToString(), NumberStyles.Number, CultureInfo.InvariantCulture, out decimal price) && price > 0m ? price : 0.99m;
+    }
+
+    public static SaveNotice BuildSaveNotice(Transform canvas)
+    {
+        SaveNotice notice = canvas.gameObject.AddComponent<SaveNotice>();
+        Image strip = UiStyle.Panel("SaveNotice", canvas, UiStyle.Bottom, new Vector2(0f, 300f), new Vector2(980f, 170f), new Color(0.45f, 0.08f, 0.1f, 0.94f), 28f);
+        strip.raycastTarget = false;
+        notice.message = UiStyle.Label("SaveNoticeText", strip.transform, "", 34, UiStyle.Center, Vector2.zero, new Vector2(920f, 150f), UiStyle.TextColor);
+        notice.message.raycastTarget = false;
+        notice.strip = strip.gameObject;
+        return notice;
     }
 
     private static GameObject MakeCanvas(string name, int order)

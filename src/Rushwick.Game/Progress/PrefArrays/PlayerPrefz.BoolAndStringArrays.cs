@@ -24,10 +24,12 @@ public static partial class PlayerPrefz
     // How far a count may run past the stored bits and still read as missing falses; further is damage, not data.
     private const int MAX_PADDED_BOOLS = 32;
 
-    public static bool[] GetBoolArray(string key)
+    public static bool[] GetBoolArray(string key) => PlayerPrefs.HasKey(key) ? DecodeBoolArray(key, PlayerPrefs.GetString(key)) : [];
+
+    /// <summary>Decodes a bool array from stored text that did not come from the store's current value (a backup).</summary>
+    public static bool[] DecodeBoolArray(string key, string text)
     {
-        if (!PlayerPrefs.HasKey(key)) return [];
-        byte[]? bytes = DecodeBase64(PlayerPrefs.GetString(key));
+        byte[]? bytes = DecodeBase64(text);
         if (bytes == null || bytes.Length < 5)
         {
             Debug.LogError("Corrupt preference file for " + key);

@@ -27,6 +27,14 @@ public static partial class PlayerPrefz
     public static int[] GetIntArray(string key, int defaultValue, int defaultSize)
         => PlayerPrefs.HasKey(key) ? GetIntArray(key) : Filled(defaultValue, defaultSize);
 
+    /// <summary>Decodes an integer array from stored text that did not come from the store's current value (a backup).</summary>
+    public static int[] DecodeIntArray(string key, string text)
+    {
+        var list = new List<int>();
+        DecodeValue(key, text, list, ArrayType.Int32, 1, ConvertToInt);
+        return list.ToArray();
+    }
+
     public static float[] GetFloatArray(string key)
     {
         var list = new List<float>();
@@ -90,7 +98,12 @@ public static partial class PlayerPrefz
     private static void GetValue<T>(string key, List<T> list, ArrayType arrayType, int vectorNumber, Action<List<T>, byte[]> convert)
     {
         if (!PlayerPrefs.HasKey(key)) return;
-        byte[]? bytes = DecodeBase64(PlayerPrefs.GetString(key));
+        DecodeValue(key, PlayerPrefs.GetString(key), list, arrayType, vectorNumber, convert);
+    }
+
+    private static void DecodeValue<T>(string key, string text, List<T> list, ArrayType arrayType, int vectorNumber, Action<List<T>, byte[]> convert)
+    {
+        byte[]? bytes = DecodeBase64(text);
         // Text that is not Base64 can only be damage, like a length that does not fit the element size.
         if (bytes == null || (bytes.Length - 1) % (4 * vectorNumber) != 0)
         {

@@ -35,8 +35,21 @@ public class HourReward : MonoBehaviour
 
     private void Start()
     {
-        time = PlayerPrefs.GetFloat(TIMER_KEY, 0f);
+        time = StoredTime(0f);
         TimerOn = true;
+    }
+
+    // NaN never counts up and a huge negative value never reaches the goal: either would stop the reward for good.
+    // Such a value counts as absent; one past the goal is simply a reward ready to claim.
+    private float StoredTime(float absent)
+    {
+        float stored = PlayerPrefs.GetFloat(TIMER_KEY, absent);
+        if (!float.IsFinite(stored) || stored < 0f)
+        {
+            Debug.LogWarning("Hourly reward: stored timer " + stored.ToString(CultureInfo.InvariantCulture) + " is out of range; starting the count again");
+            return 0f;
+        }
+        return MathF.Min(stored, MathF.Max(0f, timeAvailable));
     }
 
     private void Update()
@@ -68,7 +81,7 @@ public class HourReward : MonoBehaviour
         time = 0f;
         SetText(0);
         PlayerDataPersistant data = PlayerDataPersistant.Instance;
-        data.Coins += RewardAmount;
+        data.AddCoins(RewardAmount);
         // A claim is written with its coins at once, so it can neither be lost nor taken twice.
         PlayerPrefs.SetFloat(TIMER_KEY, time);
         data.SaveData();
@@ -79,7 +92,7 @@ public class HourReward : MonoBehaviour
     private void OnApplicationPause(bool paused)
     {
         if (paused) Store();
-        else time = PlayerPrefs.GetFloat(TIMER_KEY, time);
+        else time = StoredTime(time);
     }
 
     private void OnApplicationQuit() => Store();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Rushwick.Engine;
+using Rushwick.Game.Core;
 using Rushwick.Game.Progress.Configuration;
 using Rushwick.Game.Progress.PrefArrays;
 
@@ -44,7 +45,12 @@ public partial class PlayerDataPersistant
 
     static PlayerDataPersistant()
     {
-        EngineRuntime.resetting += () => instance = null;
+        EngineRuntime.resetting += () =>
+        {
+            instance = null;
+            catalogueSource = null;
+            coinsChanged = null;
+        };
     }
 
     private PlayerDataPersistant()
@@ -125,9 +131,12 @@ public partial class PlayerDataPersistant
     /// <summary>Pays without checking (callers ask <see cref="CanAfford"/> first) and without saving.</summary>
     public void BuyItem(int cost)
     {
-        _coins -= cost;
+        _coins = GameUtils.AddSaturated(_coins, -(long)cost);
         coinsChanged?.Invoke();
     }
+
+    /// <summary>Earns coins; the balance stops at the largest int rather than wrapping. Does not save.</summary>
+    public void AddCoins(int amount) => Coins = GameUtils.AddSaturated(_coins, amount);
 
     public bool IsWorldUnlocked(int index) => (uint)index < (uint)worldUnlockStatus.Length && worldUnlockStatus[index];
 
@@ -144,7 +153,7 @@ public partial class PlayerDataPersistant
 
         // Stored per-world arrays may be shorter than today's world list (or read back empty when damaged):
         // the missing worlds read as nothing collected, locked, no score.
-        WorldPartCount = NotNegative(WORLD_PART_PROGRESS, FitToWorlds(PlayerPrefz.GetIntArray(WORLD_PART_PROGRESS, 0, worldCount), worldCount));
+        WorldPartCount = NotNegative(WORLD_PART_PROGRESS, FitToWorlds(ReadWorldInts(WORLD_PART_PROGRESS, worldCount), worldCount));
 
         if (CarPartCount.Length != categories.Length) CarPartCount = new int[categories.Length][];
         for (int c = 0; c < categories.Length; c++) CarPartCount[c] = new int[Cars(categories[c]).Length];
@@ -152,7 +161,7 @@ public partial class PlayerDataPersistant
         for (int c = 0; c < categories.Length; c++)
         {
             for (int k = 0; k < CarPartCount[c].Length; k++)
-                CarPartCount[c][k] = NotNegative(CarPartKey(c, k), PlayerPrefs.GetInt(CarPartKey(c, k), 0));
+                CarPartCount[c][k] = ReadCount(CarPartKey(c, k), 0);
         }
 
         for (int c = 0; c < categories.Length; c++)
@@ -169,12 +178,12 @@ public partial class PlayerDataPersistant
             }
         }
 
-        worldUnlockStatus = FitToWorlds(PlayerPrefz.GetBoolArray(WORLD_LOCK_STATUS, false, worldCount), worldCount);
+        worldUnlockStatus = FitToWorlds(ReadWorldFlags(worldCount), worldCount);
         worldUnlockStatus[0] = true;
 
-        bestScoresWorld = NotNegative(BESTSCORE_WORLD, FitToWorlds(PlayerPrefz.GetIntArray(BESTSCORE_WORLD, 0, worldCount), worldCount));
+        bestScoresWorld = NotNegative(BESTSCORE_WORLD, FitToWorlds(ReadWorldInts(BESTSCORE_WORLD, worldCount), worldCount));
 
-        Coins = NotNegative(COINS, PlayerPrefs.GetInt(COINS, START_COINS));
+        Coins = ReadCount(COINS, START_COINS);
 
         _loaded = true;
         SaveData();
@@ -247,6 +256,48 @@ public partial class PlayerDataPersistant
             values[i] = 0;
         }
         return values;
+    }
+
+    // Every save writes one entry per world, so a per-world array that reads back empty was damaged. Saved as it
+    // reads, it would relock worlds or zero scores for good; the previous good save's value is used instead.
+    private static int[] ReadWorldInts(string key, int worldCount)
+    {
+        int[] stored = PlayerPrefz.GetIntArray(key, 0, worldCount);
+        if (stored.Length > 0 || !TryBackupText(key, out string text)) return stored;
+        int[] backup = PlayerPrefz.DecodeIntArray(key, text);
+        if (backup.Length > 0) Debug.LogWarning("Saved value of " + key + " was damaged; using the previous save's");
+        return backup;
+    }
+
+    private static bool[] ReadWorldFlags(int worldCount)
+    {
+        bool[] stored = PlayerPrefz.GetBoolArray(WORLD_LOCK_STATUS, false, worldCount);
+        if (stored.Length > 0 || !TryBackupText(WORLD_LOCK_STATUS, out string text)) return stored;
+        bool[] backup = PlayerPrefz.DecodeBoolArray(WORLD_LOCK_STATUS, text);
+        if (backup.Length > 0) Debug.LogWarning("Saved value of " + WORLD_LOCK_STATUS + " was damaged; using the previous save's");
+        return backup;
+    }
+
+    // A balance or count is never negative and always an int: anything else is damage, and the previous good save
+    // holds the value the player had. Without one, a negative value reads as 0 and a value of the wrong type as absent.
+    private static int ReadCount(string key, int absent)
+    {
+        bool present = PlayerPrefs.store.TryGetValue(key, out PrefsValue value);
+        if (!present) return absent;
+        if (value.type == PrefsValueType.Int && value.intValue >= 0) return value.intValue;
+        if (PlayerPrefs.store.TryGetBackupValue(key, out PrefsValue backup) && backup.type == PrefsValueType.Int && backup.intValue >= 0)
+        {
+            Debug.LogWarning("Saved value of " + key + " was " + value + "; using the previous save's " + backup.intValue);
+            return backup.intValue;
+        }
+        return value.type == PrefsValueType.Int ? NotNegative(key, value.intValue) : absent;
+    }
+
+    private static bool TryBackupText(string key, out string text)
+    {
+        bool found = PlayerPrefs.store.TryGetBackupValue(key, out PrefsValue backup) && backup.type == PrefsValueType.String;
+        text = found ? backup.stringValue : "";
+        return found;
     }
 
     private static T[] FitToWorlds<T>(T[] stored, int worldCount)

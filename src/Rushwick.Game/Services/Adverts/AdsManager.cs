@@ -62,7 +62,7 @@ public class AdsManager : Singleton<AdsManager>
     {
         if (isCoin)
         {
-            PlayerDataPersistant.Instance.Coins += rewardCoinCount;
+            PlayerDataPersistant.Instance.AddCoins(rewardCoinCount);
             UIManager.Existing?.AddCoinsAnim(true);
         }
         else

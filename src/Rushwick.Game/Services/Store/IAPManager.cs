@@ -18,6 +18,15 @@ public class IAPManager : Singleton<IAPManager>, IStoreListener
 {
     public const int PACK_COUNT = 5;
 
+    /// <summary>
+    /// Transactions whose coins were granted, newest last, one per line. Saved in the same save as the coins, so a
+    /// purchase handed over again after a crash (its "consumed" receipt never written) is not paid twice.
+    /// </summary>
+    public const string DELIVERED_KEY = "IAP_DELIVERED";
+
+    /// <summary>How many delivered transactions are remembered; a re-delivery only ever follows the last few.</summary>
+    public const int KEPT_DELIVERED = 64;
+
     public static IStoreController? m_StoreController;
     public static IStoreExtensions? m_StoreExtensionProvider;
 
@@ -174,9 +183,14 @@ public class IAPManager : Singleton<IAPManager>, IStoreListener
                 break;
             }
         }
-        if (pack >= 0)
+        if (pack >= 0 && WasDelivered(args.transactionId))
+        {
+            Debug.Log(string.Format(CultureInfo.InvariantCulture, "ProcessPurchase: transaction '{0}' of '{1}' was already delivered", args.transactionId, id));
+        }
+        else if (pack >= 0)
         {
             Debug.Log(string.Format(CultureInfo.InvariantCulture, "ProcessPurchase: PASS. Product: '{0}'", id));
+            RecordDelivered(args.transactionId);
             Grant(pack, packs[pack]);
         }
         else
@@ -197,10 +211,30 @@ public class IAPManager : Singleton<IAPManager>, IStoreListener
         }
         else
         {
-            data.Coins += item.coinsCount;
+            data.AddCoins(item.coinsCount);
             if (ui) ui!.AddCoinsAnim(true);
         }
         data.SaveData();
+    }
+
+    private static bool WasDelivered(string transaction)
+    {
+        if (string.IsNullOrEmpty(transaction)) return false;
+        foreach (string line in PlayerPrefs.GetString(DELIVERED_KEY).Split('\n'))
+        {
+            if (string.Equals(line, transaction, StringComparison.Ordinal)) return true;
+        }
+        return false;
+    }
+
+    // In memory only: the grant's save writes it together with the coins.
+    private static void RecordDelivered(string transaction)
+    {
+        if (string.IsNullOrEmpty(transaction) || transaction.Contains('\n', StringComparison.Ordinal)) return;
+        var kept = new List<string>(PlayerPrefs.GetString(DELIVERED_KEY).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        kept.Add(transaction);
+        if (kept.Count > KEPT_DELIVERED) kept.RemoveRange(0, kept.Count - KEPT_DELIVERED);
+        PlayerPrefs.SetString(DELIVERED_KEY, string.Join('\n', kept));
     }
 
     public void OnPurchaseFailed(StoreProduct product, PurchaseFailureReason failureReason) =>

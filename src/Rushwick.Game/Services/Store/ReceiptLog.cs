@@ -1,3 +1,5 @@
+using Rushwick.Engine;
+
 namespace Rushwick.Game.Services.Store;
 
 /// <summary>
@@ -11,7 +13,13 @@ public sealed class ReceiptLog
 
     private readonly JsonLinesFile _file;
 
-    public ReceiptLog(string directory) => _file = new JsonLinesFile(Path.Combine(directory, FILE_NAME), "Receipt", "Receipts");
+    /// <summary>A player has one or two purchases in flight at most; more unfinished ones than this is a damaged or forged file.</summary>
+    public const int MAX_UNFINISHED = 10;
+
+    // Two lines per purchase: thousands of purchases, and a bounded read of a hostile file.
+    private const int MAX_LINES = 20_000;
+
+    public ReceiptLog(string directory) => _file = new JsonLinesFile(Path.Combine(directory, FILE_NAME), "Receipt", "Receipts", MAX_LINES);
 
     public string path => _file.path;
 
@@ -29,7 +37,7 @@ public sealed class ReceiptLog
     public List<Receipt> ReadAll() => _file.ReadAll(static o => new Receipt(
         JsonLinesFile.Str(o, "transaction"), JsonLinesFile.Str(o, "product"), JsonLinesFile.Str(o, "price"), JsonLinesFile.Str(o, "state"), JsonLinesFile.Str(o, "date")));
 
-    /// <summary>Payments whose coins were never confirmed as delivered, oldest first.</summary>
+    /// <summary>Payments whose coins were never confirmed as delivered, oldest first, at most <see cref="MAX_UNFINISHED"/>.</summary>
     public List<Receipt> Unfinished()
     {
         List<Receipt> all = ReadAll();
@@ -42,6 +50,11 @@ public sealed class ReceiptLog
         foreach (Receipt r in all)
         {
             if (r.state == Receipt.PAID && consumed.Add(r.transactionId)) open.Add(r);
+        }
+        if (open.Count > MAX_UNFINISHED)
+        {
+            Debug.LogError("Receipts file " + path + " holds " + open.Count + " unfinished purchases; only the newest " + MAX_UNFINISHED + " are delivered");
+            open.RemoveRange(0, open.Count - MAX_UNFINISHED);
         }
         return open;
     }

@@ -5,6 +5,7 @@ using Rushwick.Game.Progress.Configuration;
 using Rushwick.Game.Progress.Missions;
 using Rushwick.Game.Progress.SavedData;
 using Rushwick.Game.Services.Adverts;
+using Rushwick.Game.Services.Leaderboard;
 using Rushwick.Game.UI.Widgets;
 
 namespace Rushwick.Game.UI.Pages;
@@ -90,9 +91,9 @@ public class GameFinishPage : MonoBehaviour
         ShowRunFeats(gp);
 
         totalCurrency[0] = 0;
-        for (int i = 0; i < gameOverItems.Length; i++) totalCurrency[0] += gameOverItems[i].currency;
+        for (int i = 0; i < gameOverItems.Length; i++) totalCurrency[0] = GameUtils.AddSaturated(totalCurrency[0], gameOverItems[i].currency);
         SetFormatted(totalCurrencyWonText[0], totalCurrency[0]);
-        totalScore[0] = distance + coins;
+        totalScore[0] = GameUtils.AddSaturated(distance, coins);
         SetFormatted(totalScoreText[0], totalScore[0]);
 
         StopAllCoroutines();
@@ -127,6 +128,7 @@ public class GameFinishPage : MonoBehaviour
         if (totalScore[1] > data.BestScoreOverall) data.BestScoreOverall = totalScore[1];
         SetBestScoreWorldWise(totalScore[1]);
         data.SaveData();
+        OnlineBoard.SubmitRun(totalScore[1], distance, coins, gp is null ? 0f : gp.RunSeconds);
     }
 
     public void ComputeProgressTT()
@@ -135,14 +137,15 @@ public class GameFinishPage : MonoBehaviour
         InGameUIPage? hud = UIManager.Existing is { } ui ? ui.inGamePage : null;
         int distance = hud ? hud!.InterfaceDistance : 0;
         int coins = gp is null ? 0 : gp.CoinsCollected;
-        int score = coins + distance / 2;
-        int reward = (stageCompleteTT ? stageCompleteTT!.CurrentReward : 0) + coins;
+        int score = GameUtils.AddSaturated(coins, distance / 2);
+        int reward = GameUtils.AddSaturated(stageCompleteTT ? stageCompleteTT!.CurrentReward : 0, coins);
         SetFormatted(totalScoreTT, score);
         SetFormatted(totalRewardTT, reward);
         PlayerDataPersistant data = PlayerDataPersistant.Instance;
         Credit(data, reward);
         SetBestScoreWorldWise(score);
         data.SaveData();
+        OnlineBoard.SubmitRun(score, distance, coins, gp is null ? 0f : gp.RunSeconds);
     }
 
     private void ShowRunFeats(GamePlay? gp)
@@ -155,10 +158,10 @@ public class GameFinishPage : MonoBehaviour
     private void Credit(PlayerDataPersistant data, int amount)
     {
         lastCredit = amount;
-        if (amount > 0) data.Coins += amount;
+        if (amount > 0) data.AddCoins(amount);
     }
 
-    private static int WithBonus(int total, int percent) => (int)Math.Ceiling(percent / 100m * total) + total;
+    private static int WithBonus(int total, int percent) => GameUtils.AddSaturated(total, (long)Math.Ceiling(percent / 100m * total));
 
     public void SetBestScoreWorldWise(int score)
     {

@@ -10,12 +10,12 @@ public partial class InGameUIPage
 
     public void OnCoinsForCollision(Vector3 worldPos, int howManyCoins, bool waterfallEffect)
     {
-        if (GamePlay.Existing is { } gp) gp.CoinsCollected += howManyCoins * gp.MoneyMultiplier;
+        if (GamePlay.Existing is { } gp) gp.CoinsCollected = GameUtils.AddSaturated(gp.CoinsCollected, (long)howManyCoins * gp.MoneyMultiplier);
     }
 
     public void OnScoreForCollision(Vector3 worldPos)
     {
-        if (GamePlay.Existing is { } gp) gp.CoinsCollected += scoreForCollision * scoreDistanceMultiplier;
+        if (GamePlay.Existing is { } gp) gp.CoinsCollected = GameUtils.AddSaturated(gp.CoinsCollected, (long)scoreForCollision * scoreDistanceMultiplier);
     }
 
     /// <summary>A police car taken down: a flat reward, and the collision score of the combo running now.</summary>
@@ -24,7 +24,7 @@ public partial class InGameUIPage
         if (GamePlay.Existing is not { } gp) return;
         Vector3 at = gp.player ? gp.player!.transform.position : Vector3.zero;
         int before = gp.CoinsCollected;
-        gp.CoinsCollected += POLICE_COINS;
+        gp.CoinsCollected = GameUtils.AddSaturated(gp.CoinsCollected, POLICE_COINS);
         OnScoreForCollision(at);
         gp.UpdateRunParameter(GamePlay.RunParameters.Takedowns, 1);
         ShowCallout(TAKEDOWN_TEXT, scoreDistanceMultiplier, gp.CoinsCollected - before);

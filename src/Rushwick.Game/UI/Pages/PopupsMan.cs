@@ -81,7 +81,7 @@ public class PopupsMan : MonoBehaviour
         IAPItem[]? items = Configurations.Instance.iapItems;
         if (items is null || (uint)i >= (uint)items.Length) return;
         PlayerDataPersistant data = PlayerDataPersistant.Instance;
-        data.Coins += items[i].coinsCount;
+        data.AddCoins(items[i].coinsCount);
         data.SaveData();
         UIManager.Existing?.AddCoinsAnim(true);
     }

@@ -58,6 +58,14 @@ public class UIDailyBonusPage : MonoBehaviour
         }
         DateTime last = StoredDate.Parse(PlayerPrefs.GetString(LASTDAYPLAYED, ""));
         double hours = (Clock.Today - last).TotalHours;
+        // A claim dated after today was made under a clock set forward; kept, it would hold the bonus back until
+        // that date. It counts as no claim at all.
+        if (hours < 0)
+        {
+            Debug.LogWarning("Daily bonus: the last claim is dated " + StoredDate.ToText(last) + ", after today; treating it as absent");
+            CalculateCurrrentReward();
+            return;
+        }
         // Offered on any later calendar day: a player who skips two days still gets it.
         if (hours >= 24) CalculateCurrrentReward();
     }
@@ -79,7 +87,7 @@ public class UIDailyBonusPage : MonoBehaviour
     {
         if (currentReward <= 0) return;
         PlayerDataPersistant data = PlayerDataPersistant.Instance;
-        data.Coins += currentReward;
+        data.AddCoins(currentReward);
         currentReward = 0;
         StoredDate.Write(LASTDAYPLAYED, Clock.Today);
         // The claim and its coins are written together, so a crash cannot pay twice or lose the coins.

@@ -4,10 +4,12 @@ namespace Rushwick.Game.UI.Widgets;
 
 /// <summary>
 /// A short call-out over the player's car ("CLOSE PASS", "TAKEDOWN" with the step and the coins):
-/// it pops in, drifts up and fades out. A new call-out replaces the one showing.
+/// it pops in, drifts up and fades out. A new call-out replaces the one showing. The object itself
+/// stays where the layout puts it (portrait or landscape); only its body moves.
 /// </summary>
 public class ComboCallout : MonoBehaviour
 {
+    public RectTransform? body;
     public Text? title;
     public Text? detail;
 
@@ -20,7 +22,6 @@ public class ComboCallout : MonoBehaviour
     /// <summary>Seconds the call-out has been up; −1 while hidden.</summary>
     public float age = -1f;
 
-    private RectTransform? _rect;
     private bool _captured;
     private Vector2 _home;
     private Color _titleColor;
@@ -30,8 +31,7 @@ public class ComboCallout : MonoBehaviour
     private void Capture()
     {
         _captured = true;
-        _rect = transform as RectTransform;
-        if (_rect) _home = _rect!.anchoredPosition;
+        if (body) _home = body!.anchoredPosition;
         if (title) _titleColor = title!.color;
         if (detail) _detailColor = detail!.color;
     }
@@ -72,8 +72,11 @@ public class ComboCallout : MonoBehaviour
         // A quick overshoot on entry reads as a punch; then a steady drift up.
         float pop = u < 0.12f ? 1f + 0.35f * MathF.Sin(u / 0.12f * MathF.PI) : 1f;
         float alpha = u < 2f / 3f ? 1f : 1f - (u - 2f / 3f) * 3f;
-        transform.localScale = new Vector3(pop, pop, 1f);
-        if (_rect) _rect!.anchoredPosition = _home + new Vector2(0f, rise * u);
+        if (body)
+        {
+            body!.localScale = new Vector3(pop, pop, 1f);
+            body.anchoredPosition = _home + new Vector2(0f, rise * u);
+        }
         if (title) title!.color = _titleColor with { a = _titleColor.a * alpha };
         if (detail) detail!.color = _detailColor with { a = _detailColor.a * alpha };
     }

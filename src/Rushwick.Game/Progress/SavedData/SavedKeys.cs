@@ -1,0 +1,36 @@
+using Rushwick.Engine;
+using Rushwick.Game.Presentation.Sound;
+using Rushwick.Game.Progress.Missions;
+using Rushwick.Game.Progress.Rewards;
+using Rushwick.Game.Services.Store;
+using Rushwick.Game.UI;
+using Rushwick.Game.UI.Pages;
+
+namespace Rushwick.Game.Progress.SavedData;
+
+/// <summary>
+/// The keys the game stores and the type each holds, so a store whose values cannot have come from the game is not
+/// trusted over the previous good save. The player data keys are written by every start, so a store without them
+/// is not one of ours either.
+/// </summary>
+public static class SavedKeys
+{
+    public static PrefsSchema Schema()
+    {
+        var schema = new PrefsSchema()
+            .Expect(PlayerDataPersistant.COINS, PrefsValueType.Int, required: true)
+            .Expect(PlayerDataPersistant.WORLD_PART_PROGRESS, PrefsValueType.String, required: true)
+            .Expect(PlayerDataPersistant.WORLD_LOCK_STATUS, PrefsValueType.String, required: true)
+            .Expect(PlayerDataPersistant.BESTSCORE_WORLD, PrefsValueType.String, required: true)
+            .Expect(PlayerDataPersistant.BEST_SCORE, PrefsValueType.Int)
+            .Expect(HourReward.TIMER_KEY, PrefsValueType.Float)
+            .Expect(UIDailyBonusPage.LASTDAYPLAYED, PrefsValueType.String)
+            .Expect(UICarSelectPage.PLAYED_INSTRUCT, PrefsValueType.Int)
+            .Expect(UIManager.INPUT_MODE, PrefsValueType.Int)
+            .Expect(SoundsMan.MUSIC_KEY, PrefsValueType.Int)
+            .Expect(SoundsMan.SOUNDS_KEY, PrefsValueType.Int)
+            .Expect(IAPManager.DELIVERED_KEY, PrefsValueType.String);
+        foreach (string key in MissionMan.CURRENT_MISSION) schema.Expect(key, PrefsValueType.Int);
+        return schema;
+    }
+}
