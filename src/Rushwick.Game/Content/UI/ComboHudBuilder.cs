@@ -15,14 +15,7 @@ public static class ComboHudBuilder
         RectTransform bar = Node("ComboBar", root, Center, new Vector2(0f, 170f), new Vector2(560f, 130f));
         bar.Landscape(Center, new Vector2(0f, 235f), new Vector2(560f, 130f));
         hud.comboStepText = Label("Step", bar, "×1", 64, Top, new Vector2(0f, 0f), new Vector2(560f, 76f), Gold);
-        Image track = Panel("Track", bar, Bottom, new Vector2(0f, 10f), new Vector2(520f, 30f), new Color(0f, 0f, 0f, 0.55f), 15f);
-        track.raycastTarget = false;
-        Image fill = Panel("Fill", track.transform, Center, Vector2.zero, new Vector2(520f, 30f), Accent, 15f);
-        fill.raycastTarget = false;
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Horizontal;
-        fill.fillAmount = 1f;
-        hud.comboBarFill = fill;
+        hud.comboBarFill = FillBar(bar, Bottom, new Vector2(0f, 10f), new Vector2(520f, 30f), new Color(0f, 0f, 0f, 0.55f), Accent, 1f);
         hud.comboBar = bar.gameObject;
         bar.gameObject.SetActive(false);
 
