@@ -148,27 +148,26 @@ internal sealed class World
         return list.ToArray();
     }
 
-    // Walked by hand, stopping at the first find: a lookup that finds nothing (a manager a test
-    // scene leaves out) runs on per-frame paths and must not allocate.
+    // No closure: managers that are absent are looked up every frame, and that must not allocate.
     public T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
         for (int i = 0; i < roots.Count; i++)
         {
-            T? found = Find<T>(roots[i], includeInactive);
+            T? found = FindIn<T>(roots[i], includeInactive);
             if (found is not null) return found;
         }
         return null;
     }
 
-    private static T? Find<T>(GameObject go, bool includeInactive) where T : class
+    private static T? FindIn<T>(GameObject go, bool includeInactive) where T : class
     {
         if (go.destroyed || (!includeInactive && !go.activeSelf)) return null;
-        T? own = go.GetComponent<T>();
-        if (own is not null) return own;
+        T? found = go.GetComponent<T>();
+        if (found is not null) return found;
         Transform t = go.transform;
         for (int i = 0; i < t.childCount; i++)
         {
-            T? found = Find<T>(t.GetChild(i).gameObject, includeInactive);
+            found = FindIn<T>(t.GetChild(i).gameObject, includeInactive);
             if (found is not null) return found;
         }
         return null;

@@ -1,12 +1,12 @@
 using System.Globalization;
 using Rushwick.Engine;
+using Rushwick.Game.Core;
 using Rushwick.Game.Presentation.Cameras;
 using Rushwick.Game.Presentation.Sound;
 using Rushwick.Game.Presentation.Weather;
 using Rushwick.Game.Progress;
 using Rushwick.Game.Progress.SavedData;
 using Rushwick.Game.Track.Quadtree;
-using Rushwick.Game.UI;
 using Rushwick.Game.Vehicles.Player;
 using Rushwick.Game.Vehicles.Spawning;
 
@@ -121,7 +121,7 @@ public partial class GamePlay : Singleton<GamePlay>
         set
         {
             coinsForSession = value;
-            if (UIManager.Instance is { } ui && ui.inGamePage) ui.inGamePage!.UpdateIngameCoinsText();
+            RunEvents.RaiseSessionCoinsChanged();
         }
     }
 
@@ -210,10 +210,10 @@ public partial class GamePlay : Singleton<GamePlay>
                 break;
             case GameplayStates.Paused:
                 // A pause breaks the chain: a combo cannot be carried through the menu.
-                if (UIManager.Existing is { } paused && paused.inGamePage) paused.inGamePage!.ResetScoreMultiplier();
+                RunEvents.RaiseScoreMultiplierReset();
                 break;
             case GameplayStates.Racing:
-                if (UIManager.Instance is { } ui && ui.inGamePage) ui.inGamePage!.ResetScoreMultiplier();
+                RunEvents.RaiseScoreMultiplierReset();
                 break;
             case GameplayStates.GameOver:
                 if (gameState != GameplayStates.Racing) return;
@@ -274,7 +274,7 @@ public partial class GamePlay : Singleton<GamePlay>
         scoreForSession = 0;
         checkpointCounter = 0;
         carChangedTimer = -1f;
-        if (UIManager.Instance is { } ui && ui.inGamePage) ui.inGamePage!.OnRestartRace();
+        RunEvents.RaiseRaceRestarted();
         moneyMultiplier = expMultiplier = 1;
         endingTimePlayed = false;
         _gameplayTime = StartingTime;
@@ -289,7 +289,7 @@ public partial class GamePlay : Singleton<GamePlay>
     {
         checkpointCounter = 0;
         gameplaystarted = true;
-        if (UIManager.Instance is { } ui && ui.inGamePage && ui.inGamePage!.pauseButton) ui.inGamePage.pauseButton!.interactable = true;
+        RunEvents.RaiseRaceClockStarted();
         OnResetGameplayTime();
         initGameplayTime = GamePlayTime;
         if (spawnManager) spawnManager!.RaceStarted();
@@ -316,10 +316,7 @@ public partial class GamePlay : Singleton<GamePlay>
             // The fraction of a second left on the clock is dropped.
             _gameplayTime = granted + (int)GamePlayTime;
         }
-        if (UIManager.gameOverPage is { } results && results.stageCompleteTT && results.stageCompleteTT!.timeText)
-        {
-            results.stageCompleteTT.timeText!.text = string.Format(CultureInfo.CurrentCulture, "Time: {0}", granted);
-        }
+        RunEvents.RaiseTimeGranted(granted);
         initGameplayTime = GamePlayTime;
         endingTimePlayed = false;
         checkpointCounter++;

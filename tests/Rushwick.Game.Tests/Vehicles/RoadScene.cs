@@ -4,6 +4,7 @@ using Rushwick.Game.Content.Vehicles;
 using Rushwick.Game.Core;
 using Rushwick.Game.Progress;
 using Rushwick.Game.Progress.Configuration;
+using Rushwick.Game.Settings;
 using Rushwick.Game.Track;
 using Rushwick.Game.Track.Follower;
 using Rushwick.Game.Track.Quadtree;
@@ -55,12 +56,12 @@ public abstract class RoadScene : GameTestBase
         spawner = gpObject.AddComponent<SpawnManager>();
         gamePlay.spawnManager = spawner;
         // The root computes the configured world's lanes when it wakes; the test road has its own count.
-        GameMain.lanes = Lanes(laneCount);
+        GameMain.SetLanes(Lanes(laneCount));
         new GameObject("TimeManager").AddComponent<TimeManager>();
 
         var ui = new GameObject("UIManager");
         UIManager uim = ui.AddComponent<UIManager>();
-        uim._inputMode = inputMode;
+        uim.InputMode = (InputMode)inputMode;
         hud = new GameObject("InGame", ui.transform).AddComponent<InGameUIPage>();
         hud.gameOverPage = new GameObject("GameFinish", ui.transform).AddComponent<GameFinishPage>();
         uim.inGamePage = hud;

@@ -1,4 +1,5 @@
 using Rushwick.Engine;
+using Rushwick.Game.Core;
 using Rushwick.Game.UI;
 using Rushwick.Game.UI.Pages;
 using Rushwick.Game.UI.Widgets;
@@ -34,7 +35,7 @@ public static class ResultsBuilder
         panel.rectTransform.Landscape(Center, Vector2.zero, WidePanelSize);
         panel.rectTransform.fitInParent = true;
         Transform p = panel.transform;
-        Label("Title", p, "RESULTS", 100, Top, new Vector2(0f, -40f), new Vector2(800f, 130f), Accent);
+        page.resultsTitle = Label("Title", p, GameFinishPage.EndTitle(GameMode.OneWay), 96, Top, new Vector2(0f, -40f), new Vector2(880f, 130f), Accent);
 
         RectTransform rows = Node("Rows", p, Top, new Vector2(0f, -200f), new Vector2(880f, 420f));
         rows.Landscape(new RectPlacement(Top, Top, Top, new Vector2(-440f, -180f), new Vector2(880f, 560f)));
@@ -136,7 +137,7 @@ public static class ResultsBuilder
         Image panel = Panel("TimeTrialPanel", root, Center, Vector2.zero, new Vector2(940f, 1200f), PanelColor, 48f);
         panel.rectTransform.fitInParent = true;
         Transform p = panel.transform;
-        Label("Title", p, "TIME TRIAL OVER", 96, Top, new Vector2(0f, -50f), new Vector2(880f, 130f), Accent);
+        page.timeTrialTitle = Label("Title", p, GameFinishPage.EndTitle(GameMode.TimeTrial), 96, Top, new Vector2(0f, -50f), new Vector2(880f, 130f), Accent);
         Image score = Panel("Score", p, Top, new Vector2(0f, -230f), new Vector2(800f, 200f), new Color(0f, 0f, 0f, 0.3f), 36f);
         score.raycastTarget = false;
         Label("Caption", score.transform, "SCORE", 40, Top, new Vector2(0f, -12f), new Vector2(600f, 50f), Muted, TextAnchor.MiddleCenter, false);

@@ -32,6 +32,10 @@ public class GameFinishPage : MonoBehaviour
     public int[] totalCurrency = new int[2];
     public int[] totalScore = new int[2];
 
+    /// <summary>Titles of the two end panels; they name the mode whose run ended.</summary>
+    public Text? resultsTitle;
+    public Text? timeTrialTitle;
+
     /// <summary>The run's best combo step ("×3") and its police takedowns.</summary>
     public Text? bestComboText;
     public Text? takedownsText;
@@ -58,6 +62,7 @@ public class GameFinishPage : MonoBehaviour
         switch (t)
         {
             case GameFinishType.GameOver:
+                SetTitle(resultsTitle);
                 time?.PauseTheGame(false);
                 ComputeProgress();
                 break;
@@ -73,9 +78,25 @@ public class GameFinishPage : MonoBehaviour
                 }
                 break;
             case GameFinishType.GameOverTimeTrial:
+                // The stage reward ends a run of any mode, so the title must not always say time trial.
+                SetTitle(timeTrialTitle);
                 ComputeProgressTT();
                 break;
         }
+    }
+
+    /// <summary>The end panel's title for a run of a mode, in the words the mode page uses.</summary>
+    public static string EndTitle(GameMode mode) => mode switch
+    {
+        GameMode.TwoWay => "TWO WAY OVER",
+        GameMode.TimeTrial => "TIME TRIAL OVER",
+        GameMode.FreeRide => "FREE RIDE OVER",
+        _ => "ONE WAY OVER",
+    };
+
+    private static void SetTitle(Text? title)
+    {
+        if (title) title!.text = EndTitle(GameMain.gameMode);
     }
 
     public void ComputeProgress()

@@ -1,7 +1,5 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
-using Rushwick.Game.UI;
-using Rushwick.Game.UI.Pages;
 using Rushwick.Game.Vehicles.Player;
 using Rushwick.Game.Vehicles.Spawning;
 
@@ -9,8 +7,8 @@ namespace Rushwick.Game.Vehicles.Traffic;
 
 /// <summary>
 /// Watches the player go by traffic (overtaking it, or meeting it on an oncoming lane) and reports
-/// the close, fast, clean passes to the HUD's combo. A pass is judged the moment the two cars are
-/// side by side: the step in which the car drops from ahead of the player to behind it.
+/// the close, fast, clean passes for the combo. A pass is judged the moment the two cars are side
+/// by side: the step in which the car drops from ahead of the player to behind it.
 /// </summary>
 public class ClosePassDetector : MonoBehaviour
 {
@@ -80,7 +78,7 @@ public class ClosePassDetector : MonoBehaviour
     {
         reported++;
         int passes = car.forwardDirectionOnLane < 0 ? Math.Max(1, oncomingPasses) : 1;
-        UIManager.Existing?.inGamePage?.OnClosePass(at, passes);
+        RunEvents.RaiseClosePassed(at, passes);
     }
 
     /// <summary>Half the world width of a car's box, as the physics sees it; a car without one counts as a unit wide.</summary>

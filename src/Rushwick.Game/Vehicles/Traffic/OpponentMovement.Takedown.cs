@@ -1,8 +1,6 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
 using Rushwick.Game.Presentation.Sound;
-using Rushwick.Game.UI;
-using Rushwick.Game.UI.Pages;
 using Rushwick.Game.Vehicles.Pools;
 
 namespace Rushwick.Game.Vehicles.Traffic;
@@ -71,13 +69,13 @@ public partial class OpponentMovement
         CarDestroy();
     }
 
-    /// <summary>Reports this police car's takedown to the HUD once, and only while a race is on.</summary>
+    /// <summary>Reports this police car's takedown once, and only while a race is on.</summary>
     private void PayTakedown()
     {
         if (!IsPolice || takedownPaid) return;
         takedownPaid = true;
         GamePlay? gp = GamePlay.Existing;
         if (gp is null || !gp.Gameplaystarted || (gp.player && gp.player!.PlayerIsDead)) return;
-        UIManager.Existing?.inGamePage?.OnPoliceDestroyed();
+        RunEvents.RaisePoliceDestroyed();
     }
 }
