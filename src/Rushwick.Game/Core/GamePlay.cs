@@ -186,7 +186,7 @@ public partial class GamePlay : Singleton<GamePlay>
             magnetBonusTimer -= dt;
             if (magnetBonusTimer < 0f)
             {
-                if (player) player!.gameObject.SendMessage("ActivateMagnetFx", false, SendMessageOptions.DontRequireReceiver);
+                if (player) player!.gameObject.SendMessage(Messages.ActivateMagnetFx, false, SendMessageOptions.DontRequireReceiver);
                 magnetBonusTimer = -1f;
                 isMagnetActive = false;
             }
@@ -202,11 +202,11 @@ public partial class GamePlay : Singleton<GamePlay>
         switch (newState)
         {
             case GameplayStates.Start:
-                BroadcastToLevelAndWorld("OnGameover");
+                BroadcastToLevelAndWorld(Messages.OnGameover);
                 SetPlayerActive(true);
-                BroadcastToLevelAndWorld("OnStartGame");
-                BroadcastToLevel("ShiftPlayerForward");
-                BroadcastToLevel("OnStartPlayerRun");
+                BroadcastToLevelAndWorld(Messages.OnStartGame);
+                BroadcastToLevel(Messages.ShiftPlayerForward);
+                BroadcastToLevel(Messages.OnStartPlayerRun);
                 break;
             case GameplayStates.Paused:
                 // A pause breaks the chain: a combo cannot be carried through the menu.
@@ -217,7 +217,7 @@ public partial class GamePlay : Singleton<GamePlay>
                 break;
             case GameplayStates.GameOver:
                 if (gameState != GameplayStates.Racing) return;
-                BroadcastToLevelAndWorld("OnGameover");
+                BroadcastToLevelAndWorld(Messages.OnGameover);
                 break;
             case GameplayStates.Offgame:
                 carChangedTimer = -1f;
@@ -226,7 +226,7 @@ public partial class GamePlay : Singleton<GamePlay>
                     sounds.ResetIngameMusic();
                     sounds.PlayOffGameMusic();
                 }
-                BroadcastToLevelAndWorld("OnGameover");
+                BroadcastToLevelAndWorld(Messages.OnGameover);
                 SetPlayerActive(false);
                 break;
         }
@@ -240,7 +240,7 @@ public partial class GamePlay : Singleton<GamePlay>
 
     public void ResetEnvironment()
     {
-        BroadcastToLevelAndWorld("OnGameover");
+        BroadcastToLevelAndWorld(Messages.OnGameover);
         SetPlayerActive(false);
     }
 
