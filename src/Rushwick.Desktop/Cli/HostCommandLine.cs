@@ -32,7 +32,8 @@ internal static class HostCommandLine
         public readonly Option<DateOnly> date = new("--date") { Description = "The day the daily challenge is taken from (yyyy-MM-dd)", HelpName = "DATE", CustomParser = ParseDate };
         public readonly Option<Uri> leaderboardUrl = new("--leaderboard-url") { Description = "The online leaderboard service to use (http or https)", HelpName = "URL", CustomParser = ParseUrl };
 
-        public readonly Option<bool> version = new("--version") { Description = "Show the game's version" };
+        public readonly Option<bool> version = new("--version") { Description = "Show the game's version and the commit it was built from" };
+        public readonly Option<string> icon = PathOption("--icon", "PATH", "a file path", "Write the game's icon (a PNG, or an ICO for a path ending .ico) and exit");
 
         public readonly RootCommand root = new("Rushwick, an endless highway racer.");
 
@@ -40,7 +41,7 @@ internal static class HostCommandLine
         {
             // Our own --version: the built-in one prints the informational version with a commit hash.
             foreach (VersionOption v in root.Options.OfType<VersionOption>().ToArray()) root.Options.Remove(v);
-            Option[] all = [version, width, height, fullscreen, dataDir, seed, mute, headless, autoplay, seconds, frames, screenshot, report, scene,
+            Option[] all = [version, icon, width, height, fullscreen, dataDir, seed, mute, headless, autoplay, seconds, frames, screenshot, report, scene,
                 quality, uncapped, verbose, daily, date, leaderboardUrl];
             foreach (Option o in all) root.Options.Add(o);
             scene.Validators.Add(r =>
@@ -80,6 +81,7 @@ internal static class HostCommandLine
             uncapped = r.GetValue(spec.uncapped),
             verbose = r.GetValue(spec.verbose),
             version = r.GetValue(spec.version),
+            iconPath = r.GetValue(spec.icon),
             daily = r.GetValue(spec.daily),
             dataDir = r.GetValue(spec.dataDir),
             screenshotPath = r.GetValue(spec.screenshot),
