@@ -41,6 +41,7 @@ internal static class Program
                 return 1;
             }
         }
+        if (ProgressCommand.Wanted(options)) return ProgressCommand.Run(options, Console.Out, Console.Error);
 
         var session = new GameSession(options, sinceMain, processOffsetMs);
         try

@@ -85,6 +85,7 @@ public class UIManager : Singleton<UIManager>
         InputMode = InputSettings.Load();
         ListenToTheRun();
         EventSystem.current.navigationSource = MenuNavigation.Read;
+        GamePlayInit.holdCountdown = static () => PlatformServices.OverlayOpen;
         transform.localPosition = Vector3.zero;
         transform.localRotation = Quaternion.identity;
         DropCoinsHook();
@@ -102,6 +103,8 @@ public class UIManager : Singleton<UIManager>
         RunEvents.ScoreMultiplierReset += OnScoreMultiplierReset;
         RunEvents.WrongDirectionChanged += OnWrongDirectionChanged;
         RunEvents.CrushCoinsEarned += OnCrushCoinsEarned;
+        RunEvents.ClosePassed += OnClosePassed;
+        RunEvents.PoliceDestroyed += OnPoliceDestroyed;
         RunEvents.RaceRestarted += OnRaceRestarted;
         RunEvents.RaceClockStarted += OnRaceClockStarted;
         RunEvents.RunPageNeeded += OnRunPageNeeded;
@@ -120,6 +123,8 @@ public class UIManager : Singleton<UIManager>
         RunEvents.ScoreMultiplierReset -= OnScoreMultiplierReset;
         RunEvents.WrongDirectionChanged -= OnWrongDirectionChanged;
         RunEvents.CrushCoinsEarned -= OnCrushCoinsEarned;
+        RunEvents.ClosePassed -= OnClosePassed;
+        RunEvents.PoliceDestroyed -= OnPoliceDestroyed;
         RunEvents.RaceRestarted -= OnRaceRestarted;
         RunEvents.RaceClockStarted -= OnRaceClockStarted;
         RunEvents.RunPageNeeded -= OnRunPageNeeded;
@@ -153,6 +158,16 @@ public class UIManager : Singleton<UIManager>
     private void OnCrushCoinsEarned(Vector3 at, int coins)
     {
         if (inGamePage) inGamePage!.OnCoinsForCollision(at, coins, false);
+    }
+
+    private void OnClosePassed(Vector3 at, int passes)
+    {
+        if (inGamePage) inGamePage!.OnClosePass(at, passes);
+    }
+
+    private void OnPoliceDestroyed()
+    {
+        if (inGamePage) inGamePage!.OnPoliceDestroyed();
     }
 
     private void OnRaceRestarted()
@@ -239,8 +254,36 @@ public class UIManager : Singleton<UIManager>
 
     public void ShowPage(int pageID) => ShowPage((UIPages)pageID);
 
+    // Pages opened over another (the missions page, popups) remember the page under them and that page's own
+    // back target, so closing them returns exactly there: prevPage alone would point Back at the popup.
+    private readonly (UIPages page, UIPages prev)[] _under = new (UIPages, UIPages)[4];
+    private int _underCount;
+    private bool _returning;
+
+    private void PushUnder()
+    {
+        if (_underCount == _under.Length)
+        {
+            Array.Copy(_under, 1, _under, 0, _under.Length - 1);
+            _underCount--;
+        }
+        _under[_underCount++] = (_currPage, prevPage);
+    }
+
+    // Back out of an over-page: the page under it comes back with its own back target.
+    private void ReturnUnder(UIPages fallback)
+    {
+        (UIPages page, UIPages prev) = _underCount > 0 ? _under[--_underCount] : (fallback, UIPages.LandingPage);
+        _returning = true;
+        ShowPage(page);
+        _returning = false;
+        prevPage = prev;
+    }
+
     public void ShowPage(UIPages newPage)
     {
+        if (newPage == UIPages.MissionPage && _currPage != UIPages.MissionPage && !_returning) PushUnder();
+        else if (newPage is not (UIPages.MissionPage or UIPages.Popup) && !_returning) _underCount = 0;
         currPage = newPage;
         _pageShown = true;
         AdsManager.Existing?.ShowHideBanner(newPage != UIPages.InGame);
@@ -359,24 +402,26 @@ public class UIManager : Singleton<UIManager>
             case UIPages.Popup:
                 if (inGamePage && inGamePage!.gameObject.activeSelf)
                 {
+                    if (_underCount > 0) _underCount--;
                     currPage = UIPages.InGame;
                     if (popupsMan) popupsMan!.OnClickBack();
                 }
                 else
                 {
                     if (popupsMan) popupsMan!.OnClickBack();
-                    ShowPage(prevPage);
+                    ReturnUnder(prevPage);
                 }
                 break;
             case UIPages.MissionPage:
                 if (missionPage) missionPage!.gameObject.SetActive(false);
-                ShowPage(prevPage);
+                ReturnUnder(prevPage);
                 break;
         }
     }
 
     public void ShowPopup(int id, bool pause)
     {
+        if (_currPage != UIPages.Popup) PushUnder();
         currPage = UIPages.Popup;
         if (popupsMan) popupsMan!.SetPanelActive(id, pause);
     }
