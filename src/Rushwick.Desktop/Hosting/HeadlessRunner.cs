@@ -25,7 +25,7 @@ internal sealed class HeadlessRunner
         _session.Start();
         Debug.Status("audio: headless run, the game runs silent");
         _session.CatchSignals();
-        var autoplay = _options.autoplay ? new Autoplay.AutoplayDriver() : null;
+        var autoplay = _options.autoplay ? new Autoplay.AutoplayDriver(_options.autoplayShop) : null;
         double tickMs = 1000.0 / Stopwatch.Frequency;
         while (!_session.limitReached && !Application.quitRequested && !_session.broken)
         {
