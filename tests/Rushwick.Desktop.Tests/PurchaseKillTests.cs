@@ -40,24 +40,33 @@ public sealed class PurchaseKillTests(ITestOutputHelper output)
             if (Unfinished(tmp.path) > 0) unfinishedAfterKill++;
         }
 
-        // The last start delivers what the killed ones paid for but never confirmed, then quits in order.
-        GameRun last = GameProcess.Run(["--headless", "--frames", "400", "--mute", "--data-dir", tmp.path], Headless);
+        // The last start opens the shop, which delivers what the killed ones paid for but never confirmed, then quits in order.
+        GameRun last = GameProcess.Run(["--headless", "--scene", "shop", "--frames", "400", "--mute", "--data-dir", tmp.path], Headless);
         Assert.True(last.exitCode == 0, $"exit code {last.exitCode}\n{last.stderr}");
 
-        List<Receipt> receipts = new ReceiptLog(tmp.path).ReadAll();
-        Dictionary<string, int> packs = PackCoins();
-        long expected = START_COINS;
-        var paid = new HashSet<string>(StringComparer.Ordinal);
-        foreach (Receipt r in receipts)
-        {
-            if (r.state == Receipt.PAID && paid.Add(r.transactionId)) expected += packs[r.productId];
-        }
+        long expected = PaidBalance(tmp.path, out int paid);
         int coins = StoredCoins(tmp.path);
-        output.WriteLine($"{kills} kills, {paid.Count} packs paid, {unfinishedAfterKill} kills left a purchase unfinished, balance {coins} (expected {expected})");
-        Assert.True(paid.Count > 0, "no pack was bought before the kills");
+        output.WriteLine($"{kills} kills, {paid} packs paid, {unfinishedAfterKill} kills left a purchase unfinished, balance {coins} (expected {expected})");
+        Assert.True(paid > 0, "no pack was bought before the kills");
         Assert.True(coins >= expected, $"{expected - coins} coins of paid packs were lost");
         Assert.True(coins <= expected, $"{coins - expected} coins were delivered twice");
         Assert.Equal(0, Unfinished(tmp.path));
+    }
+
+    /// <summary>The balance a player who only ever bought packs must hold: the start coins plus every paid pack once.</summary>
+    public static long PaidBalance(string dir) => PaidBalance(dir, out _);
+
+    private static long PaidBalance(string dir, out int paid)
+    {
+        Dictionary<string, int> packs = PackCoins();
+        long expected = START_COINS;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (Receipt r in new ReceiptLog(dir).ReadAll())
+        {
+            if (r.state == Receipt.PAID && seen.Add(r.transactionId)) expected += packs[r.productId];
+        }
+        paid = seen.Count;
+        return expected;
     }
 
     private static readonly Dictionary<string, string?> Headless = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };

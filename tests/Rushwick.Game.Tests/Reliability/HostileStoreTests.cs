@@ -146,6 +146,7 @@ public sealed class HostileStoreTests : PlayerDataFixture, IDisposable
     {
         Debug.CloseLogFile();
         Dispose();
+        PlayerPrefs.UseStore(new MemoryPrefsStore());
         try
         {
             Directory.Delete(_dir, recursive: true);
