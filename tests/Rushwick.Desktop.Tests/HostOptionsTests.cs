@@ -5,12 +5,12 @@ namespace Rushwick.Desktop.Tests;
 public sealed class HostOptionsTests
 {
     [Fact]
-    public void No_arguments_give_an_upright_phone_window_with_sound_and_no_limits()
+    public void No_arguments_give_a_landscape_window_with_sound_and_no_limits()
     {
         HostOptions o = HostOptions.Parse([], out string? error)!;
 
         Assert.Null(error);
-        Assert.Equal((540, 960), (o.width, o.height));
+        Assert.Equal((1280, 720), (o.width, o.height));
         Assert.False(o.headless || o.mute || o.fullscreen || o.autoplay);
         Assert.Null(o.frames);
         Assert.Null(o.seconds);

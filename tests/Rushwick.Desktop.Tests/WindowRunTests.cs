@@ -12,7 +12,7 @@ public sealed class WindowRunTests
         using var tmp = new TempDir();
         string shot = tmp.File("demo.png"), report = tmp.File("report.json");
         GameRun run = GameProcess.Run(
-            ["--scene", "demo", "--seconds", "1.5", "--mute", "--screenshot", shot, "--report", report, "--data-dir", tmp.path],
+            ["--scene", "demo", "--seconds", "1.5", "--width", "540", "--height", "960", "--mute", "--screenshot", shot, "--report", report, "--data-dir", tmp.path],
             GameProcess.WindowEnvironment());
 
         Assert.False(run.timedOut, "the run did not end");
@@ -79,23 +79,36 @@ public sealed class WindowRunTests
     }
 
     [WindowFact]
-    public void A_landscape_window_shows_the_upright_game_between_bars()
+    public void A_run_in_the_default_window_fills_it_edge_to_edge_with_the_hud_in_its_corners()
     {
         using var tmp = new TempDir();
         string shot = tmp.File("wide.png");
-        GameRun run = GameProcess.Run(["--scene", "demo", "--frames", "20", "--width", "900", "--height", "500", "--mute", "--screenshot", shot, "--data-dir", tmp.path],
+        GameRun run = GameProcess.Run(["--scene", "run-0", "--seconds", "2", "--mute", "--screenshot", shot, "--data-dir", tmp.path],
             GameProcess.WindowEnvironment());
 
         Assert.True(run.exitCode == 0, run.stderr);
         Png png = Png.Read(shot);
-        Assert.Equal((900, 500), (png.width, png.height));
-        Assert.Equal(((byte)0, (byte)0, (byte)0), png.Pixel(20, 250));
-        Assert.Equal(((byte)0, (byte)0, (byte)0), png.Pixel(880, 250));
-        (byte r, byte g, byte b) sky = png.Pixel(450, 120);
-        Assert.True(sky.b > sky.r + 40, $"the game area shows the scene: {sky}");
-        // The HUD's buttons sit inside the game area, not at the window's corners.
-        (byte r, byte g, byte b) brake = png.Pixel(330, 470);
-        Assert.True(brake.r > brake.b + 80, $"brake button at the game area's corner: {brake}");
+        Assert.Equal((1280, 720), (png.width, png.height));
+        // No bars: the left and right tenth of the window show the scene, not black.
+        int black = 0, seen = 0;
+        for (int y = 0; y < png.height; y += 8)
+        {
+            for (int x = 0; x < png.width / 10; x += 4)
+            {
+                foreach (int px in (int[])[x, png.width - 1 - x])
+                {
+                    (byte r, byte g, byte b) p = png.Pixel(px, y);
+                    seen++;
+                    if (p.r + p.g + p.b < 30) black++;
+                }
+            }
+        }
+        Assert.True(black < seen / 20, $"{black} of {seen} pixels in the outer tenths are black");
+        (byte r, byte g, byte b) sky = png.Pixel(640, 20);
+        Assert.True(sky.b > sky.r + 20, $"sky at the top centre: {sky}");
+        // The brake button sits in the window's own bottom-right corner.
+        (byte r, byte g, byte b) brake = png.Pixel(1176, 625);
+        Assert.True(brake.r > brake.b + 80, $"brake button in the bottom-right corner: {brake}");
     }
 
     [WindowFact]

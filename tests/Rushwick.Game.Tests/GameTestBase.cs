@@ -7,26 +7,24 @@ using Rushwick.Game.Progress.SavedData;
 namespace Rushwick.Game.Tests;
 
 /// <summary>
-/// Every game test starts from a fresh engine (new scene, singletons and statics reset), an empty
-/// in-memory preference store, the log captured and a headless host stepping 60 frames per second.
-/// The configuration is dropped too, so a test either installs its own or gets the shipped one on
-/// first use.
+/// The one fixture base: every game test starts from a fresh engine (new scene; the game's statics,
+/// saved data and configuration reset with it), an empty in-memory preference store, the log
+/// captured and a headless host stepping 60 frames per second unless a fixture asks for another
+/// step. A test either installs its own configuration or gets the shipped one on first use.
 /// </summary>
 [Collection(GameCollection.Name)]
 public abstract class GameTestBase : IDisposable
 {
     protected readonly List<(LogType type, string text)> log = [];
-    protected readonly HeadlessHost host = new(1f / 60f);
+    protected readonly HeadlessHost host;
     private readonly Action<LogType, string> _listener;
     private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
 
-    protected GameTestBase()
+    protected GameTestBase(float step = 1f / 60f)
     {
+        host = new HeadlessHost(step);
         EngineRuntime.Reset();
         PlayerPrefs.UseStore(new MemoryPrefsStore());
-        PlayerDataPersistant.ResetInstance();
-        PlayerDataPersistant.catalogueSource = null;
-        Configurations.instance = null;
         Debug.echoToConsole = false;
         _listener = (t, s) => log.Add((t, s));
         Debug.AddListener(_listener);
@@ -52,9 +50,6 @@ public abstract class GameTestBase : IDisposable
     {
         Debug.RemoveListener(_listener);
         EngineRuntime.Reset();
-        PlayerDataPersistant.ResetInstance();
-        PlayerDataPersistant.catalogueSource = null;
-        Configurations.instance = null;
         CultureInfo.CurrentCulture = _culture;
         GC.SuppressFinalize(this);
     }

@@ -45,13 +45,13 @@ public sealed class TestServer : IAsyncDisposable
         }
     }
 
-    public static async Task<TestServer> StartAsync(string storage = SQLITE, Action<ServerSettings>? tweak = null, string? directory = null)
+    public static async Task<TestServer> StartAsync(string storage = SQLITE, Action<ServerSettings>? tweak = null, string? directory = null, int port = 0)
     {
         directory ??= Path.Combine(Path.GetTempPath(), "rushwick-server-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(directory);
         string? database = storage == POSTGRES ? await Postgres.CreateDatabaseAsync() : null;
         var log = new ConcurrentQueue<string>();
-        WebApplication app = LeaderboardServer.Create(["--urls", "http://127.0.0.1:0"], s =>
+        WebApplication app = LeaderboardServer.Create(["--urls", "http://127.0.0.1:" + port.ToString(System.Globalization.CultureInfo.InvariantCulture)], s =>
         {
             s.Storage = storage;
             s.Database = Path.Combine(directory, "leaderboard.db");

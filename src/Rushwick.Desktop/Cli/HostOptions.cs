@@ -3,8 +3,8 @@ namespace Rushwick.Desktop.Cli;
 /// <summary>Everything the command line can ask of the host. <see cref="HostCommandLine"/> fills it.</summary>
 internal sealed class HostOptions
 {
-    public const int DEFAULT_WIDTH = 540;
-    public const int DEFAULT_HEIGHT = 960;
+    public const int DEFAULT_WIDTH = 1280;
+    public const int DEFAULT_HEIGHT = 720;
 
     public int width { get; set; } = DEFAULT_WIDTH;
     public int height { get; set; } = DEFAULT_HEIGHT;

@@ -5,6 +5,7 @@ using Rushwick.Desktop.Scenes;
 using Rushwick.Engine;
 using Rushwick.Game.Content.Scenes;
 using Rushwick.Game.Progress.SavedData;
+using Rushwick.Game.Services.Leaderboard;
 using Debug = Rushwick.Engine.Debug;
 
 namespace Rushwick.Desktop.Hosting;
@@ -71,6 +72,8 @@ internal sealed class GameSession
         Debug.echoInfo = _options.verbose;
         // Without --seed every launch draws its own values (names, bonuses, adverts); the report keeps the seed for a replay.
         RandomSource.SeedAll(_options.seed ?? RandomSource.EntropySeed());
+        // For this session only; the settings page keeps its own saved address.
+        OnlineBoard.sessionUrl = _options.leaderboardUrl?.AbsoluteUri;
         // Before any store opens: a store whose values the game could not have written is not trusted.
         PlayerPrefs.schema = SavedKeys.Schema();
         if (_options.dataDir is not null)

@@ -23,6 +23,9 @@ internal sealed class HeadlessRunner
     {
         AudioWorld.backend = new NullAudioBackend();
         _session.Start();
+        // The pages and the camera lay out for the window size asked for, as they would in a window.
+        Screen.width = _options.width;
+        Screen.height = _options.height;
         Debug.Status("audio: headless run, the game runs silent");
         _session.CatchSignals();
         var autoplay = _options.autoplay ? new Autoplay.AutoplayDriver(_options.autoplayShop) : null;

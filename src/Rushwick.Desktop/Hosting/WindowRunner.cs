@@ -11,7 +11,7 @@ using Debug = Rushwick.Engine.Debug;
 namespace Rushwick.Desktop.Hosting;
 
 /// <summary>
-/// The windowed game: a resizable raylib window (540×960 by default, a phone held upright), input fed each frame,
+/// The windowed game: a resizable raylib window (1280×720 by default; 540×960 for a phone held upright), input fed each frame,
 /// the scene and UI drawn after LateUpdate, frames paced to the game's target, and the window's close, minimise and
 /// focus changes reported to the game as the application's own events.
 /// </summary>

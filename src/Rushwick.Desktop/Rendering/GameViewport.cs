@@ -1,14 +1,14 @@
 namespace Rushwick.Desktop.Rendering;
 
 /// <summary>
-/// The part of the window the game uses. The game is laid out for a phone held upright; a window much wider
-/// (a landscape monitor in fullscreen) or much taller gets black bars so its pages are not cut off.
+/// The part of the window the game uses: all of it from a tall phone shape to an ultra-wide monitor, which the
+/// camera and the canvas adapt to. Only a window stranger than either gets black bars, so nothing is stretched thin.
 /// </summary>
 internal readonly record struct GameViewport(int x, int yTop, int width, int height, int windowWidth, int windowHeight)
 {
-    /// <summary>Aspect ratios (width / height) the game fills without bars: tall phones up to a little wider than 9:16.</summary>
+    /// <summary>Aspect ratios (width / height) the game fills without bars: tall phones up to a little wider than 21:9.</summary>
     public const float MIN_ASPECT = 0.45f;
-    public const float MAX_ASPECT = 0.6f;
+    public const float MAX_ASPECT = 2.4f;
 
     /// <summary>Distance of the game area's bottom edge from the window's bottom (GL's origin).</summary>
     public int yBottom => windowHeight - yTop - height;

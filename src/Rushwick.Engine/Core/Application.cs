@@ -98,6 +98,16 @@ public static class Screen
     public static float dpi { get; set; } = 96f;
     public static bool fullScreen { get; set; }
     public static int sleepTimeout { get; set; } = SleepTimeout.SystemSetting;
+
+    // Until a host says otherwise the game is laid out for a phone held upright. Fullscreen is the host's own
+    // state, which it compares against to see the game ask for a change, so it is left alone.
+    internal static void Reset()
+    {
+        width = 540;
+        height = 960;
+        dpi = 96f;
+        sleepTimeout = SleepTimeout.SystemSetting;
+    }
 }
 
 /// <summary>Three render quality levels; the host maps them to its own settings.</summary>

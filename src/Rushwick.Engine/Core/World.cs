@@ -148,14 +148,29 @@ internal sealed class World
         return list.ToArray();
     }
 
+    // No closure: managers that are absent are looked up every frame, and that must not allocate.
     public T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
-        T? result = null;
-        Walk(includeInactive, go =>
+        for (int i = 0; i < roots.Count; i++)
         {
-            if (result is null) result = go.GetComponent<T>();
-        });
-        return result;
+            T? found = FindIn<T>(roots[i], includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static T? FindIn<T>(GameObject go, bool includeInactive) where T : class
+    {
+        if (go.destroyed || (!includeInactive && !go.activeSelf)) return null;
+        T? found = go.GetComponent<T>();
+        if (found is not null) return found;
+        Transform t = go.transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            found = FindIn<T>(t.GetChild(i).gameObject, includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
     }
 
     public T[] FindObjectsOfType<T>(bool includeInactive) where T : class

@@ -22,6 +22,7 @@ public static class EngineRuntime
         Time.Reset();
         Input.Reset();
         Application.Reset();
+        Screen.Reset();
         QualitySettings.Reset();
         LayerMask.ResetNames();
         SceneManager.Reset(keepSceneRegistrations);

@@ -57,9 +57,23 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>
+    /// Moves the image off the view's centre, in viewport halves (x 0.5 draws what the camera aims at a quarter of the
+    /// width right of centre) without turning the camera, so perspective and culling stay those of the shifted image.
+    /// </summary>
+    public Vector2 lensShift { get; set; }
+
     public Matrix4x4 projectionMatrix
     {
-        get => _projection ?? Matrix4x4.Perspective(fieldOfView, aspect, nearClipPlane, farClipPlane);
+        get
+        {
+            if (_projection is { } custom) return custom;
+            Matrix4x4 m = Matrix4x4.Perspective(fieldOfView, aspect, nearClipPlane, farClipPlane);
+            // Clip w is −z, so adding the shift times w moves every point by the same fraction of the viewport.
+            m.m02 -= lensShift.x;
+            m.m12 -= lensShift.y;
+            return m;
+        }
         set => _projection = value;
     }
 

@@ -65,6 +65,67 @@ public sealed class RectTransform : Transform
     /// <summary>True when the canvas point lies inside the laid-out rectangle.</summary>
     public bool ContainsCanvasPoint(Vector2 p) => canvasRect.Contains(p);
 
+    /// <summary>Shrinks the rect uniformly, around its pivot, when it would not fit inside its parent.</summary>
+    public bool fitInParent { get; set; }
+
+    /// <summary>Arranges this rect's children at every layout (a grid of tiles); null leaves them where they are placed.</summary>
+    public ChildLayout? childLayout { get; set; }
+
+    /// <summary>Extra uniform scale a parent's child layout gives this rect, on top of its own local scale.</summary>
+    public float layoutFactor { get; set; } = 1f;
+
+    private RectPlacement? _landscape;
+    private RectPlacement _portrait;
+    private bool _inLandscape;
+
+    /// <summary>True once a landscape placement is set: the rect then moves between two placements with the window's shape.</summary>
+    public bool hasLandscapePlacement => _landscape is not null;
+
+    /// <summary>Where this rect goes while the canvas is landscape (by anchor, as <see cref="Place"/>); the current placement stays the portrait one.</summary>
+    public RectTransform Landscape(Vector2 anchor, Vector2 position, Vector2 size)
+        => Landscape(new RectPlacement(anchor, anchor, anchor, position, size));
+
+    /// <summary>Stretches between the parent's edges with margins while landscape, as <see cref="Fill"/>.</summary>
+    public RectTransform LandscapeFill(float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
+        => Landscape(new RectPlacement(Vector2.zero, Vector2.one, new Vector2(0.5f, 0.5f),
+            new Vector2((left - right) * 0.5f, (bottom - top) * 0.5f), new Vector2(-(left + right), -(bottom + top))));
+
+    public RectTransform Landscape(RectPlacement placement)
+    {
+        if (_inLandscape) Restore(placement);
+        else _portrait = Capture();
+        _landscape = placement;
+        return this;
+    }
+
+    /// <summary>Switches to the placement of the canvas's orientation; changes made meanwhile are kept for when it comes back.</summary>
+    internal void ApplyOrientation(bool landscape)
+    {
+        if (_landscape is not { } wide || landscape == _inLandscape) return;
+        if (landscape)
+        {
+            _portrait = Capture();
+            Restore(wide);
+        }
+        else
+        {
+            _landscape = Capture();
+            Restore(_portrait);
+        }
+        _inLandscape = landscape;
+    }
+
+    private RectPlacement Capture() => new(anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta);
+
+    private void Restore(RectPlacement p)
+    {
+        anchorMin = p.anchorMin;
+        anchorMax = p.anchorMax;
+        pivot = p.pivot;
+        anchoredPosition = p.anchoredPosition;
+        sizeDelta = p.sizeDelta;
+    }
+
     public void SetSizeWithCurrentAnchors(int axis, float size)
     {
         Vector2 s = sizeDelta;
@@ -73,3 +134,6 @@ public sealed class RectTransform : Transform
         sizeDelta = s;
     }
 }
+
+/// <summary>One placement of a rect: anchors, pivot, position and size.</summary>
+public readonly record struct RectPlacement(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta);

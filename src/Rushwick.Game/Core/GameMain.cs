@@ -35,21 +35,39 @@ public class GameMain : Singleton<GameMain>
     /// <summary>Traffic lane factors of the current world, one per lane; rebuilt whenever the world changes.</summary>
     public static float[] lanes = [];
 
-    /// <summary>The player car's 15 lateral positions as lane factors; entry 7 is the road centre.</summary>
-    public static readonly float[] playerLanes = CalculateLanes();
+    /// <summary>
+    /// The player car's 15 lateral positions as lane factors, fitted to the current world's traffic
+    /// lanes (see <see cref="FitPlayerLanes"/>); the even grid until a world is set.
+    /// </summary>
+    public static float[] playerLanes = CalculateLanes();
+
+    /// <summary>The player position a run starts on: the one nearest the central lane that runs with the player.</summary>
+    public static int playerStartLane = PLAYER_LANES / 2;
 
     /// <summary>Lateral world position (x) of a lane = laneMult × its factor.</summary>
     public static float laneMult = 11f;
 
+    /// <summary>
+    /// How far (world x) a resting player position may sit from the nearest traffic lane's centre:
+    /// just inside the touch of the narrowest traffic car and the narrowest player car, so every
+    /// position can be hit by a car that keeps its lane.
+    /// </summary>
+    public static float laneReach = DEFAULT_LANE_REACH;
+
+    public const float DEFAULT_LANE_REACH = 1.78f;
+
     static GameMain() => EngineRuntime.resetting += () =>
     {
         lanes = [];
+        playerLanes = CalculateLanes();
+        playerStartLane = PLAYER_LANES / 2;
         laneMult = 11f;
+        laneReach = DEFAULT_LANE_REACH;
     };
 
     public static GameMode gameMode
     {
-        get => Instance is { } main ? main._gameMode : GameMode.OneWay;
+        get => Existing is { } main ? main._gameMode : GameMode.OneWay;
         set
         {
             if (Instance is { } main) main._gameMode = value;
@@ -63,7 +81,7 @@ public class GameMain : Singleton<GameMain>
         {
             _currWorld = value;
             // Worlds have 3 to 6 lanes, so traffic must never keep the previous world's table.
-            if ((uint)value < (uint)Configurations.Instance.WorldCount) lanes = CalculateLanesNonPlayer();
+            if ((uint)value < (uint)Configurations.Instance.WorldCount) SetLanes(CalculateLanesNonPlayer());
         }
     }
 
@@ -87,7 +105,7 @@ public class GameMain : Singleton<GameMain>
 
     private void Awake()
     {
-        lanes = CalculateLanesNonPlayer();
+        SetLanes(CalculateLanesNonPlayer());
         // The saved data sizes its car records from the catalogue this root carries.
         PlayerDataPersistant.catalogueSource = static () => Existing is { } main ? main.carsCategory : null;
         PlayerDataPersistant.Instance.LoadData();
@@ -144,6 +162,68 @@ public class GameMain : Singleton<GameMain>
         var result = new float[n];
         for (int i = 0; i < n; i++) result[i] = 1.5f / (n - 1) * i - 0.75f;
         return result;
+    }
+
+    /// <summary>Installs a world's traffic lanes and the player positions fitted to them.</summary>
+    public static void SetLanes(float[] trafficLanes)
+    {
+        lanes = trafficLanes;
+        playerLanes = FitPlayerLanes(trafficLanes, laneReach / laneMult);
+        playerStartLane = StartLane(trafficLanes, playerLanes);
+    }
+
+    /// <summary>
+    /// The even 15-position grid, with every position farther than <paramref name="reach"/> (in lane
+    /// factors) from all traffic lanes pulled in to that distance of the nearest one. With few, wide
+    /// lanes the even grid leaves positions (the painted centre line of a four-lane road among them)
+    /// where no car that keeps its lane can ever touch the player; with five or six lanes nothing moves.
+    /// </summary>
+    public static float[] FitPlayerLanes(float[] trafficLanes, float reach)
+    {
+        float[] result = CalculateLanes();
+        if (trafficLanes.Length == 0) return result;
+        for (int k = 0; k < result.Length; k++)
+        {
+            float f = result[k];
+            float nearest = trafficLanes[NearestLane(trafficLanes, f)];
+            float d = f - nearest;
+            if (MathF.Abs(d) > reach) result[k] = nearest + MathF.CopySign(reach, d);
+        }
+        return result;
+    }
+
+    /// <summary>Index of the lane factor nearest to <paramref name="factor"/>; ties go to the lower index.</summary>
+    public static int NearestLane(float[] laneFactors, float factor)
+    {
+        int best = 0;
+        float bestD = float.MaxValue;
+        for (int i = 0; i < laneFactors.Length; i++)
+        {
+            float d = MathF.Abs(laneFactors[i] - factor);
+            if (d < bestD - 1e-5f)
+            {
+                bestD = d;
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The traffic lane nearest to a lateral world position.</summary>
+    public static int NearestTrafficLane(float x) => lanes.Length == 0 ? 0 : NearestLane(lanes, x / laneMult);
+
+    // Lanes above 2 drive against the player in the two-way modes, so the start lane is the one of
+    // lanes 0..2 nearest the road centre, and the player position is the one nearest that lane.
+    private static int StartLane(float[] trafficLanes, float[] players)
+    {
+        if (trafficLanes.Length == 0) return PLAYER_LANES / 2;
+        int with = Math.Min(trafficLanes.Length, 3);
+        int lane = 0;
+        for (int i = 1; i < with; i++)
+        {
+            if (MathF.Abs(trafficLanes[i]) < MathF.Abs(trafficLanes[lane]) - 1e-5f) lane = i;
+        }
+        return NearestLane(players, trafficLanes[lane]);
     }
 
     /// <summary>A traffic lane index kept inside the current world's lanes.</summary>

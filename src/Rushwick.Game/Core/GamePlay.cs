@@ -1,12 +1,12 @@
 using System.Globalization;
 using Rushwick.Engine;
+using Rushwick.Game.Core;
 using Rushwick.Game.Presentation.Cameras;
 using Rushwick.Game.Presentation.Sound;
 using Rushwick.Game.Presentation.Weather;
 using Rushwick.Game.Progress;
 using Rushwick.Game.Progress.SavedData;
 using Rushwick.Game.Track.Quadtree;
-using Rushwick.Game.UI;
 using Rushwick.Game.Vehicles.Player;
 using Rushwick.Game.Vehicles.Spawning;
 
@@ -115,7 +115,7 @@ public partial class GamePlay : Singleton<GamePlay>
         set
         {
             coinsForSession = value;
-            if (UIManager.Instance is { } ui && ui.inGamePage) ui.inGamePage!.UpdateIngameCoinsText();
+            RunEvents.RaiseSessionCoinsChanged();
         }
     }
 
@@ -130,6 +130,9 @@ public partial class GamePlay : Singleton<GamePlay>
     }
 
     /// <summary>Remaining run time: the countdown in a time trial, 60 in every other mode.</summary>
+    /// <summary>Seconds of racing in this run, revives included: what the online board checks a score against.</summary>
+    public float RunSeconds { get; private set; }
+
     public float GamePlayTime
     {
         get => GameMain.gameMode == GameMode.TimeTrial ? _gameplayTime : UNTIMED_RUN_TIME;
@@ -154,6 +157,7 @@ public partial class GamePlay : Singleton<GamePlay>
 
         if (gameplaystarted && !PlayerDead)
         {
+            RunSeconds += dt;
             _gameplayTime = GamePlayTime - dt;
             _gameplayTime = MathF.Max(0f, GamePlayTime);
             if (GamePlayTime < ENDING_TIME && !endingTimePlayed) endingTimePlayed = true;
@@ -199,7 +203,7 @@ public partial class GamePlay : Singleton<GamePlay>
                 BroadcastToLevel("OnStartPlayerRun");
                 break;
             case GameplayStates.Racing:
-                if (UIManager.Instance is { } ui && ui.inGamePage) ui.inGamePage!.ResetScoreMultiplier();
+                RunEvents.RaiseScoreMultiplierReset();
                 break;
             case GameplayStates.GameOver:
                 if (gameState != GameplayStates.Racing) return;
@@ -256,10 +260,11 @@ public partial class GamePlay : Singleton<GamePlay>
     {
         CarHealth = 1;
         CoinsCollected = 0;
+        RunSeconds = 0f;
         scoreForSession = 0;
         checkpointCounter = 0;
         carChangedTimer = -1f;
-        if (UIManager.Instance is { } ui && ui.inGamePage) ui.inGamePage!.OnRestartRace();
+        RunEvents.RaiseRaceRestarted();
         moneyMultiplier = expMultiplier = 1;
         endingTimePlayed = false;
         _gameplayTime = StartingTime;
@@ -274,7 +279,7 @@ public partial class GamePlay : Singleton<GamePlay>
     {
         checkpointCounter = 0;
         gameplaystarted = true;
-        if (UIManager.Instance is { } ui && ui.inGamePage && ui.inGamePage!.pauseButton) ui.inGamePage.pauseButton!.interactable = true;
+        RunEvents.RaiseRaceClockStarted();
         OnResetGameplayTime();
         initGameplayTime = GamePlayTime;
         if (spawnManager) spawnManager!.RaceStarted();
@@ -301,10 +306,7 @@ public partial class GamePlay : Singleton<GamePlay>
             // The fraction of a second left on the clock is dropped.
             _gameplayTime = granted + (int)GamePlayTime;
         }
-        if (UIManager.gameOverPage is { } results && results.stageCompleteTT && results.stageCompleteTT!.timeText)
-        {
-            results.stageCompleteTT.timeText!.text = string.Format(CultureInfo.CurrentCulture, "Time: {0}", granted);
-        }
+        RunEvents.RaiseTimeGranted(granted);
         initGameplayTime = GamePlayTime;
         endingTimePlayed = false;
         checkpointCounter++;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Rushwick.Contracts;
 using Rushwick.Engine;
 using Rushwick.Game.Services.Leaderboard;
 
@@ -26,6 +27,7 @@ public class LocalGameServices : MonoBehaviour, IGameServices, IServiceOverlay
     public Button? nameSkip;
 
     public GameObject? boardRoot;
+    public Text? boardCaption;
     public LeaderItem[] rows = [];
     public Button? boardClose;
 
@@ -37,6 +39,11 @@ public class LocalGameServices : MonoBehaviour, IGameServices, IServiceOverlay
     [NonSerialized] private (string name, int score)[]? _rivals;
     // The Enter that opened the board must be let go before Enter closes it.
     [NonSerialized] private bool _enterArmed;
+    // The online board on screen, so a fresher copy replaces it while the board is open.
+    [NonSerialized] private OnlineLeaderboardClient.BoardSnapshot? _shownOnline;
+    [NonSerialized] private string? _wantedOnline;
+
+    public const string LOCAL_CAPTION = "BEST OVERALL SCORE";
 
     public bool IsInitialized => _signedIn;
 
@@ -57,10 +64,32 @@ public class LocalGameServices : MonoBehaviour, IGameServices, IServiceOverlay
         if (boardClose) boardClose!.onClick.AddListener(CloseBoard);
         if (nameDialog) nameDialog!.SetActive(false);
         if (boardRoot) boardRoot!.SetActive(false);
+        StartOnline();
     }
+
+    /// <summary>Starts the online client when a server is configured (or another one than before).</summary>
+    public void StartOnline()
+    {
+        Uri? server = OnlineBoard.ConfiguredServer;
+        if (OnlineBoard.client is { } running && running.server == server) return;
+        StopOnline();
+        if (server is null) return;
+        OnlineBoard.client = new OnlineLeaderboardClient(server, PlatformServices.DataDirectory, () => _playerName);
+        Debug.Log("Online leaderboard: " + server);
+    }
+
+    private static void StopOnline()
+    {
+        OnlineBoard.client?.Dispose();
+        OnlineBoard.client = null;
+    }
+
+    // Runs still queued get a moment to go out; the rest wait on disk for the next start.
+    private void OnApplicationQuit() => OnlineBoard.client?.Flush(TimeSpan.FromSeconds(3));
 
     private void OnDestroy()
     {
+        StopOnline();
         if (ReferenceEquals(PlatformServices.gameServices, this)) PlatformServices.gameServices = null;
         PlatformServices.RemoveOverlay(this);
     }
@@ -93,6 +122,7 @@ public class LocalGameServices : MonoBehaviour, IGameServices, IServiceOverlay
     private void Update()
     {
         bool enter = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter);
+        if (IsBoardOpen && OnlineBoard.client?.Board is { } fresh && fresh != _shownOnline && fresh.board == _wantedOnline) ShowOnline(fresh);
         if (IsBoardOpen)
         {
             if (_enterArmed && EnterHeld) CloseBoard();
@@ -181,7 +211,52 @@ public class LocalGameServices : MonoBehaviour, IGameServices, IServiceOverlay
     public void ShowLeaderboardUI(string leaderboardId)
     {
         if (!_signedIn) return;
-        List<(string name, int score, bool player)> board = Standings(leaderboardId);
+        _shownOnline = null;
+        _wantedOnline = null;
+        // The online board of the current world and mode when the server has answered; the local board until then.
+        if (OnlineBoard.client is { } online)
+        {
+            _wantedOnline = OnlineBoard.CurrentBoard;
+            online.RequestBoard(_wantedOnline);
+        }
+        if (OnlineBoard.client?.Board is { } cached && cached.board == _wantedOnline) ShowOnline(cached);
+        else ShowRows(Standings(leaderboardId), LOCAL_CAPTION);
+        PlatformServices.OverlayOpening();
+        if (boardRoot) boardRoot!.SetActive(true);
+        _enterArmed = !EnterHeld;
+    }
+
+    private void ShowOnline(OnlineLeaderboardClient.BoardSnapshot snapshot)
+    {
+        _shownOnline = snapshot;
+        if (boardCaption) boardCaption!.text = "ONLINE  ·  " + BoardCaption(snapshot.board);
+        BoardEntry? mine = snapshot.around.FirstOrDefault(e => e.playerId == snapshot.playerId);
+        for (int i = 0; i < rows.Length; i++)
+        {
+            BoardEntry? e = i < snapshot.top.Count ? snapshot.top[i] : null;
+            // The last row always holds the player, even when ranked below the visible rows.
+            if (i == rows.Length - 1 && mine is not null && mine.rank > rows.Length) e = mine;
+            rows[i].gameObject.SetActive(e is not null);
+            if (e is null) continue;
+            rows[i].AssignValues(e.name, (int)Math.Min(e.score, int.MaxValue), e.playerId == snapshot.playerId);
+            rows[i].PlayerRank = e.rank - 1;
+        }
+    }
+
+    private static string BoardCaption(string board) => board.StartsWith("daily-", StringComparison.Ordinal)
+        ? "DAILY " + board["daily-".Length..]
+        : "WORLD " + (int.Parse(board.AsSpan(1, board.IndexOf('-', StringComparison.Ordinal) - 1), System.Globalization.CultureInfo.InvariantCulture) + 1)
+          + "  ·  " + board[(board.IndexOf('-', StringComparison.Ordinal) + 1)..] switch
+          {
+              "oneway" => "ONE WAY",
+              "twoway" => "TWO WAY",
+              "timetrial" => "TIME TRIAL",
+              _ => "FREE RIDE",
+          };
+
+    private void ShowRows(List<(string name, int score, bool player)> board, string caption)
+    {
+        if (boardCaption) boardCaption!.text = caption;
         int playerRank = board.FindIndex(e => e.player);
         for (int i = 0; i < rows.Length; i++)
         {
@@ -194,9 +269,6 @@ public class LocalGameServices : MonoBehaviour, IGameServices, IServiceOverlay
             rows[i].AssignValues(name, score, player);
             rows[i].PlayerRank = index;
         }
-        PlatformServices.OverlayOpening();
-        if (boardRoot) boardRoot!.SetActive(true);
-        _enterArmed = !EnterHeld;
     }
 
     public void CloseBoard()

@@ -21,6 +21,9 @@ public partial class Mark : MonoBehaviour
 
     public static int uniqueIdCounter;
 
+    // Token ids restart with every fresh engine, so a scene numbers its tokens the same way each time.
+    static Mark() => EngineRuntime.resetting += () => uniqueIdCounter = 0;
+
     public int uniqueId = uniqueIdCounter++;
 
     public Matrix4x4G matWorld = Matrix4x4G.identity;

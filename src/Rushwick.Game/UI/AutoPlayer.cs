@@ -2,7 +2,9 @@ using Rushwick.Engine;
 using Rushwick.Game.Core;
 using Rushwick.Game.Progress;
 using Rushwick.Game.Services.Store;
+using Rushwick.Game.Settings;
 using Rushwick.Game.UI.Pages;
+using Rushwick.Game.Vehicles;
 using Rushwick.Game.Vehicles.Player;
 
 namespace Rushwick.Game.UI;
@@ -46,6 +48,7 @@ public sealed class AutoPlayer
     private bool _wasResults;
     private bool _quitNext;
     private int _pack;
+    private int? _obstacleMask;
 
     private static float Now => Time.realtimeSinceStartup;
 
@@ -195,35 +198,46 @@ public sealed class AutoPlayer
         Vector3 p = car.transform.position;
         int best = lane;
         float bestClear = Clearance(p, lane);
-        // Prefer staying put; move only for clearly more room, looking up to three positions aside.
-        for (int offset = 1; offset <= 3; offset++)
+        // Prefer staying put; move only for clearly more room, looking up to five positions aside.
+        for (int offset = 1; offset <= 5; offset++)
         {
             for (int sign = -1; sign <= 1; sign += 2)
             {
                 int l = lane + sign * offset;
-                if (l < 1 || l > GameMain.playerLanes.Length - 2) continue;
+                if (l < 0 || l > GameMain.playerLanes.Length - 1) continue;
                 float c = Clearance(p, l);
-                if (c > bestClear + 8f * offset)
+                if (c > bestClear + 6f * offset)
                 {
                     best = l;
                     bestClear = c;
                 }
             }
         }
-        // Drift back towards the middle of the road when nothing is in the way.
-        if (best == lane && bestClear >= lookAhead && lane != 7) best = lane + Math.Sign(7 - lane);
+        // Drift back towards the start lane when nothing is in the way.
+        int home = GameMain.playerStartLane;
+        if (best == lane && bestClear >= lookAhead && lane != home) best = lane + Math.Sign(home - lane);
         SetKey(KeyCode.LeftArrow, ref _holdLeft, best < lane);
         SetKey(KeyCode.RightArrow, ref _holdRight, best > lane);
         bool blocked = bestClear < 22f;
-        SetKey(KeyCode.UpArrow, ref _holdUp, !blocked && ui.InputMode != 1);
+        SetKey(KeyCode.UpArrow, ref _holdUp, !blocked && ui.InputMode != InputMode.Auto);
         SetKey(KeyCode.DownArrow, ref _holdDown, blocked);
     }
 
+    // The room ahead of a car at a lane position: the nearest hit of rays along its middle and both sides.
     private float Clearance(Vector3 carPos, int lane)
     {
         float x = GameMain.laneMult * GameMain.playerLanes[Math.Clamp(lane, 0, GameMain.playerLanes.Length - 1)];
+        return MathF.Min(Ray(carPos, x), MathF.Min(Ray(carPos, x - CarHalfWidth), Ray(carPos, x + CarHalfWidth)));
+    }
+
+    private const float CarHalfWidth = 1f;
+
+    private float Ray(Vector3 carPos, float x)
+    {
         var origin = new Vector3(x, carPos.y + 0.8f, carPos.z + 3.5f);
-        return Physics.Raycast(origin, Vector3.forward, out RaycastHit hit, lookAhead, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
+        // Road works are triggers, so triggers count; pickups are triggers the car wants to meet.
+        _obstacleMask ??= Physics.DefaultRaycastLayers & ~LayerMask.GetMask(VehicleLayers.Bonus, VehicleLayers.Player);
+        return Physics.Raycast(origin, Vector3.forward, out RaycastHit hit, lookAhead, _obstacleMask.Value, QueryTriggerInteraction.Collide)
             ? hit.distance
             : lookAhead;
     }

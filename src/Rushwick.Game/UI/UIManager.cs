@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Rushwick.Engine;
 using Rushwick.Game.Core;
 using Rushwick.Game.Presentation.Sound;
@@ -21,7 +22,7 @@ namespace Rushwick.Game.UI;
 /// </summary>
 public class UIManager : Singleton<UIManager>
 {
-    public const string INPUT_MODE = "INPUT_MODE";
+    public const string INPUT_MODE = InputSettings.INPUT_MODE;
     private const int TEST_PLAY_WORLD = 3;
 
     public GameObject? gameModePage;
@@ -36,7 +37,6 @@ public class UIManager : Singleton<UIManager>
     public Text[] coinCountText = [];
     public UIPages _currPage;
     public UIPages prevPage;
-    public int _inputMode = 1;
     public Color defaultAlpha = new(1f, 1f, 1f, 0.55f);
     public Color pressedAlpha = new(1f, 1f, 1f, 0.95f);
 
@@ -54,15 +54,14 @@ public class UIManager : Singleton<UIManager>
 
     public static GameFinishPage? gameOverPage => Existing is { } ui && ui.inGamePage ? ui.inGamePage!.gameOverPage : null;
 
-    public int InputMode
+    /// <summary>The chosen input mode; setting it shows it on the HUD and stores it.</summary>
+    public InputMode InputMode
     {
-        get => _inputMode;
+        get => InputSettings.Mode;
         set
         {
-            _inputMode = Math.Clamp(value, 0, 2);
-            if (inGamePage) inGamePage!.ShowInputMode(_inputMode);
-            PlayerPrefs.SetInt(INPUT_MODE, _inputMode);
-            PlayerPrefs.Save();
+            InputSettings.Save(value);
+            if (inGamePage) inGamePage!.ShowInputMode(InputSettings.Mode);
         }
     }
 
@@ -85,7 +84,8 @@ public class UIManager : Singleton<UIManager>
 
     private void Awake()
     {
-        InputMode = PlayerPrefs.GetInt(INPUT_MODE, 1);
+        InputMode = InputSettings.Load();
+        ListenToTheRun();
         EventSystem.current.submitInput = ConfirmPressed;
         transform.localPosition = Vector3.zero;
         transform.localRotation = Quaternion.identity;
@@ -95,6 +95,103 @@ public class UIManager : Singleton<UIManager>
         UIDailyBonusPage.addCoinsAnim = AddCoinsAnim;
         HourReward.addCoinsAnim = AddCoinsAnim;
         MissionDetailPage.showPurchaseScreen = ShowPurchaseScreen;
+    }
+
+    // The run reports through events; the page manager hands each to the page that shows it.
+    private void ListenToTheRun()
+    {
+        RunEvents.SessionCoinsChanged += OnSessionCoinsChanged;
+        RunEvents.ScoreMultiplierReset += OnScoreMultiplierReset;
+        RunEvents.WrongDirectionChanged += OnWrongDirectionChanged;
+        RunEvents.CrushCoinsEarned += OnCrushCoinsEarned;
+        RunEvents.RaceRestarted += OnRaceRestarted;
+        RunEvents.RaceClockStarted += OnRaceClockStarted;
+        RunEvents.RunPageNeeded += OnRunPageNeeded;
+        RunEvents.CountdownStarting += OnCountdownStarting;
+        RunEvents.LevelLoaded += OnLevelLoaded;
+        RunEvents.RunFinished += OnRunFinished;
+        RunEvents.TimeTrialFailed += OnTimeTrialFailed;
+        RunEvents.TimeGranted += OnTimeGranted;
+        _hudShowing ??= () => inGamePage && inGamePage!.isActiveAndEnabled;
+        RunEvents.AnswerHudShowing(_hudShowing);
+    }
+
+    private void StopListeningToTheRun()
+    {
+        RunEvents.SessionCoinsChanged -= OnSessionCoinsChanged;
+        RunEvents.ScoreMultiplierReset -= OnScoreMultiplierReset;
+        RunEvents.WrongDirectionChanged -= OnWrongDirectionChanged;
+        RunEvents.CrushCoinsEarned -= OnCrushCoinsEarned;
+        RunEvents.RaceRestarted -= OnRaceRestarted;
+        RunEvents.RaceClockStarted -= OnRaceClockStarted;
+        RunEvents.RunPageNeeded -= OnRunPageNeeded;
+        RunEvents.CountdownStarting -= OnCountdownStarting;
+        RunEvents.LevelLoaded -= OnLevelLoaded;
+        RunEvents.RunFinished -= OnRunFinished;
+        RunEvents.TimeTrialFailed -= OnTimeTrialFailed;
+        RunEvents.TimeGranted -= OnTimeGranted;
+        RunEvents.StopAnsweringHudShowing(_hudShowing);
+    }
+
+    private Func<bool>? _hudShowing;
+
+    private void OnSessionCoinsChanged()
+    {
+        if (inGamePage) inGamePage!.UpdateIngameCoinsText();
+    }
+
+    private void OnScoreMultiplierReset()
+    {
+        if (inGamePage) inGamePage!.ResetScoreMultiplier();
+    }
+
+    private void OnWrongDirectionChanged(bool wrong)
+    {
+        if (!inGamePage) return;
+        if (wrong) inGamePage!.IncreaseWrongDirectionMultiplier();
+        else inGamePage!.ResetWrongDirectionMultiplier();
+    }
+
+    private void OnCrushCoinsEarned(Vector3 at, int coins)
+    {
+        if (inGamePage) inGamePage!.OnCoinsForCollision(at, coins, false);
+    }
+
+    private void OnRaceRestarted()
+    {
+        if (inGamePage) inGamePage!.OnRestartRace();
+    }
+
+    private void OnRaceClockStarted()
+    {
+        if (inGamePage && inGamePage!.pauseButton) inGamePage.pauseButton!.interactable = true;
+    }
+
+    private void OnRunPageNeeded() => ShowPage(UIPages.InGame);
+
+    private void OnCountdownStarting()
+    {
+        if (inGamePage) inGamePage!.NowStartGame();
+    }
+
+    private void OnLevelLoaded()
+    {
+        if (gamePlayInit) gamePlayInit!.LevelLoaded();
+    }
+
+    private static void OnRunFinished(GameFinishType type) => gameOverPage?.OnGameFinish(type);
+
+    private static void OnTimeTrialFailed()
+    {
+        if (gameOverPage is { } results && results.stageCompleteTT) results.stageCompleteTT!.failed = true;
+    }
+
+    private static void OnTimeGranted(int seconds)
+    {
+        if (gameOverPage is { } results && results.stageCompleteTT && results.stageCompleteTT!.timeText)
+        {
+            results.stageCompleteTT.timeText!.text = string.Format(CultureInfo.CurrentCulture, "Time: {0}", seconds);
+        }
     }
 
     // A page shown before the first frame (a look straight into a page, a test) is kept.
@@ -108,6 +205,7 @@ public class UIManager : Singleton<UIManager>
 
     protected override void OnDestroy()
     {
+        StopListeningToTheRun();
         DropCoinsHook();
         base.OnDestroy();
     }
@@ -300,17 +398,6 @@ public class UIManager : Singleton<UIManager>
             if (gp.player) gp.player!.OnCheckpointEnter();
         }
         SoundsMan.Existing?.PlayCheckpointSound();
-    }
-
-    /// <summary>The ready-go wait: in-run music, 3.5 s of engine time, then the race starts.</summary>
-    public IEnumerator OnReadyEnded()
-    {
-        if (SoundsMan.Instance is { } sounds && !sounds.IsInGameMusicPlaying()) sounds.PlayInGameMusic();
-        yield return new WaitForSeconds(3.5f);
-        GamePlay? gp = GamePlay.Instance;
-        if (gp is null) yield break;
-        if (gp.player) gp.player!.RaceStarted();
-        gp.RaceStarted();
     }
 
     public void QuitFromGame()

@@ -80,6 +80,8 @@ internal sealed class RunScene
         main._currWorld = world;
         mainGo.SetActive(true);
 
+        new GameObject("Sounds").AddComponent<SoundsMan>();
+
         var uiGo = new GameObject("UI");
         ui = uiGo.AddComponent<UIManager>();
 

@@ -11,13 +11,22 @@ public sealed class SampleManager : Singleton<SampleManager>
 public class SingletonTests : TrackSceneTest
 {
     [Fact]
-    public void Missing_manager_is_created_once_on_its_own_object()
+    public void A_missing_manager_is_never_created_and_is_reported_once_per_scene()
     {
-        SampleManager? first = SampleManager.Instance;
-        Assert.NotNull(first);
-        Assert.Equal("(singleton) " + typeof(SampleManager).FullName, first!.gameObject.name);
-        Assert.Same(first, SampleManager.Instance);
-        Assert.Single(EngineObject.FindObjectsOfType<SampleManager>());
+        Assert.Null(SampleManager.Instance);
+        Assert.Null(SampleManager.Instance);
+        Assert.Null(SampleManager.Existing);
+        Assert.Empty(EngineObject.FindObjectsOfType<SampleManager>());
+        Assert.Single(log, l => l.type == LogType.Warning && l.text == "[Singleton] No SampleManager in the scene; nothing is created.");
+
+        // The builder adds it later: the lookup finds it from then on.
+        SampleManager placed = new GameObject("Managers").AddComponent<SampleManager>();
+        Assert.Same(placed, SampleManager.Instance);
+
+        // A fresh scene reports a missing manager again.
+        EngineRuntime.Reset();
+        Assert.Null(SampleManager.Instance);
+        Assert.Equal(2, log.Count(l => l.text.StartsWith("[Singleton] No SampleManager", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -32,7 +41,7 @@ public class SingletonTests : TrackSceneTest
     [Fact]
     public void Destroyed_manager_is_never_recreated()
     {
-        SampleManager m = SampleManager.Instance!;
+        SampleManager m = new GameObject("Managers").AddComponent<SampleManager>();
         EngineObject.DestroyImmediate(m.gameObject);
         Assert.Null(SampleManager.Instance);
         Assert.Null(SampleManager.Existing);
@@ -42,7 +51,8 @@ public class SingletonTests : TrackSceneTest
 
         // a fresh scene starts over
         EngineRuntime.Reset();
-        Assert.NotNull(SampleManager.Instance);
+        SampleManager again = new GameObject("Managers").AddComponent<SampleManager>();
+        Assert.Same(again, SampleManager.Instance);
     }
 
     [Fact]
@@ -55,7 +65,7 @@ public class SingletonTests : TrackSceneTest
     [Fact]
     public void Every_request_after_the_destruction_warns_again()
     {
-        EngineObject.DestroyImmediate(SampleManager.Instance!.gameObject);
+        EngineObject.DestroyImmediate(new GameObject("Managers").AddComponent<SampleManager>().gameObject);
 
         Assert.Null(SampleManager.Instance);
         Assert.Null(SampleManager.Instance);
@@ -66,7 +76,8 @@ public class SingletonTests : TrackSceneTest
     [Fact]
     public void A_destroyed_duplicate_leaves_the_live_manager_in_place()
     {
-        SampleManager manager = SampleManager.Instance!;
+        SampleManager manager = new GameObject("Managers").AddComponent<SampleManager>();
+        Assert.Same(manager, SampleManager.Instance);
         SampleManager duplicate = new GameObject("Stray").AddComponent<SampleManager>();
 
         EngineObject.Destroy(duplicate.gameObject);

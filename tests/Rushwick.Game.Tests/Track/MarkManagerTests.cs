@@ -25,7 +25,8 @@ public class MarkManagerTests : TrackSceneTest
         return (root, tokens);
     }
 
-    private static MarkManager Manager() => MarkManager.Instance!;
+    // An authored road scene carries its token lookup; it collects the tokens when it wakes.
+    private static MarkManager Manager() => MarkManager.Existing ?? new GameObject("Marks").AddComponent<MarkManager>();
 
     [Fact]
     public void Manager_collects_the_scene_tokens_with_default_tolerances()

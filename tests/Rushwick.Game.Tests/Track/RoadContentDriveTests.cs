@@ -130,6 +130,7 @@ public class RoadContentDriveTests : StreamingTest
         GameMain main = MakeMain(0);
         Assert.Empty(TrackContent.Build(main));
         // The run's managers are in the scene, as in the game, so nothing searches for them.
+        new GameObject("TimeManager").AddComponent<TimeManager>();
         new GameObject("GamePlay").AddComponent<GamePlay>();
         new GameObject("UI").AddComponent<Rushwick.Game.UI.UIManager>();
         EndlessTrack track = LoadWorld(main, 0);

@@ -45,6 +45,7 @@ public class TrackAssemblyTests : TrackSceneTest
         });
         BranchNode na = Node("A", a0, a1, -1), nb = Node("B", b0, b0, 0b01), nc = Node("C", c0, c0, 0b10), nd = Node("D", d0, d0, -1);
         trackGo.SetActive(true);
+        new GameObject("Marks").AddComponent<MarkManager>();
         root.Initialize();
         return new Layout(track, na, nb, nc, nd);
     }

@@ -5,28 +5,9 @@ using Rushwick.Game.Track.Quadtree;
 
 namespace Rushwick.Game.Tests.Track;
 
-/// <summary>Every track test starts from a fresh scene and collects the log.</summary>
-[Collection(TrackSceneCollection.Name)]
-public abstract class TrackSceneTest : IDisposable
+/// <summary>Track tests: a fresh scene with hand-placed tokens.</summary>
+public abstract class TrackSceneTest : GameTestBase
 {
-    protected readonly List<(LogType type, string text)> log = [];
-    protected readonly HeadlessHost host = new(1f / 60f);
-    private readonly Action<LogType, string> _listener;
-
-    protected TrackSceneTest()
-    {
-        EngineRuntime.Reset();
-        Debug.echoToConsole = false;
-        _listener = (t, s) => log.Add((t, s));
-        Debug.AddListener(_listener);
-    }
-
-    public void Dispose()
-    {
-        Debug.RemoveListener(_listener);
-        EngineRuntime.Reset();
-        GC.SuppressFinalize(this);
-    }
 
     /// <summary>A straight token placed before it wakes, so its snapshot is taken at the given placement.</summary>
     protected static Mark RectToken(float length, float width, Vector3 position, float yaw = 0f, Transform? parent = null, string name = "rect")
@@ -94,10 +75,4 @@ public abstract class TrackSceneTest : IDisposable
 
     protected static void Near(float expected, float actual, float tolerance = 1e-4f)
         => Assert.True(MathF.Abs(expected - actual) <= tolerance, $"expected {expected}, got {actual}");
-}
-
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class TrackSceneCollection
-{
-    public const string Name = "Track scene";
 }

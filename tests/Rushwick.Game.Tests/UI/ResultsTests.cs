@@ -229,6 +229,30 @@ public class ResultsTests : UiTestBase
         Assert.Equal(wallet + stageReward + 40, Data.Coins);
     }
 
+    [Theory]
+    [InlineData(GameMode.OneWay, true, "TimeTrialPanel", "ONE WAY OVER")]
+    [InlineData(GameMode.FreeRide, true, "TimeTrialPanel", "FREE RIDE OVER")]
+    [InlineData(GameMode.TimeTrial, true, "TimeTrialPanel", "TIME TRIAL OVER")]
+    [InlineData(GameMode.OneWay, false, "ResultsPanel", "ONE WAY OVER")]
+    [InlineData(GameMode.TwoWay, false, "ResultsPanel", "TWO WAY OVER")]
+    public void The_end_panel_names_the_mode_whose_run_ended(GameMode mode, bool takeStageReward, string panel, string title)
+    {
+        if (takeStageReward)
+        {
+            _scene.StartRun(host, mode);
+            Results.OnGameFinish(GameFinishType.StageCompleted);
+            UiScene.Click("TakeRewardBtn");
+        }
+        else
+        {
+            CrashAt(mode, 600f, 3);
+            UiScene.Click("NoThanksBtn");
+        }
+        Assert.True(Shown(panel));
+        Text shownTitle = GameObject.Find(panel)!.transform.Find("Title")!.GetComponent<Text>()!;
+        Assert.Equal(title, shownTitle.text);
+    }
+
     [Fact]
     public void A_stage_panel_grants_the_checkpoint_and_shows_the_next_stage()
     {

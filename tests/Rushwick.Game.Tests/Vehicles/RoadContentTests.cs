@@ -14,20 +14,9 @@ using Rushwick.Game.Vehicles.Traffic;
 
 namespace Rushwick.Game.Tests.Vehicles;
 
-public class RoadContentTests : IDisposable
+public class RoadContentTests : GameTestBase
 {
-    public RoadContentTests()
-    {
-        EngineRuntime.Reset();
-        Debug.echoToConsole = false;
-        VehicleLayers.Ensure();
-    }
-
-    public void Dispose()
-    {
-        EngineRuntime.Reset();
-        GC.SuppressFinalize(this);
-    }
+    public RoadContentTests() => VehicleLayers.Ensure();
 
     [Fact]
     public void Every_spawned_kind_and_every_effect_has_one_pool_with_templates()

@@ -4,6 +4,7 @@ using Rushwick.Game.Content.Vehicles;
 using Rushwick.Game.Core;
 using Rushwick.Game.Progress;
 using Rushwick.Game.Progress.Configuration;
+using Rushwick.Game.Settings;
 using Rushwick.Game.Track;
 using Rushwick.Game.Track.Follower;
 using Rushwick.Game.Track.Quadtree;
@@ -21,14 +22,11 @@ namespace Rushwick.Game.Tests.Vehicles;
 /// A straight test road with the run managers, the authored pools and one player car. One host
 /// frame is one physics step (0.02 s), so step counts read as physics steps.
 /// </summary>
-public abstract class RoadScene : IDisposable
+public abstract class RoadScene : GameTestBase
 {
     public const float Step = 0.02f;
     protected const float K = GameUtils.ToMetersPerSecs;
 
-    protected readonly List<(LogType type, string text)> log = [];
-    protected readonly HeadlessHost host = new(Step);
-    private readonly Action<LogType, string> _listener;
 
     protected GameObject levelRoot = null!;
     protected GamePlay gamePlay = null!;
@@ -40,19 +38,8 @@ public abstract class RoadScene : IDisposable
     protected Rigidbody playerBody = null!;
 
     protected RoadScene()
+        : base(Step)
     {
-        EngineRuntime.Reset();
-        Debug.echoToConsole = false;
-        _listener = (t, s) => log.Add((t, s));
-        Debug.AddListener(_listener);
-    }
-
-    public void Dispose()
-    {
-        Debug.RemoveListener(_listener);
-        GameMain.lanes = [];
-        EngineRuntime.Reset();
-        GC.SuppressFinalize(this);
     }
 
     /// <summary>Managers, pools and the player car at rest on lane 7; the run state is Racing and the clock runs.</summary>
@@ -69,12 +56,12 @@ public abstract class RoadScene : IDisposable
         spawner = gpObject.AddComponent<SpawnManager>();
         gamePlay.spawnManager = spawner;
         // The root computes the configured world's lanes when it wakes; the test road has its own count.
-        GameMain.lanes = Lanes(laneCount);
+        GameMain.SetLanes(Lanes(laneCount));
         new GameObject("TimeManager").AddComponent<TimeManager>();
 
         var ui = new GameObject("UIManager");
         UIManager uim = ui.AddComponent<UIManager>();
-        uim._inputMode = inputMode;
+        uim.InputMode = (InputMode)inputMode;
         hud = new GameObject("InGame", ui.transform).AddComponent<InGameUIPage>();
         hud.gameOverPage = new GameObject("GameFinish", ui.transform).AddComponent<GameFinishPage>();
         uim.inGamePage = hud;

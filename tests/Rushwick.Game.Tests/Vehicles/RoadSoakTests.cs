@@ -1,5 +1,6 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
+using Rushwick.Game.Vehicles;
 using Rushwick.Game.Vehicles.Pools;
 using Rushwick.Game.Vehicles.Spawning;
 using Xunit.Abstractions;
@@ -101,6 +102,8 @@ public class RoadSoakTests(ITestOutputHelper output) : RoadScene
         // Free ride keeps the drive going through hits; traffic only, so no pickup or effect events.
         BuildRoad(GameMode.FreeRide, inputMode: 1, withSpawnRules: true);
         spawner.objectsToSpawn.RemoveAll(r => r.type != ObjectsPool.ObjectType.TrafficVehicle);
+        // Every lane carries traffic, so the autopilot cannot dodge it all; its hits would start effects.
+        Physics.IgnoreLayerCollision(VehicleLayers.Layer(VehicleLayers.Player), VehicleLayers.Layer(VehicleLayers.Traffic));
         gamePlay.RaceStarted();
         spawner.OnStartGame();
         spawner.SpawnTrafficRandomly(0f, 4, 50f);

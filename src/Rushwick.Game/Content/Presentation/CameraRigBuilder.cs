@@ -36,6 +36,8 @@ public static class CameraRigBuilder
         // sky shows, so night and rain read on a tall phone-shaped window.
         follow.sourceOffset = SOURCE_OFFSET;
         follow.targetOffset = TARGET_OFFSET;
+        // Wide windows show the car a little higher, leaving the bottom edge to the speed readout.
+        go.AddComponent<WideLensShift>().landscapeShift = new Vector2(0f, 0.14f);
         CameraMessageSender sender = go.AddComponent<CameraMessageSender>();
         sender.startState = 0;
 

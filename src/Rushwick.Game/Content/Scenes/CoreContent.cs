@@ -32,6 +32,13 @@ public static class CoreContent
         main.SetActive(true);
 
         var gamePlay = new GameObject("GamePlay", level.transform);
-        gamePlay.AddComponent<GamePlay>();
+        GamePlay referee = gamePlay.AddComponent<GamePlay>();
+        // Time-trial legs: the first one leaves the starter car about a fifth of its time to spare, the
+        // grants then shrink by a second or two a leg until they fall below what a leg takes, so the
+        // time carried over drains and a run ends after a handful of stages unless the car is faster.
+        referee.checkpointTimeList = [30f, 25f, 23f];
+        referee.checkpointInitTime = 22f;
+        referee.checkpointDecreaseTime = 1f;
+        referee.checkpointMinTime = 16f;
     }
 }

@@ -18,7 +18,11 @@ public static class CoinShopBuilder
     public static IAPManager Build(Transform panel, UiIcons icons, PopupsMan popups)
     {
         IAPManager shop = panel.gameObject.AddComponent<IAPManager>();
-        Button free = Button("FreeCoinsBtn", panel, "", Top, new Vector2(0f, -200f), new Vector2(860f, 170f), Purple, () => popups.GetFreeItemWithVideo(true));
+        // The tiles share a grid under the title: a column upright, two columns in a wide window.
+        RectTransform tiles = Fill("ShopTiles", panel);
+        tiles.Fill(40f, 40f, 40f, 190f);
+        tiles.childLayout = new GridLayout { cellSize = new Vector2(860f, 176f), spacing = new Vector2(40f, 28f) };
+        Button free = Button("FreeCoinsBtn", tiles, "", Top, Vector2.zero, new Vector2(860f, 176f), Purple, () => popups.GetFreeItemWithVideo(true));
         free.gameObject.AddComponent<Pulse>().amount = 0.02f;
         InAppItem freeTile = free.gameObject.AddComponent<InAppItem>();
         freeTile.iconImg = Icon("Icon", free.transform, icons.video, new Vector2(0f, 0.5f), new Vector2(40f, 0f), 110f);
@@ -32,7 +36,7 @@ public static class CoinShopBuilder
         for (int i = 0; i < count; i++)
         {
             int pack = i;
-            Button row = Button("ShopPack_" + i, panel, "", Top, new Vector2(0f, -420f - i * 200f), new Vector2(860f, 176f), PanelLight, () => shop.BuyCoins(pack));
+            Button row = Button("ShopPack_" + i, tiles, "", Top, Vector2.zero, new Vector2(860f, 176f), PanelLight, () => shop.BuyCoins(pack));
             InAppItem tile = row.gameObject.AddComponent<InAppItem>();
             // More coins on the tile for the bigger packs; the first one is the pack's picture.
             for (int c = Math.Min(i, 2); c >= 0; c--)

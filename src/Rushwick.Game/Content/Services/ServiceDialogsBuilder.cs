@@ -57,7 +57,7 @@ public static class ServiceDialogsBuilder
         Transform p = panel.transform;
         Icon("Trophy", p, icons.trophy, TopLeft, new Vector2(40f, -40f), 120f);
         Label("LeaderboardTitle", p, "LEADERBOARD", 84, Top, new Vector2(0f, -45f), new Vector2(620f, 120f), Gold);
-        Label("Board", p, "BEST OVERALL SCORE", 38, Top, new Vector2(0f, -180f), new Vector2(800f, 60f), Muted, TextAnchor.MiddleCenter, false);
+        services.boardCaption = Label("Board", p, LocalGameServices.LOCAL_CAPTION, 38, Top, new Vector2(0f, -180f), new Vector2(800f, 60f), Muted, TextAnchor.MiddleCenter, false);
         services.boardClose = RoundButton("LeaderboardCloseBtn", p, icons.close, "", TopRight, new Vector2(-30f, -30f), 110f, Red, () => { });
 
         var rows = new LeaderItem[LEADERBOARD_ROWS];

@@ -11,6 +11,9 @@ public static class TrackContent
     /// <summary>The library of the last build; tests and tools read the templates from it.</summary>
     public static RoadBlockLibrary? library;
 
+    // The library's templates belong to the scene that built them.
+    static TrackContent() => EngineRuntime.resetting += () => library = null;
+
     /// <summary>Builds the road of every configured world and hands the world template to the application root.</summary>
     public static List<ContentError> Build(GameMain? main)
     {

@@ -14,6 +14,7 @@ public static class DailyRewardsBuilder
         RectTransform root = Fill("DailyBonus", canvas);
         Backdrop(root, Dim);
         Image panel = Panel("DailyPanel", root, Center, Vector2.zero, new Vector2(960f, 1240f), PanelColor, 48f);
+        panel.rectTransform.fitInParent = true;
         Transform p = panel.transform;
         Label("Caption", p, "DAILY BONUS", 96, Top, new Vector2(0f, -40f), new Vector2(860f, 130f), Gold);
         UIDailyBonusPage page = root.gameObject.AddComponent<UIDailyBonusPage>();
@@ -44,6 +45,7 @@ public static class DailyRewardsBuilder
     {
         Image pill = Panel("HourlyReward", landing, Top, new Vector2(0f, -810f), new Vector2(520f, 110f), new Color(0f, 0f, 0f, 0.45f), 55f);
         pill.raycastTarget = false;
+        pill.rectTransform.Landscape(TopLeft, new Vector2(200f, -45f), new Vector2(520f, 110f));
         Icon("Clock", pill.transform, icons.clock, new Vector2(0f, 0.5f), new Vector2(14f, 0f), 80f);
         Text timer = Label("Timer", pill.transform, "00:10:00", 52, Center, new Vector2(40f, 0f), new Vector2(380f, 90f), TextColor);
         HourReward reward = pill.gameObject.AddComponent<HourReward>();

@@ -1,5 +1,6 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
+using Rushwick.Game.Presentation.Cameras;
 using Rushwick.Game.Progress;
 using Rushwick.Game.Progress.Configuration;
 using Rushwick.Game.Track.Bending;
@@ -64,6 +65,8 @@ public static class GarageBuilder
         camGo.transform.localPosition = new Vector3(0f, 5.5f, -13f);
         camGo.transform.localRotation = Quaternion.Euler(24f, 0f, 0f);
         page.garageCam = camGo.transform;
+        // In a wide window the car stands left of centre and the car panel takes the right.
+        camGo.AddComponent<WideLensShift>().landscapeShift = new Vector2(-0.5f, -0.2f);
 
         GarageControls.Build(page, root.transform, categories, coinLabels);
 

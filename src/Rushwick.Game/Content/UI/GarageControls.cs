@@ -20,6 +20,12 @@ public static class GarageControls
     public const string INSTRUCTIONS_OK = "GarageInstructionsOk";
     public const string CATEGORY_TOGGLE = "CategoryToggle";
 
+    private static readonly Vector2 PanelSize = new(1020f, 700f);
+    private static readonly Vector2 BottomRight = new(1f, 0f);
+
+    // Wide, the header keeps to the left over the car (the garage camera shows it left of centre), clear of the car panel.
+    private const float HEADER_CENTRE = 530f;
+
     public static void Build(UICarSelectPage page, Transform parent, CarCategory[] categories, List<Text>? coinLabels)
     {
         GameObject canvasGo = UiKit.Canvas(CONTROLS, parent, UiContent.GARAGE_ORDER);
@@ -42,17 +48,22 @@ public static class GarageControls
 
     private static void BuildHeader(UICarSelectPage page, Transform canvas, CarCategory[] categories)
     {
-        UiKit.Panel("HeaderShade", canvas, UiKit.Top, Vector2.zero, new Vector2(1080f, 430f), new Color(0f, 0f, 0f, 0.45f));
+        // Wide: the header sits over the car on the left; the car panel takes the right.
+        UiKit.Panel("HeaderShade", canvas, UiKit.Top, Vector2.zero, new Vector2(1080f, 430f), new Color(0f, 0f, 0f, 0.45f))
+            .rectTransform.Landscape(new RectPlacement(UiKit.TopLeft, UiKit.TopRight, UiKit.Top, Vector2.zero, new Vector2(0f, 380f)));
         Button back = UiKit.Button(BACK_BUTTON, canvas, "<", 72, UiKit.TopLeft, new Vector2(40f, -40f), new Vector2(130f, 130f), new Color(0.2f, 0.22f, 0.28f, 0.9f));
         back.onClick.AddListener(page.OnClickBackBtn);
 
         page.worldSpecificText[0] = UiKit.Label("CategoryName", canvas, "", 84, UiKit.Top, new Vector2(0f, -30f), new Vector2(440f, 110f));
         page.worldSpecificText[0]!.color = UiKit.Accent;
+        page.worldSpecificText[0]!.rectTransform.Landscape(new RectPlacement(UiKit.TopLeft, UiKit.TopLeft, UiKit.Top, new Vector2(HEADER_CENTRE, -30f), new Vector2(440f, 110f)));
         page.worldSpecificText[1] = UiKit.Label("CategoryOwned", canvas, "", 40, UiKit.TopLeft, new Vector2(190f, -60f), new Vector2(130f, 70f), TextAnchor.MiddleLeft);
         page.worldSpecificText[2] = UiKit.Label("CategoryBonus", canvas, "", 40, UiKit.Top, new Vector2(0f, -150f), new Vector2(900f, 60f));
         page.worldSpecificText[2]!.color = UiKit.Muted;
+        page.worldSpecificText[2]!.rectTransform.Landscape(new RectPlacement(UiKit.TopLeft, UiKit.TopLeft, UiKit.Top, new Vector2(HEADER_CENTRE, -145f), new Vector2(860f, 60f)));
 
         GameObject groupGo = UiKit.Node("CategoryToggles", canvas, UiKit.Top, new Vector2(0f, -230f), new Vector2(1000f, 140f));
+        UiKit.Rect(groupGo).Landscape(UiKit.TopLeft, new Vector2(30f, -210f), new Vector2(1000f, 140f));
         ToggleGroup group = groupGo.AddComponent<ToggleGroup>();
         page.tglGroup = group;
         int n = categories.Length;
@@ -85,15 +96,19 @@ public static class GarageControls
         var arrow = new Color(0.15f, 0.16f, 0.2f, 0.75f);
         Button prev = UiKit.Button(PREV_CAR, canvas, "<", 90, UiKit.Left, new Vector2(30f, 120f), new Vector2(130f, 200f), arrow);
         UiKit.Rect(prev.gameObject).pivot = new Vector2(0f, 0.5f);
+        UiKit.Rect(prev.gameObject).Landscape(new RectPlacement(UiKit.Left, UiKit.Left, new Vector2(0f, 0.5f), new Vector2(30f, -40f), new Vector2(130f, 200f)));
         prev.onClick.AddListener(() => page.OnChangeCar(false));
         Button next = UiKit.Button(NEXT_CAR, canvas, ">", 90, UiKit.Right, new Vector2(-30f, 120f), new Vector2(130f, 200f), arrow);
         UiKit.Rect(next.gameObject).pivot = new Vector2(1f, 0.5f);
+        // Left of the car panel, so the arrows bracket the car rather than the panel.
+        UiKit.Rect(next.gameObject).Landscape(new RectPlacement(UiKit.Right, UiKit.Right, new Vector2(1f, 0.5f), new Vector2(-(PanelSize.x + 60f), -40f), new Vector2(130f, 200f)));
         next.onClick.AddListener(() => page.OnChangeCar(true));
     }
 
     private static void BuildCarPanel(UICarSelectPage page, Transform canvas)
     {
-        Image panelImg = UiKit.Panel("CarPanel", canvas, UiKit.Bottom, new Vector2(0f, 30f), new Vector2(1020f, 700f), UiKit.PanelDark, 40f);
+        Image panelImg = UiKit.Panel("CarPanel", canvas, UiKit.Bottom, new Vector2(0f, 30f), PanelSize, UiKit.PanelDark, 40f);
+        panelImg.rectTransform.Landscape(new RectPlacement(BottomRight, BottomRight, BottomRight, new Vector2(-30f, 20f), PanelSize));
         Transform panel = panelImg.transform;
 
         page.carSpecificText[0] = UiKit.Label("CarName", panel, "", 80, UiKit.Top, new Vector2(0f, -20f), new Vector2(700f, 100f));

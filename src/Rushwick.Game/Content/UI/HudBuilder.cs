@@ -39,6 +39,8 @@ public static class HudBuilder
         Icon("Icon", coins.transform, icons.coin, new Vector2(0f, 0.5f), new Vector2(8f, 0f), 82f);
         hud.coinsText = Label("Value", coins.transform, "0 Coins", 50, new Vector2(0f, 0.5f), new Vector2(96f, 0f), new Vector2(230f, 80f), Gold, TextAnchor.MiddleLeft);
         hud.bgCoins = coins.gameObject;
+        // Wide: distance and coins share the top-left corner, the pause button keeps the right.
+        coins.rectTransform.Landscape(TopLeft, new Vector2(390f, -225f), new Vector2(340f, 96f));
 
         RectTransform bar = Node("CheckpointBar", root, Top, new Vector2(0f, -350f), new Vector2(760f, 130f));
         Icon("Flag", bar, icons.flag, new Vector2(0f, 0.5f), new Vector2(0f, -10f), 96f);
@@ -52,10 +54,12 @@ public static class HudBuilder
         fill.fillAmount = 0f;
         hud.checkBarFill = fill;
         hud.checkPointBar = bar.gameObject;
+        bar.Landscape(Top, new Vector2(0f, -30f), new Vector2(760f, 130f));
 
         Image speed = Panel("SpeedPanel", root, Bottom, new Vector2(0f, 300f), new Vector2(380f, 120f), new Color(0f, 0f, 0f, 0.45f), 40f);
         speed.raycastTarget = false;
         Icon("Icon", speed.transform, icons.speedometer, new Vector2(0f, 0.5f), new Vector2(14f, 0f), 96f);
+        speed.rectTransform.Landscape(Bottom, new Vector2(0f, 24f), new Vector2(380f, 120f));
         hud.speedText = Label("Value", speed.transform, "0 Kmh", 64, new Vector2(0f, 0.5f), new Vector2(116f, 0f), new Vector2(250f, 96f), TextColor, TextAnchor.MiddleLeft);
 
         hud.inputModeUI =
@@ -64,7 +68,8 @@ public static class HudBuilder
             Controls(root, icons, 1, (InputBtn.Left, BottomLeft, 40f), (InputBtn.Right, BottomLeft, 300f), (InputBtn.Brake, BottomRight, -40f)),
             Controls(root, icons, 2, (InputBtn.Brake, BottomLeft, 40f), (InputBtn.Speed, BottomRight, -40f)),
         ];
-        Label("TiltHint", hud.inputModeUI[2].transform, "TILT TO STEER", 40, Bottom, new Vector2(0f, 440f), new Vector2(600f, 60f), Muted);
+        Label("TiltHint", hud.inputModeUI[2].transform, "TILT TO STEER", 40, Bottom, new Vector2(0f, 440f), new Vector2(600f, 60f), Muted)
+            .rectTransform.Landscape(Bottom, new Vector2(0f, 160f), new Vector2(600f, 60f));
 
         RectTransform countdown = Fill("CountDown", root);
         ReadyGoCountdown go = countdown.gameObject.AddComponent<ReadyGoCountdown>();

@@ -7,7 +7,7 @@ using Rushwick.Game.UI.Widgets;
 
 namespace Rushwick.Game.Content.UI;
 
-/// <summary>The world map page: a grid of world tiles, two per row, one per configured world.</summary>
+/// <summary>The world map page: a grid of world tiles, one per configured world, as wide as the window allows.</summary>
 public static class MapBuilder
 {
     public const string ROOT = "MapPage";
@@ -31,23 +31,21 @@ public static class MapBuilder
         GameObject bg = GameObject.CreateUI("Background", canvas);
         UiKit.Rect(bg).Fill();
         bg.AddComponent<Image>().color = new Color(0.07f, 0.09f, 0.14f);
-        UiKit.Label("Title", canvas, "SELECT WORLD", 84, UiKit.Top, new Vector2(0f, -40f), new Vector2(440f, 120f)).color = UiKit.Accent;
+        Text title = UiKit.Label("Title", canvas, "SELECT WORLD", 84, UiKit.Top, new Vector2(0f, -40f), new Vector2(440f, 120f));
+        title.color = UiKit.Accent;
+        // Wide: beside the back button, leaving the top centre to the banner.
+        title.rectTransform.Landscape(UiKit.TopLeft, new Vector2(180f, -40f), new Vector2(540f, 120f));
         Button back = UiKit.Button(BACK_BUTTON, canvas, "<", 72, UiKit.TopLeft, new Vector2(40f, -40f), new Vector2(130f, 130f), new Color(0.2f, 0.22f, 0.28f, 0.9f));
         back.onClick.AddListener(static () => UIManager.Existing?.OnClickBackBtn());
         coinLabels?.Add(UiStyle.CoinPill("Coins", canvas, UiIcons.Shared, UiKit.TopRight, new Vector2(-30f, -40f), 280f));
 
         GameObject list = UiKit.Node("Worlds", canvas, UiKit.Top, new Vector2(0f, -190f), new Vector2(1040f, 1720f));
+        UiKit.Rect(list).LandscapeFill(40f, 30f, 40f, 190f);
+        // As many columns as let the tiles be largest: two upright, a wide row in a wide window; they shrink
+        // rather than leave the page when many worlds are configured.
+        UiKit.Rect(list).childLayout = new GridLayout { cellSize = TileSize, spacing = new Vector2(20f, 16f) };
         page.worldItemParent = list.transform;
-        int rows = (worlds.Count + 1) / 2;
-        // Shrink the tiles when more worlds than three rows are configured.
-        float scale = rows <= 3 ? 1f : 3f / rows;
-        for (int i = 0; i < worlds.Count; i++)
-        {
-            int col = i % 2, row = i / 2;
-            var at = new Vector2((col == 0 ? -1f : 1f) * (TileSize.x * 0.5f + 10f) * scale, -row * (TileSize.y + 16f) * scale);
-            UIWorldItem tile = BuildTile(list.transform, i, at);
-            tile.transform.localScale = new Vector3(scale, scale, 1f);
-        }
+        for (int i = 0; i < worlds.Count; i++) BuildTile(list.transform, i, Vector2.zero);
 
         return page;
     }

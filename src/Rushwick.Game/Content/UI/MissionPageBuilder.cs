@@ -16,6 +16,7 @@ public static class MissionPageBuilder
         Backdrop(root, Dim);
         MissionDetailPage page = root.gameObject.AddComponent<MissionDetailPage>();
         Image panel = Panel("Panel", root, Center, Vector2.zero, new Vector2(960f, 1380f), PanelColor, 48f);
+        panel.rectTransform.fitInParent = true;
         Transform p = panel.transform;
         Label("Title", p, "MISSIONS", 96, Top, new Vector2(0f, -40f), new Vector2(800f, 130f), Purple);
         RoundButton("MissionsBackBtn", p, icons.close, "", TopRight, new Vector2(-30f, -30f), 110f, Red, () => ui().OnClickBackBtn());

@@ -21,14 +21,19 @@ public static class ModePageBuilder
         Backdrop(root, new Color(0.02f, 0.03f, 0.07f, 0.55f)).raycastTarget = false;
         RoundButton("ModeBackBtn", root, icons.arrowLeft, "", TopLeft, new Vector2(40f, -40f), 120f, PanelLight, () => ui().OnClickBackBtn());
         coinLabels.Add(CoinPill("Coins", root, icons, TopRight, new Vector2(-40f, -52f)));
-        Label("Title", root, "SELECT MODE", 110, Top, new Vector2(0f, -200f), new Vector2(1000f, 140f), TextColor);
+        Label("Title", root, "SELECT MODE", 110, Top, new Vector2(0f, -200f), new Vector2(1000f, 140f), TextColor)
+            .rectTransform.Landscape(Top, new Vector2(0f, -40f), new Vector2(1000f, 140f));
+
+        RectTransform cards = Node("ModeCards", root, Center, new Vector2(0f, -45f), new Vector2(920f, 1120f));
+        cards.LandscapeFill(60f, 60f, 60f, 220f);
+        cards.childLayout = new GridLayout { cellSize = new Vector2(920f, 250f), spacing = new Vector2(40f, 40f), middle = true };
 
         Sprite[] modeIcons = [icons.arrowUp, icons.speedometer, icons.clock, icons.flag];
         for (int i = 0; i < Modes.Length; i++)
         {
             int mode = i;
             (string name, string title, string text, Color color) = Modes[i];
-            Button card = Button(name, root, "", Center, new Vector2(0f, 390f - i * 290f), new Vector2(920f, 250f), PanelColor, () => ui().SetTrafficDirection(mode));
+            Button card = Button(name, cards, "", Center, Vector2.zero, new Vector2(920f, 250f), PanelColor, () => ui().SetTrafficDirection(mode));
             Image stripe = Panel("Stripe", card.transform, new Vector2(0f, 0.5f), Vector2.zero, new Vector2(230f, 250f), color, 36f);
             stripe.raycastTarget = false;
             Icon("Icon", stripe.transform, modeIcons[i], Center, Vector2.zero, 150f);

@@ -28,16 +28,24 @@ public static class PopupsBuilder
     private static GameObject BuildSettings(Transform root, UiIcons icons, Func<UIManager> ui, PopupsMan man)
     {
         Image panel = Panel("SettingsPopup", root, Center, new Vector2(0f, 0f), new Vector2(960f, 1560f), PanelColor, 48f);
+        panel.rectTransform.Landscape(Center, Vector2.zero, new Vector2(1800f, 980f));
+        panel.rectTransform.fitInParent = true;
         Transform p = panel.transform;
         Label("Title", p, "SETTINGS", 96, Top, new Vector2(0f, -40f), new Vector2(700f, 130f), Accent);
         RoundButton("PopupCloseBtn", p, icons.close, "", TopRight, new Vector2(-30f, -30f), 110f, Red, () => ui().OnClickBackBtn());
 
-        Label("ControlsCaption", p, "CONTROLS", 46, Top, new Vector2(0f, -200f), new Vector2(800f, 60f), Muted);
+        // The settings stack under the title, one column upright and two side by side in a wide window.
+        RectTransform rows = Fill("SettingsRows", p);
+        rows.Fill(30f, 40f, 30f, 190f);
+        rows.childLayout = new StackLayout { spacing = 30f };
+
+        Label("ControlsCaption", rows, "CONTROLS", 46, Top, Vector2.zero, new Vector2(800f, 60f), Muted);
+        RectTransform modes = Node("InputModes", rows, Top, Vector2.zero, new Vector2(860f, 170f));
         man.controlTg = new Tgl[InputModes.Length];
         for (int i = 0; i < InputModes.Length; i++)
         {
             int mode = i;
-            Button tile = Button("InputMode" + i + "Btn", p, "", Top, new Vector2((i - 1) * 290f, -280f), new Vector2(270f, 170f), PanelLight, () => man.OnClickInputMode(mode));
+            Button tile = Button("InputMode" + i + "Btn", modes, "", Center, new Vector2((i - 1) * 290f, 0f), new Vector2(270f, 170f), PanelLight, () => man.OnClickInputMode(mode));
             Image radio = Icon("Radio", tile.transform, icons.radioOff, Top, new Vector2(0f, -14f), 70f);
             Label("Label", tile.transform, InputModes[i], 44, Bottom, new Vector2(0f, 20f), new Vector2(250f, 60f), TextColor);
             Tgl t = tile.gameObject.AddComponent<Tgl>();
@@ -46,33 +54,34 @@ public static class PopupsBuilder
             man.controlTg[i] = t;
         }
 
-        Label("GraphicsCaption", p, "GRAPHICS", 46, Top, new Vector2(0f, -500f), new Vector2(800f, 60f), Muted);
+        Label("GraphicsCaption", rows, "GRAPHICS", 46, Top, Vector2.zero, new Vector2(800f, 60f), Muted);
+        RectTransform qualities = Node("Qualities", rows, Top, Vector2.zero, new Vector2(860f, 156f));
         man.qualityTg = new Tgl[Qualities.Length];
         for (int i = 0; i < Qualities.Length; i++)
         {
             int level = i;
-            Image ring = Panel("Quality" + i + "Highlight", p, Top, new Vector2((i - 1) * 290f, -572f), new Vector2(286f, 156f), Green, 44f);
+            Image ring = Panel("Quality" + i + "Highlight", qualities, Center, new Vector2((i - 1) * 290f, 0f), new Vector2(286f, 156f), Green, 44f);
             ring.raycastTarget = false;
-            Button tile = Button("Quality" + i + "Btn", p, Qualities[i], Top, new Vector2((i - 1) * 290f, -580f), new Vector2(266f, 140f), PanelLight, () => man.OnClickQLevel(level), null, 44);
+            Button tile = Button("Quality" + i + "Btn", qualities, Qualities[i], Center, new Vector2((i - 1) * 290f, 0f), new Vector2(266f, 140f), PanelLight, () => man.OnClickQLevel(level), null, 44);
             Tgl t = tile.gameObject.AddComponent<Tgl>();
             t.img = ring;
             man.qualityTg[i] = t;
         }
 
         SoundSwitches switches = panel.gameObject.AddComponent<SoundSwitches>();
-        switches.music = SwitchRow(p, icons, "Music", "MUSIC", icons.music, -800f, switches.ToggleMusic);
-        switches.sound = SwitchRow(p, icons, "Sound", "SOUND", icons.speaker, -960f, switches.ToggleSound);
+        switches.music = SwitchRow(rows, icons, "Music", "MUSIC", icons.music, switches.ToggleMusic);
+        switches.sound = SwitchRow(rows, icons, "Sound", "SOUND", icons.speaker, switches.ToggleSound);
 
-        RectTransform pauseBtns = Node("GamePauseBtns", p, Bottom, new Vector2(0f, 40f), new Vector2(900f, 360f));
+        RectTransform pauseBtns = Node("GamePauseBtns", rows, Top, Vector2.zero, new Vector2(800f, 330f));
         Button("ResumeBtn", pauseBtns, "RESUME", Top, Vector2.zero, new Vector2(640f, 160f), Green, () => man.OnClickQuitResume(false), icons.play, 72);
         Button("QuitBtn", pauseBtns, "QUIT RUN", Bottom, new Vector2(0f, 10f), new Vector2(640f, 140f), Red, () => man.OnClickQuitResume(true), icons.close, 64);
         man.gamePauseBtns = pauseBtns.gameObject;
         return panel.gameObject;
     }
 
-    private static Tgl SwitchRow(Transform p, UiIcons icons, string name, string caption, Sprite icon, float y, Action onClick)
+    private static Tgl SwitchRow(Transform p, UiIcons icons, string name, string caption, Sprite icon, Action onClick)
     {
-        Image row = Panel(name + "Row", p, Top, new Vector2(0f, y), new Vector2(860f, 140f), PanelLight, 36f);
+        Image row = Panel(name + "Row", p, Top, Vector2.zero, new Vector2(860f, 140f), PanelLight, 36f);
         row.raycastTarget = false;
         Icon("Icon", row.transform, icon, new Vector2(0f, 0.5f), new Vector2(30f, 0f), 90f);
         Label("Label", row.transform, caption, 56, new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(400f, 90f), TextColor, TextAnchor.MiddleLeft);
@@ -90,6 +99,8 @@ public static class PopupsBuilder
     private static GameObject BuildShop(Transform root, UiIcons icons, Func<UIManager> ui, PopupsMan man)
     {
         Image panel = Panel("ShopPopup", root, Center, Vector2.zero, new Vector2(960f, 1560f), PanelColor, 48f);
+        panel.rectTransform.Landscape(Center, Vector2.zero, new Vector2(1800f, 980f));
+        panel.rectTransform.fitInParent = true;
         Transform p = panel.transform;
         Label("Title", p, "COIN SHOP", 96, Top, new Vector2(0f, -40f), new Vector2(700f, 130f), Gold);
         RoundButton("ShopCloseBtn", p, icons.close, "", TopRight, new Vector2(-30f, -30f), 110f, Red, () => ui().OnClickBackBtn());

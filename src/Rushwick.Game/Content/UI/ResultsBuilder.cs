@@ -1,4 +1,5 @@
 using Rushwick.Engine;
+using Rushwick.Game.Core;
 using Rushwick.Game.UI;
 using Rushwick.Game.UI.Pages;
 using Rushwick.Game.UI.Widgets;
@@ -10,6 +11,7 @@ namespace Rushwick.Game.Content.UI;
 public static class ResultsBuilder
 {
     private static readonly Vector2 PanelSize = new(960f, 1500f);
+    private static readonly Vector2 WidePanelSize = new(1840f, 980f);
 
     public static GameFinishPage Build(Transform hud, UiIcons icons, Func<UIManager> ui)
     {
@@ -29,14 +31,19 @@ public static class ResultsBuilder
     private static GameObject BuildResults(Transform root, UiIcons icons, GameFinishPage page)
     {
         Image panel = Panel("ResultsPanel", root, Center, Vector2.zero, PanelSize, PanelColor, 48f);
+        // Wide: the rows on the left, the totals on the right, the buttons side by side under them.
+        panel.rectTransform.Landscape(Center, Vector2.zero, WidePanelSize);
+        panel.rectTransform.fitInParent = true;
         Transform p = panel.transform;
-        Label("Title", p, "RESULTS", 100, Top, new Vector2(0f, -40f), new Vector2(800f, 130f), Accent);
+        page.resultsTitle = Label("Title", p, GameFinishPage.EndTitle(GameMode.OneWay), 96, Top, new Vector2(0f, -40f), new Vector2(880f, 130f), Accent);
 
         RectTransform rows = Node("Rows", p, Top, new Vector2(0f, -200f), new Vector2(880f, 420f));
+        rows.Landscape(new RectPlacement(Top, Top, Top, new Vector2(-440f, -180f), new Vector2(880f, 560f)));
+        rows.childLayout = new StackLayout { spacing = 16f, wrapUpright = false };
         page.gameOverItemsParent = rows;
         for (int i = 0; i < GameOverItem.titles.Length; i++)
         {
-            Image row = Panel("Row" + i, rows, Top, new Vector2(0f, -i * 140f), new Vector2(880f, 124f), PanelLight, 30f);
+            Image row = Panel("Row" + i, rows, Top, Vector2.zero, new Vector2(880f, 124f), PanelLight, 30f);
             row.raycastTarget = false;
             GameOverItem item = row.gameObject.AddComponent<GameOverItem>();
             item.titleItem = Label("Title", row.transform, "", 46, new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(400f, 80f), TextColor, TextAnchor.MiddleLeft);
@@ -45,15 +52,19 @@ public static class ResultsBuilder
             Icon("Coin", row.transform, icons.coin, new Vector2(1f, 0.5f), new Vector2(-20f, 0f), 76f);
         }
 
-        TotalBlock(p, icons, "ScoreTotals", "SCORE", -630f, page.totalScoreText, page.carSpecial, 0, icons.star);
-        TotalBlock(p, icons, "CoinTotals", "COINS", -860f, page.totalCurrencyWonText, page.carSpecial, 1, icons.coin);
+        TotalBlock(p, icons, "ScoreTotals", "SCORE", -630f, page.totalScoreText, page.carSpecial, 0, icons.star)
+            .Landscape(Top, new Vector2(460f, -170f), new Vector2(880f, 210f));
+        TotalBlock(p, icons, "CoinTotals", "COINS", -860f, page.totalCurrencyWonText, page.carSpecial, 1, icons.coin)
+            .Landscape(Top, new Vector2(460f, -395f), new Vector2(880f, 210f));
 
-        Button("RestartBtn", p, "RESTART", Bottom, new Vector2(0f, 230f), new Vector2(640f, 160f), Green, () => page.OnClickQuitRestart(false), icons.play, 72);
-        Button("ResultsQuitBtn", p, "GARAGE", Bottom, new Vector2(0f, 60f), new Vector2(640f, 140f), PanelLight, () => page.OnClickQuitRestart(true), icons.arrowLeft, 64);
+        Button("RestartBtn", p, "RESTART", Bottom, new Vector2(0f, 230f), new Vector2(640f, 160f), Green, () => page.OnClickQuitRestart(false), icons.play, 72)
+            .Wide(Bottom, new Vector2(460f, 205f), new Vector2(640f, 160f));
+        Button("ResultsQuitBtn", p, "GARAGE", Bottom, new Vector2(0f, 60f), new Vector2(640f, 140f), PanelLight, () => page.OnClickQuitRestart(true), icons.arrowLeft, 64)
+            .Wide(Bottom, new Vector2(460f, 40f), new Vector2(640f, 140f));
         return panel.gameObject;
     }
 
-    private static void TotalBlock(Transform p, UiIcons icons, string name, string caption, float y, Text?[] totals, Text?[] bonus, int bonusIndex, Sprite icon)
+    private static RectTransform TotalBlock(Transform p, UiIcons icons, string name, string caption, float y, Text?[] totals, Text?[] bonus, int bonusIndex, Sprite icon)
     {
         Image block = Panel(name, p, Top, new Vector2(0f, y), new Vector2(880f, 210f), new Color(0f, 0f, 0f, 0.3f), 36f);
         block.raycastTarget = false;
@@ -66,11 +77,13 @@ public static class ResultsBuilder
         Label("Plus", badge.transform, "+", 44, new Vector2(0f, 0.5f), new Vector2(-40f, 0f), new Vector2(40f, 70f), TextColor);
         totals[1] = Label("Total", b, "0", 96, new Vector2(1f, 0.5f), new Vector2(-110f, -24f), new Vector2(300f, 120f), Gold, TextAnchor.MiddleRight);
         Icon("Icon", b, icon, new Vector2(1f, 0.5f), new Vector2(-20f, -24f), 80f);
+        return block.rectTransform;
     }
 
     private static GameObject BuildSaveMe(Transform root, UiIcons icons, GameFinishPage page)
     {
         Image panel = Panel("SaveMePanel", root, Center, Vector2.zero, new Vector2(940f, 1100f), PanelColor, 48f);
+        panel.rectTransform.fitInParent = true;
         Transform p = panel.transform;
         Label("Title", p, "CRASHED!", 120, Top, new Vector2(0f, -50f), new Vector2(800f, 150f), Red);
         Label("Subtitle", p, "Continue your run?", 52, Top, new Vector2(0f, -210f), new Vector2(800f, 80f), Muted);
@@ -84,6 +97,7 @@ public static class ResultsBuilder
     private static GameObject BuildStage(Transform root, UiIcons icons, GameFinishPage page)
     {
         Image panel = Panel("StagePanel", root, Center, Vector2.zero, new Vector2(940f, 1300f), PanelColor, 48f);
+        panel.rectTransform.fitInParent = true;
         Transform p = panel.transform;
         StageCompletedTT stage = panel.gameObject.AddComponent<StageCompletedTT>();
         page.stageCompleteTT = stage;
@@ -107,8 +121,9 @@ public static class ResultsBuilder
     private static GameObject BuildTimeTrial(Transform root, UiIcons icons, GameFinishPage page)
     {
         Image panel = Panel("TimeTrialPanel", root, Center, Vector2.zero, new Vector2(940f, 1200f), PanelColor, 48f);
+        panel.rectTransform.fitInParent = true;
         Transform p = panel.transform;
-        Label("Title", p, "TIME TRIAL OVER", 96, Top, new Vector2(0f, -50f), new Vector2(880f, 130f), Accent);
+        page.timeTrialTitle = Label("Title", p, GameFinishPage.EndTitle(GameMode.TimeTrial), 96, Top, new Vector2(0f, -50f), new Vector2(880f, 130f), Accent);
         Image score = Panel("Score", p, Top, new Vector2(0f, -230f), new Vector2(800f, 200f), new Color(0f, 0f, 0f, 0.3f), 36f);
         score.raycastTarget = false;
         Label("Caption", score.transform, "SCORE", 40, Top, new Vector2(0f, -12f), new Vector2(600f, 50f), Muted, TextAnchor.MiddleCenter, false);

@@ -30,6 +30,13 @@ public static class UiStyle
     public static readonly Vector2 BottomLeft = new(0f, 0f);
     public static readonly Vector2 BottomRight = new(1f, 0f);
 
+    /// <summary>Gives a control its placement for a wide window (see <see cref="RectTransform.Landscape(Vector2, Vector2, Vector2)"/>).</summary>
+    public static T Wide<T>(this T c, Vector2 anchor, Vector2 pos, Vector2 size) where T : Component
+    {
+        ((RectTransform)c.transform).Landscape(anchor, pos, size);
+        return c;
+    }
+
     public static RectTransform Node(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size)
     {
         GameObject go = GameObject.CreateUI(name, parent);

@@ -29,13 +29,13 @@ public static class RoadsideTemplates
         return root;
     }
 
-    public static GameObject Coin() => Pickup("coin", PickupModels.Coin(), 125f);
+    public static GameObject Coin() => Pickup("coin", PickupModels.Coin(), PickupSpeed);
 
-    public static GameObject Magnet() => Pickup("magnet", PickupModels.Magnet(), 125f);
+    public static GameObject Magnet() => Pickup("magnet", PickupModels.Magnet(), PickupSpeed);
 
-    public static GameObject MapPart() => Pickup("map_part", PickupModels.MapPart(), 125f);
+    public static GameObject MapPart() => Pickup("map_part", PickupModels.MapPart(), PickupSpeed);
 
-    public static GameObject CarPart() => Pickup("car_part", PickupModels.CarPart(), 125f);
+    public static GameObject CarPart() => Pickup("car_part", PickupModels.CarPart(), PickupSpeed);
 
     /// <summary>The gate spans the whole road; it is a trigger the lane probes do not see.</summary>
     public static GameObject CheckpointGate()
@@ -54,6 +54,12 @@ public static class RoadsideTemplates
         ModelParts.Attach(root, RoadModels.CheckpointGate(22f));
         return root;
     }
+
+    /// <summary>
+    /// Pickups roll slowly (km/h): the starter car closes on one placed 200 ahead in about eight
+    /// seconds, where a pickup nearly as fast as the car would take most of a minute to reach.
+    /// </summary>
+    public const float PickupSpeed = 45f;
 
     private static GameObject Pickup(string name, Model model, float speed)
     {

@@ -46,8 +46,8 @@ public static class VehicleSceneBuilder
     {
         spawner.objectsToSpawn = SpawnRules.Build();
         spawner.moreSpawnItems = [];
-        spawner.checkpointDistance = 650;
-        spawner.checkpointDisntaceTimeTrial = 10000;
+        spawner.checkpointDistance = SpawnRules.CheckpointDistance;
+        spawner.checkpointDisntaceTimeTrial = SpawnRules.CheckpointDistanceTimeTrial;
         spawner.maxPoliceOnRoad = 2;
         spawner.UpdateTrafficDataByPlayerLevel();
     }

@@ -29,15 +29,43 @@ public class FollowPlayer : MonoBehaviour
     public Vector3 lastTargetOffset;
     public bool firstFrame;
 
+    // Wider than tall, the view keeps this vertical field of view and gains width instead, up to the horizontal
+    // limit, so the road ahead and the lanes either side read without the image being stretched.
+    public float landscapeFov = 64f;
+    public float maxHorizontalFov = 100f;
+
+    private Camera? _camera;
+
     public PlayerMovement? playerD => GamePlay.Existing is { } gp && gp.player ? gp.player : null;
 
     public void SetActive(bool v) => gameObject.SetActive(v);
 
     private void Start() => UpdateCameraValues();
 
+    /// <summary>
+    /// The vertical field of view for a view of the given aspect (width / height): the authored one for a phone held
+    /// upright, <paramref name="landscapeFov"/> from 16:9 on, blended between, and narrowed where the horizontal view
+    /// would pass <paramref name="maxHorizontalFov"/>.
+    /// </summary>
+    public static float FieldOfViewFor(float portraitFov, float landscapeFov, float maxHorizontalFov, float aspect)
+    {
+        const float PORTRAIT = 9f / 16f, LANDSCAPE = 16f / 9f;
+        if (!(aspect > 0f)) return portraitFov;
+        float t = Mathf.Clamp01(MathF.Log(aspect / PORTRAIT) / MathF.Log(LANDSCAPE / PORTRAIT));
+        float fov = portraitFov + (landscapeFov - portraitFov) * t;
+        float limit = 2f * MathF.Atan(MathF.Tan(maxHorizontalFov * 0.5f * Mathf.Deg2Rad) / aspect) * Mathf.Rad2Deg;
+        return MathF.Min(fov, limit);
+    }
+
+    private void FrameForAspect()
+    {
+        _camera ??= GetComponent<Camera>();
+        if (_camera is { } cam) cam.fieldOfView = FieldOfViewFor(cameraFov, landscapeFov, maxHorizontalFov, cam.aspect);
+    }
+
     public void UpdateCameraValues()
     {
-        if (GetComponent<Camera>() is { } cam) cam.fieldOfView = cameraFov;
+        FrameForAspect();
         goalSourceOffset = backupSourceOffset = lastSourceOffset = sourceOffset;
         goalTargetOffset = backupTargetOffset = lastTargetOffset = targetOffset;
     }
@@ -56,6 +84,8 @@ public class FollowPlayer : MonoBehaviour
 
     public void OnFollowCharaExec(float time)
     {
+        // The window may have changed shape since the last frame.
+        FrameForAspect();
         PlayerMovement? player = playerD;
         if (player is null) return;
 

@@ -27,6 +27,9 @@ public partial class Configurations
     /// <summary>The loaded configuration; tests clear it to load again.</summary>
     public static Configurations? instance;
 
+    // A fresh engine reads the shipped configuration again, so a test's or tool's config never leaks on.
+    static Configurations() => EngineRuntime.resetting += () => instance = null;
+
     /// <summary>The worlds in map order; the index is the world id.</summary>
     public List<WorldInfo> worldInfo = [];
 

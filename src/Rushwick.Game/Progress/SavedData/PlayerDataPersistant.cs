@@ -45,7 +45,12 @@ public partial class PlayerDataPersistant
 
     static PlayerDataPersistant()
     {
-        EngineRuntime.resetting += () => instance = null;
+        EngineRuntime.resetting += () =>
+        {
+            instance = null;
+            catalogueSource = null;
+            coinsChanged = null;
+        };
     }
 
     private PlayerDataPersistant()

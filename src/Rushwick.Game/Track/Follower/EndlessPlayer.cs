@@ -133,7 +133,9 @@ public class EndlessPlayer : MonoBehaviour
             }
 
             EndlessTrackInternal.BlocksBranch? taken = TakeExit();
-            if (taken is null || taken.trackBranch.Count == 0)
+            // Past a fork whose exit has no block yet the active block is still the fork, whose exit is the
+            // branch the car is on: taking it again would restart the same tokens for ever.
+            if (taken is null || ReferenceEquals(taken, branch) || taken.trackBranch.Count == 0)
             {
                 // The road ends here: stay on its last token and extrapolate until more road arrives.
                 lastTokenIndex = tb.Count - 1;

@@ -88,38 +88,9 @@ public partial class EndlessTrack
     private MinMaxIndexes AmbientRange(int ambient)
         => (uint)ambient < (uint)ambientsBlockListIndexes.Count ? ambientsBlockListIndexes[ambient] : NoRange;
 
-    /// <summary>A free instance of block id; an ambient change hands out the closing and opening blocks first.</summary>
-    public GameObject? GetFreeBlock(int id, bool updateFirstAmbientBlock)
+    /// <summary>A free instance of block id (a dry pool grows by one).</summary>
+    public GameObject? GetFreeBlock(int id)
     {
-        if (ambientJustChanged)
-        {
-            ambientJustChanged = false;
-            spawnFirstAmbientBlock = true;
-            firstblock = GetAmbientFirstBlock(id, false);
-            if (firstblock) firstblock!.SetActive(false);
-            if (lastblock)
-            {
-                GameObject closing = lastblock!;
-                lastblock = null;
-                return TakeInstance(closing);
-            }
-            spawnFirstAmbientBlock = false;
-            if (firstblock)
-            {
-                GameObject opening = firstblock!;
-                firstblock = null;
-                return TakeInstance(opening);
-            }
-        }
-        else if (spawnFirstAmbientBlock && firstblock)
-        {
-            GameObject opening = firstblock!;
-            firstblock = null;
-            spawnFirstAmbientBlock = false;
-            return TakeInstance(opening);
-        }
-
-        if (updateFirstAmbientBlock) spawnFirstAmbientBlock = false;
         if ((uint)id >= (uint)blocksCache.Length) return null;
         List<GameObject> pool = blocksCache[id];
         for (int p = 0; p < pool.Count; p++)
@@ -166,33 +137,9 @@ public partial class EndlessTrack
                 firstAmbientBlocksCache[k] = found;
             }
         }
-        if (!found && startGame) return GetFreeBlock(id, false);
+        if (!found && startGame) return GetFreeBlock(id);
         if (found) found!.SetActive(true);
         return found;
-    }
-
-    /// <summary>
-    /// The current ambient's closing block if it is free, marked used and kept inactive until it is placed.
-    /// </summary>
-    public GameObject? GetAmbientLastBlock()
-    {
-        int k = CurrentAmbientIndex;
-        if (k >= lastAmbientBlocksCache.Count) return null;
-        GameObject? cached = lastAmbientBlocksCache[k];
-        if (cached)
-        {
-            EndlessBlock b = cached!.GetComponent<EndlessBlock>()!;
-            if (b.used) return null;
-            b.used = true;
-            return cached;
-        }
-        EndlessBlock? template = worldBlockList[k].endBlock;
-        if (!template) return null;
-        Debug.LogError(string.Format("Last Block {0}", template!.name));
-        GameObject made = CreateInstanceForCache(template, lastAmbientBlocksData[k]);
-        made.GetComponent<EndlessBlock>()!.used = true;
-        lastAmbientBlocksCache[k] = made;
-        return made;
     }
 
     /// <summary>Grows open branch o by one block from exit nextLinkIndex of its last block; a fork opens one branch per exit.</summary>
@@ -206,7 +153,8 @@ public partial class EndlessTrack
 
         if (b.head is null)
         {
-            GameObject? go = GetAmbientFirstBlock(i, true);
+            GameObject? go = TakePendingPortal(ob);
+            if (!go) go = GetAmbientFirstBlock(i, true);
             if (!go) return;
             EndlessTrackInternal.BlockNode node = NodeFor(go!);
             b.head = node;
@@ -225,7 +173,9 @@ public partial class EndlessTrack
         }
         else
         {
-            GameObject? go = GetFreeBlock(i, true);
+            // After an ambient change this branch's closing and opening blocks come first (the chosen id is spent).
+            GameObject? go = TakePendingPortal(ob);
+            if (!go) go = GetFreeBlock(i);
             if (!go) return;
             EndlessTrackInternal.BlockNode node = NodeFor(go!);
             EndlessTrackInternal.BlockNode oldTail = b.tail!;
@@ -382,7 +332,11 @@ public partial class EndlessTrack
         branch.tail = null;
         branches.Remove(branch);
         int o = FindOpenBranchIndex(branch);
-        if (o >= 0) openBranches.RemoveAt(o);
+        if (o >= 0)
+        {
+            ReleasePortals(openBranches[o]);
+            openBranches.RemoveAt(o);
+        }
         return true;
     }
 

@@ -55,16 +55,12 @@ public partial class EndlessTrack : Singleton<EndlessTrack>
     public List<EndlessBlock> blocks = [];
     public List<BlockData> blocksData = [];
     public bool gameStarted;
-    public GameObject? firstblock;
-    public GameObject? lastblock;
     public List<GameObject>[] blocksCache = [];
     public List<GameObject?> firstAmbientBlocksCache = [];
     public List<GameObject?> lastAmbientBlocksCache = [];
     public List<BlockData> firstAmbientBlocksData = [];
     public List<BlockData> lastAmbientBlocksData = [];
     public List<EndlessTrackInternal.BlocksBranch> branches = [];
-    public bool ambientJustChanged;
-    public bool spawnFirstAmbientBlock;
     public List<MinMaxIndexes> ambientsBlockListIndexes = [];
     public List<EndlessTrackInternal.OpenBranch> openBranches = [];
     public LinkedList<int> blockIdsLRU = new();
@@ -257,15 +253,9 @@ public partial class EndlessTrack : Singleton<EndlessTrack>
 
     public void ChangeAmbient(TrackID next)
     {
-        // A closing block still waiting from an earlier change goes back to its cache.
-        if (lastblock)
-        {
-            lastblock!.GetComponent<EndlessBlock>()!.used = false;
-            lastblock = null;
-        }
-        lastblock = GetAmbientLastBlock();
-        ambientJustChanged = true;
+        int old = CurrentAmbientIndex;
         worldBlockID = (TrackID)FoldAmbient((int)next);
+        ReservePortals(old, CurrentAmbientIndex);
     }
 
     public void OnStartGame()
@@ -307,11 +297,9 @@ public partial class EndlessTrack : Singleton<EndlessTrack>
         }
         for (int k = 0; k < firstAmbientBlocksCache.Count; k++) ReturnToPool(firstAmbientBlocksCache[k]);
         for (int k = 0; k < lastAmbientBlocksCache.Count; k++) ReturnToPool(lastAmbientBlocksCache[k]);
+        for (int k = 0; k < _sparePortals.Count; k++) ReturnToPool(_sparePortals[k].go);
+        for (int o = 0; o < openBranches.Count; o++) openBranches[o].ForgetPortals();
         worldBlockID = 0;
-        ambientJustChanged = false;
-        spawnFirstAmbientBlock = false;
-        firstblock = null;
-        lastblock = null;
         nextRelaxTime = -1f;
         relaxRailsLength = -1f;
         voidRailsLength = -1f;
@@ -347,11 +335,14 @@ public partial class EndlessTrack : Singleton<EndlessTrack>
             if (lastAmbientBlocksCache[k]) Destroy(lastAmbientBlocksCache[k]!);
             lastAmbientBlocksCache[k] = null;
         }
+        for (int k = 0; k < _sparePortals.Count; k++)
+        {
+            if (_sparePortals[k].go) Destroy(_sparePortals[k].go);
+        }
+        _sparePortals.Clear();
         _nodes.Clear();
         branches.Clear();
         openBranches.Clear();
-        firstblock = null;
-        lastblock = null;
         gameStarted = false;
     }
 

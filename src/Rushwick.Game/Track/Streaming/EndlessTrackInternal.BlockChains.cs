@@ -60,6 +60,19 @@ public partial class EndlessTrackInternal
         public EndlessBlock? lastBlock;
         public int lastBlockLinkIndex;
 
+        /// <summary>Closing block of the old ambient, reserved (used, inactive) until this branch's next push.</summary>
+        public GameObject? pendingClosing;
+
+        /// <summary>Opening block of the new ambient, placed right after the closing block.</summary>
+        public GameObject? pendingOpening;
+
+        /// <summary>Drops the reservations without freeing them (the pools are being reset).</summary>
+        public void ForgetPortals()
+        {
+            pendingClosing = null;
+            pendingOpening = null;
+        }
+
         public OpenBranch(BlocksBranch branch)
         {
             this.branch = branch;

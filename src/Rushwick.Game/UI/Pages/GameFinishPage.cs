@@ -5,6 +5,7 @@ using Rushwick.Game.Progress.Configuration;
 using Rushwick.Game.Progress.Missions;
 using Rushwick.Game.Progress.SavedData;
 using Rushwick.Game.Services.Adverts;
+using Rushwick.Game.Services.Leaderboard;
 using Rushwick.Game.UI.Widgets;
 
 namespace Rushwick.Game.UI.Pages;
@@ -31,6 +32,10 @@ public class GameFinishPage : MonoBehaviour
     public int[] totalCurrency = new int[2];
     public int[] totalScore = new int[2];
 
+    /// <summary>Titles of the two end panels; they name the mode whose run ended.</summary>
+    public Text? resultsTitle;
+    public Text? timeTrialTitle;
+
     /// <summary>What the last finished run added to the wallet (shown totals, credited once).</summary>
     public int lastCredit;
 
@@ -53,6 +58,7 @@ public class GameFinishPage : MonoBehaviour
         switch (t)
         {
             case GameFinishType.GameOver:
+                SetTitle(resultsTitle);
                 time?.PauseTheGame(false);
                 ComputeProgress();
                 break;
@@ -68,9 +74,25 @@ public class GameFinishPage : MonoBehaviour
                 }
                 break;
             case GameFinishType.GameOverTimeTrial:
+                // The stage reward ends a run of any mode, so the title must not always say time trial.
+                SetTitle(timeTrialTitle);
                 ComputeProgressTT();
                 break;
         }
+    }
+
+    /// <summary>The end panel's title for a run of a mode, in the words the mode page uses.</summary>
+    public static string EndTitle(GameMode mode) => mode switch
+    {
+        GameMode.TwoWay => "TWO WAY OVER",
+        GameMode.TimeTrial => "TIME TRIAL OVER",
+        GameMode.FreeRide => "FREE RIDE OVER",
+        _ => "ONE WAY OVER",
+    };
+
+    private static void SetTitle(Text? title)
+    {
+        if (title) title!.text = EndTitle(GameMain.gameMode);
     }
 
     public void ComputeProgress()
@@ -122,6 +144,7 @@ public class GameFinishPage : MonoBehaviour
         if (totalScore[1] > data.BestScoreOverall) data.BestScoreOverall = totalScore[1];
         SetBestScoreWorldWise(totalScore[1]);
         data.SaveData();
+        OnlineBoard.SubmitRun(totalScore[1], distance, coins, gp is null ? 0f : gp.RunSeconds);
     }
 
     public void ComputeProgressTT()
@@ -138,6 +161,7 @@ public class GameFinishPage : MonoBehaviour
         Credit(data, reward);
         SetBestScoreWorldWise(score);
         data.SaveData();
+        OnlineBoard.SubmitRun(score, distance, coins, gp is null ? 0f : gp.RunSeconds);
     }
 
     private void Credit(PlayerDataPersistant data, int amount)

@@ -4,6 +4,7 @@ using Rushwick.Game.Progress;
 using Rushwick.Game.Progress.Configuration;
 using Rushwick.Game.Progress.SavedData;
 using Rushwick.Game.Services.Adverts;
+using Rushwick.Game.Settings;
 using Rushwick.Game.UI.Widgets;
 
 namespace Rushwick.Game.UI.Pages;
@@ -36,7 +37,7 @@ public class PopupsMan : MonoBehaviour
 
     private void OnEnable()
     {
-        OnClickInputMode(UIManager.Existing is { } ui ? ui.InputMode : 1);
+        OnClickInputMode((int)InputSettings.Mode);
         int index = QualitySettings.GetQualityLevel();
         for (int i = 0; i < qualityTg.Length; i++)
         {
@@ -56,7 +57,7 @@ public class PopupsMan : MonoBehaviour
 
     public void OnClickInputMode(int id)
     {
-        if (UIManager.Existing is { } ui) ui.InputMode = id;
+        if (UIManager.Existing is { } ui) ui.InputMode = InputSettings.FromStored(id);
         for (int i = 0; i < controlTg.Length; i++)
         {
             if (controlTg[i]) controlTg[i].Activate(i == id);

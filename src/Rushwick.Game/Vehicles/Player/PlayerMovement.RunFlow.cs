@@ -1,7 +1,7 @@
 using System.Collections;
 using Rushwick.Engine;
+using Rushwick.Game.Core;
 using Rushwick.Game.Track.Follower;
-using Rushwick.Game.UI;
 
 namespace Rushwick.Game.Vehicles.Player;
 
@@ -13,15 +13,17 @@ public partial class PlayerMovement
     {
         inputLeft = inputRight = isStopping = isDead = inputUp = inputDown = false;
         avoidFrequentCollisionTime = -1f;
-        transform.position = Vector3.zero;
+        // The start lane is one traffic uses: a car that never steers must still meet the traffic.
+        currentLane = prevLane = GameMain.playerStartLane;
+        var start = new Vector3(StartX, 0f, 0f);
+        transform.position = start;
         transform.rotation = Quaternion.LookRotation(Vector3.forward);
         if (rb)
         {
-            rb!.position = Vector3.zero;
+            rb!.position = start;
             rb.rotation = transform.rotation;
             rb.velocity = new Vector3(0f, 0f, 60f);
         }
-        currentLane = prevLane = 15 / 2;
         maxSpeed = initialMaxSpeed;
         if (rb) rb!.constraints = RigidbodyConstraints.FreezeAll;
     }
@@ -29,8 +31,10 @@ public partial class PlayerMovement
     public void ShiftPlayerForward()
     {
         distance = 0f;
-        transform.position = new Vector3(0f, 0f, 20f);
+        transform.position = new Vector3(StartX, 0f, 20f);
     }
+
+    private static float StartX => GameMain.laneMult * GameMain.playerLanes[Math.Clamp(GameMain.playerStartLane, 0, GameMain.playerLanes.Length - 1)];
 
     public void OnStartPlayerRun()
     {
@@ -46,7 +50,7 @@ public partial class PlayerMovement
     // Direct calls of the run flow.
     public void OnTimeEnded()
     {
-        UIManager.Existing?.inGamePage?.ResetScoreMultiplier();
+        RunEvents.RaiseScoreMultiplierReset();
         isStopping = true;
     }
 

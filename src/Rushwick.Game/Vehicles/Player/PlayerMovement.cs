@@ -4,9 +4,8 @@ using Rushwick.Game.Progress;
 using Rushwick.Game.Progress.Configuration;
 using Rushwick.Game.Progress.Missions;
 using Rushwick.Game.Progress.SavedData;
+using Rushwick.Game.Settings;
 using Rushwick.Game.Track.Follower;
-using Rushwick.Game.UI;
-using Rushwick.Game.UI.Pages;
 using Rushwick.Game.Vehicles.Pools;
 using Rushwick.Game.Vehicles.Spawning;
 
@@ -87,8 +86,11 @@ public partial class PlayerMovement : MonoBehaviour
         set => currentLane = value;
     }
 
-    /// <summary>The traffic-lane group of the car: three player lanes per group.</summary>
-    public int CurrLaneTraffic => currentLane / 3;
+    /// <summary>
+    /// The traffic lane nearest the player position the car holds or heads for. Fifteen positions do
+    /// not split into the world's 3 to 6 lanes by index, so police seek and avoid this lane.
+    /// </summary>
+    public int CurrLaneTraffic => GameMain.NearestTrafficLane(GameMain.laneMult * GameMain.playerLanes[Math.Clamp(currentLane, 0, LastPlayerLane)]);
 
     public int PrevLane => prevLane;
 
@@ -188,15 +190,7 @@ public partial class PlayerMovement : MonoBehaviour
         if (rb && ((gp is not null && gp.Gameplaystarted) || PlayerIsStopping)) distance = rb!.position.z - startDistance.z;
 
         bool wrong = RoadRules.IsWrongDirection(TrafficLaneUnderCar());
-        if (wrong != wrongDirection)
-        {
-            InGameUIPage? hud = UIManager.Existing?.inGamePage;
-            if (hud)
-            {
-                if (wrong) hud!.IncreaseWrongDirectionMultiplier();
-                else hud!.ResetWrongDirectionMultiplier();
-            }
-        }
+        if (wrong != wrongDirection) RunEvents.RaiseWrongDirectionChanged(wrong);
         wrongDirection = wrong;
     }
 
@@ -207,21 +201,8 @@ public partial class PlayerMovement : MonoBehaviour
     /// </summary>
     public int TrafficLaneUnderCar()
     {
-        float[] lanes = GameMain.lanes;
-        if (lanes.Length == 0) return 0;
         float x = rb ? rb!.position.x : transform.position.x;
-        int best = 0;
-        float bestD = float.MaxValue;
-        for (int i = 0; i < lanes.Length; i++)
-        {
-            float d = MathF.Abs(GameMain.laneMult * lanes[i] - x);
-            if (d < bestD)
-            {
-                bestD = d;
-                best = i;
-            }
-        }
-        return best;
+        return GameMain.NearestTrafficLane(x);
     }
 
     private void FixedUpdate()
@@ -236,12 +217,12 @@ public partial class PlayerMovement : MonoBehaviour
         if (PlayerIsStopping && vz <= 20f * k) ClearHeldInputs();
         else if (gp is null || gp.GameState != GamePlay.GameplayStates.Racing) ClearHeldInputs();
 
-        switch (UIManager.Existing?.InputMode ?? 1)
+        switch (InputSettings.Mode)
         {
-            case 1:
+            case InputMode.Auto:
                 autoAcc = true;
                 break;
-            case 2:
+            case InputMode.Tilt:
                 autoAcc = false;
                 float tilt = Input.acceleration.x;
                 inputLeft = tilt < -0.1f;

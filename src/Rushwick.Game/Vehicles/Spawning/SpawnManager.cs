@@ -18,7 +18,6 @@ public partial class SpawnManager : MonoBehaviour
     public const float SpawnAhead = 200f;
 
     private const int FreeLaneDraws = 8;
-    private const int FirstLanesForNewObjects = 4;
     private const float CoinLaneBlockTime = 2f;
 
     public PlayerMovement? player;
@@ -29,7 +28,7 @@ public partial class SpawnManager : MonoBehaviour
     public List<GameObject> opponents = [];
     public SpawnableObjectClass? spawnDelayed;
     public List<SpawnableObjectClass> wantToSpawn = [];
-    public float[] freeLanes = [-1f, -1f, -1f, -1f, -1f];
+    public float[] freeLanes = [-1f, -1f, -1f, -1f, -1f, -1f];
     public bool started;
     public float lastPositionSpawn;
     public OpponentMovement? lastOpponentSpawn;
@@ -58,9 +57,10 @@ public partial class SpawnManager : MonoBehaviour
 
     private void Awake()
     {
-        opponents = [];
-        wantToSpawn = [];
-        freeLanes = [-1f, -1f, -1f, -1f, -1f];
+        // Sized for a busy six-lane road up front, so a new record of live objects never grows the list mid-race.
+        opponents = new List<GameObject>(128);
+        wantToSpawn = new List<SpawnableObjectClass>(16);
+        freeLanes = [-1f, -1f, -1f, -1f, -1f, -1f];
         UpdateTrafficDataByPlayerLevel();
     }
 
@@ -367,13 +367,17 @@ public partial class SpawnManager : MonoBehaviour
     }
 
     /// <summary>
-    /// A random free lane among the first lanes of the road; police avoid the player's lane. The
-    /// draw is bounded: with every lane blocked it takes the lane that frees first.
+    /// A random free lane of the road; police avoid the player's lane and come only on lanes that
+    /// run with the player (a pursuit on an oncoming lane is over in a second). Every lane of the
+    /// world can get new objects, so no lane of a five- or six-lane road is a safe haven. The draw
+    /// is bounded: with every lane blocked it takes the lane that frees first.
     /// </summary>
     public int ChooseFreeLane(bool police)
     {
-        int count = Math.Min(Math.Min(FirstLanesForNewObjects, RoadLanes.Count), freeLanes.Length);
+        int count = Math.Min(RoadLanes.Count, freeLanes.Length);
         if (count <= 0) return 0;
+        // Oncoming lanes are the highest ones.
+        while (police && count > 1 && RoadRules.IsWrongDirection(count - 1)) count--;
         int avoid = police && player ? player!.CurrLaneTraffic : -1;
         if (avoid >= 0 && count == 1) avoid = -1;
         RandomSource rnd = VehicleRandom.spawn;

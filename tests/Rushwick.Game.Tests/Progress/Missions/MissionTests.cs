@@ -6,17 +6,11 @@ using Rushwick.Game.UI.Pages;
 
 namespace Rushwick.Game.Tests.Progress.Missions;
 
-public sealed class MissionTests : IDisposable
+public sealed class MissionTests : GameTestBase
 {
     private readonly MemoryPrefsStore _store = new();
 
-    public MissionTests()
-    {
-        EngineRuntime.Reset();
-        PlayerPrefs.UseStore(_store);
-    }
-
-    public void Dispose() => EngineRuntime.Reset();
+    public MissionTests() => PlayerPrefs.UseStore(_store);
 
     private static MissionMan Build()
     {

@@ -6,20 +6,17 @@ using Rushwick.Game.UI.Pages;
 
 namespace Rushwick.Game.Tests.Progress.Rewards;
 
-public sealed class DailyBonusTests : IDisposable
+public sealed class DailyBonusTests : GameTestBase
 {
     private readonly MemoryPrefsStore _store = new();
     private DateTime _now = new(2026, 12, 23, 23, 59, 0, DateTimeKind.Local);
 
     public DailyBonusTests()
     {
-        EngineRuntime.Reset();
         PlayerPrefs.UseStore(_store);
         Clock.source = () => _now;
         PlayerDataPersistant.Instance.LoadData();
     }
-
-    public void Dispose() => EngineRuntime.Reset();
 
     private static UIDailyBonusPage Build(GameObject? canvas = null)
     {

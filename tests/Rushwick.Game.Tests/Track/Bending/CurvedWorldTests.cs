@@ -4,12 +4,8 @@ using Rushwick.Game.Track.Bending;
 
 namespace Rushwick.Game.Tests.Track.Bending;
 
-public sealed class CurvedWorldTests : IDisposable
+public sealed class CurvedWorldTests : GameTestBase
 {
-    public CurvedWorldTests() => EngineRuntime.Reset();
-
-    public void Dispose() => EngineRuntime.Reset();
-
     [Fact]
     public void The_default_set_publishes_a_curvature_of_a_thousandth_from_a_snapshot_of_the_origin()
     {

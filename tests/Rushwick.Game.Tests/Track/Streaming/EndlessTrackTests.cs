@@ -1,4 +1,5 @@
 using Rushwick.Engine;
+using Rushwick.Game.Core;
 using Rushwick.Game.Track;
 using Rushwick.Game.Track.Follower;
 using Rushwick.Game.Track.Streaming;
@@ -216,6 +217,31 @@ public class EndlessTrackTests : StreamingTest
         Assert.Equal(EndlessTrack.TrackID.WORLD_CHUNK_2, track.worldBlockID);
     }
 
+    [Fact]
+    public void A_second_change_frees_the_unplaced_opening_block_for_the_next_visit_of_its_ambient()
+    {
+        EndlessTrack.TrackData first = Ambient(EndlessTrack.TrackID.WORLD_CHUNK_1, Block("A", 60f, EndlessBlock.Frequency.Lowest, EndlessBlock.CacheSize.Big));
+        first.startBlock = Block("Open A", 50f);
+        first.endBlock = Block("Close A", 50f);
+        EndlessTrack.TrackData second = Ambient(EndlessTrack.TrackID.WORLD_CHUNK_2, Block("B", 60f, EndlessBlock.Frequency.Lowest, EndlessBlock.CacheSize.Big));
+        second.startBlock = Block("Open B", 50f);
+        second.endBlock = Block("Close B", 50f);
+        EndlessTrack track = MakeTrack(first, second);
+        track.OnStartGame();
+
+        track.ChangeAmbient(EndlessTrack.TrackID.WORLD_CHUNK_2);
+        track.PushBlock(0, 0);
+        GameObject reserved = track.openBranches[0].pendingOpening!;
+        track.ChangeAmbient(EndlessTrack.TrackID.WORLD_CHUNK_1);
+        Assert.False(reserved.GetComponent<EndlessBlock>()!.used);
+        Assert.False(reserved.activeSelf);
+        for (int i = 0; i < 3; i++) track.PushBlock(0, 0);
+        track.ChangeAmbient(EndlessTrack.TrackID.WORLD_CHUNK_2);
+        for (int i = 0; i < 3; i++) track.PushBlock(0, 0);
+
+        Assert.Equal(["Open A", "A", "Close A", "Close B", "Open A", "A", "Close A", "Open B", "B"], Blocks(track.FirstBranch).Select(TemplateName));
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(1, 1)]
@@ -309,11 +335,12 @@ public class EndlessTrackLifecycleTests : StreamingTest
         Assert.All(track.blocksCache, pool => Assert.Empty(pool));
         Assert.Null(track.lastAmbientBlocksCache[0]);
 
-        track.worldBlockID = EndlessTrack.TrackID.WORLD_CHUNK_1;
+        track.OnStartGame();
         track.ChangeAmbient(EndlessTrack.TrackID.WORLD_CHUNK_2);
         Assert.Contains(log, l => l.type == LogType.Error && l.text == "Last Block Close A");
-        Assert.NotNull(track.lastblock);
-        Assert.False(track.lastblock!.activeSelf);
+        GameObject? closing = track.openBranches[0].pendingClosing;
+        Assert.NotNull(closing);
+        Assert.False(closing!.activeSelf);
     }
 
     [Fact]
@@ -353,13 +380,14 @@ public class RelaxSchedulingTests : StreamingTest
     [Fact]
     public void A_relax_stretch_starts_when_its_time_comes_but_only_early_in_the_run()
     {
+        TimeManager time = new GameObject("TimeManager").AddComponent<TimeManager>();
         EndlessTrack track = MakeTrack(Ambient(EndlessTrack.TrackID.WORLD_CHUNK_1, Block("A", 50f, EndlessBlock.Frequency.High, EndlessBlock.CacheSize.Big)));
         // The world record turns relax stretches off; an authored limit turns them back on.
         Assert.Equal(0f, track.noRelaxAfterMeters);
         track.OnStartGame();
         Assert.InRange(track.nextRelaxTime - track.startRunningTime, 50f, 100f);
         track.noRelaxAfterMeters = 2000f;
-        Rushwick.Game.Core.TimeSource clock = Rushwick.Game.Core.TimeManager.Instance!.MasterSource;
+        TimeSource clock = time.MasterSource;
         track.nextRelaxTime = clock.TotalTime + 1f;
 
         float z = 0f;

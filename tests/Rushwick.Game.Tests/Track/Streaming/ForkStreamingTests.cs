@@ -116,6 +116,51 @@ public class ForkStreamingTests : StreamingTest
         Near(152f, player.TrackPos);
     }
 
+    [Fact]
+    public void An_ambient_change_with_two_open_exits_gives_each_exit_its_closing_then_opening_block()
+    {
+        _a = Block("A", 50f, EndlessBlock.Frequency.Low, EndlessBlock.CacheSize.Big);
+        _fork = ForkBlock("F", 100f, 40f);
+        EndlessBlock open = Block("Open", 50f);
+        open.links[1].whiteList.Add(_fork);
+        _fork.links[1].blackList.Add(_fork);
+        _fork.links[2].blackList.Add(_fork);
+        _a.links[1].blackList.Add(_fork);
+        EndlessTrack.TrackData first = Ambient(EndlessTrack.TrackID.WORLD_CHUNK_1, _a, _fork);
+        first.startBlock = open;
+        first.endBlock = Block("Close A", 50f);
+        EndlessTrack.TrackData second = Ambient(EndlessTrack.TrackID.WORLD_CHUNK_2, Block("B", 60f, EndlessBlock.Frequency.Low, EndlessBlock.CacheSize.Big));
+        second.startBlock = Block("Open B", 50f);
+        EndlessTrack track = MakeTrack(first, second);
+        track.OnStartGame();
+        EndlessTrackInternal.BlocksBranch main = track.branches[1], side = track.branches[2];
+
+        track.ChangeAmbient(EndlessTrack.TrackID.WORLD_CHUNK_2);
+        for (int i = 0; i < 3; i++)
+        {
+            for (int o = 0; o < track.openBranches.Count; o++) track.PushBlock(o, 0);
+        }
+
+        Assert.Equal(["Close A", "Open B", "B"], Blocks(main).Select(TemplateName));
+        Assert.Equal(["Close A", "Open B", "B"], Blocks(side).Select(TemplateName));
+    }
+
+    [Fact]
+    public void The_walk_ends_at_the_end_of_an_exit_that_has_no_block_yet()
+    {
+        EndlessTrack track = ForkRoad();
+        EndlessTrackInternal.BlocksBranch main = track.branches[1];
+        // The streamer stands still, so the road ends with the fork block.
+        track.enabled = false;
+        Assert.Empty(Blocks(main));
+
+        for (float z = 0f; z <= 170f; z += 1f) DriveTo(z);
+
+        Assert.Same(main, player!.ActiveBranch);
+        Assert.Equal(main.trackBranch.Count - 1, player.LastTokenIndex);
+        Assert.True(player.TokenLongitudinal > 1f, "the car is past the last token");
+    }
+
     private static void Near(float expected, float actual) => Assert.InRange(actual, expected - 0.01f, expected + 0.01f);
 }
 

@@ -62,7 +62,7 @@ public class PickupTests : RoadScene
         gamePlay.MagnetActive = true;
         Steps(10);
         Assert.False(pickup.magnetActivated);
-        Assert.Equal(125f * K, pickup.rb!.velocity.z, 3);
+        Assert.Equal(pickup.bonusSpeed * K, pickup.rb!.velocity.z, 3);
     }
 
     [Fact]
@@ -72,22 +72,26 @@ public class PickupTests : RoadScene
         PlacePlayer(20f, 10f);
         BonusActivity coin = Place(ObjectsPool.ObjectType.CoinBonus, 150f);
         host.Step();
-        Assert.Equal(125f * K, coin.rb!.velocity.z, 3);
+        Assert.Equal(coin.bonusSpeed * K, coin.rb!.velocity.z, 3);
         player.PlayerIsDead = true;
         host.Step();
         Assert.True(coin.activateSlowingDown);
         Seconds(1f);
         Assert.InRange(coin.rb.velocity.z, -0.5f, 0.5f);
 
+        // Slower than the pickups' own speed, the car keeps them slowed, 80 km/h below its speed (or stopped).
+        float own = coin.bonusSpeed * K;
+        float slower = own * 0.9f;
         player.PlayerIsDead = false;
-        PlacePlayer(playerBody.position.z, 30f);
+        PlacePlayer(playerBody.position.z, slower);
         Steps(10);
         Assert.True(coin.activateSlowingDown);
-        Assert.InRange(coin.rb.velocity.z, 30f - 80f * K - 0.5f, 30f - 80f * K + 0.5f);
-        PlacePlayer(playerBody.position.z, 40f);
+        float target = MathF.Max(0f, slower - 80f * K);
+        Assert.InRange(coin.rb.velocity.z, target - 0.5f, target + 0.5f);
+        PlacePlayer(playerBody.position.z, own + 5f);
         Steps(3);
         Assert.False(coin.activateSlowingDown);
-        Assert.Equal(125f * K, coin.rb.velocity.z, 3);
+        Assert.Equal(coin.bonusSpeed * K, coin.rb.velocity.z, 3);
     }
 
     [Theory]

@@ -4,27 +4,11 @@ using Rushwick.Game.Vehicles.Traffic;
 
 namespace Rushwick.Game.Tests.Vehicles.Pools;
 
-public class ObjectsPoolTests : IDisposable
+public class ObjectsPoolTests : GameTestBase
 {
-    private readonly List<(LogType type, string text)> _log = [];
-    private readonly Action<LogType, string> _listener;
     private readonly ObjectsPool _pools;
 
-    public ObjectsPoolTests()
-    {
-        EngineRuntime.Reset();
-        Debug.echoToConsole = false;
-        _listener = (t, s) => _log.Add((t, s));
-        Debug.AddListener(_listener);
-        _pools = new GameObject("pools").AddComponent<ObjectsPool>();
-    }
-
-    public void Dispose()
-    {
-        Debug.RemoveListener(_listener);
-        EngineRuntime.Reset();
-        GC.SuppressFinalize(this);
-    }
+    public ObjectsPoolTests() => _pools = new GameObject("pools").AddComponent<ObjectsPool>();
 
     private static List<GameObject> Templates(int n, Func<GameObject, Component>? add = null)
     {
@@ -44,7 +28,7 @@ public class ObjectsPoolTests : IDisposable
         _pools.FillPools();
     }
 
-    private int Lines(string text) => _log.Count(l => l.text == text);
+    private int Lines(string text) => log.Count(l => l.text == text);
 
     [Fact]
     public void Filling_copies_each_template_quantity_times_named_by_kind_counter_and_template()
@@ -88,7 +72,7 @@ public class ObjectsPoolTests : IDisposable
 
         Assert.Equal(
             ["SendMessage Spawn has no receiver!", "SendMessage SpawnInPoint has no receiver!"],
-            _log.Where(l => l.type == LogType.Error).Select(l => l.text[..l.text.IndexOf(" (", StringComparison.Ordinal)]));
+            log.Where(l => l.type == LogType.Error).Select(l => l.text[..l.text.IndexOf(" (", StringComparison.Ordinal)]));
     }
 
     [Fact]

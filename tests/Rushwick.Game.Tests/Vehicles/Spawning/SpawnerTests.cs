@@ -127,23 +127,34 @@ public class SpawnerTests : RoadScene
     public void With_every_lane_closed_the_lane_that_frees_first_is_taken()
     {
         StartRun(GameMode.OneWay, 0f);
-        spawner.freeLanes = [1.5f, 0.4f, 1.9f, 1.2f, -1f];
+        spawner.freeLanes = [1.5f, 0.4f, 1.9f, 1.2f, 0.9f, 0.7f];
         Assert.Equal(1, spawner.ChooseFreeLane(false));
     }
 
-    [Fact]
-    public void Police_never_come_on_the_players_lane_and_new_objects_use_the_first_four_lanes_only()
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void New_objects_use_every_lane_of_the_world_and_police_never_the_players(int laneCount)
     {
         StartRun(GameMode.OneWay, 0f);
-        GameMain.lanes = Lanes(6);
-        for (int i = 0; i < 300; i++)
+        GameMain.SetLanes(Lanes(laneCount));
+        var seen = new HashSet<int>();
+        var policeSeen = new HashSet<int>();
+        for (int i = 0; i < 400; i++)
         {
+            seen.Add(spawner.ChooseFreeLane(false));
             int lane = spawner.ChooseFreeLane(true);
             Assert.NotEqual(player.CurrLaneTraffic, lane);
-            Assert.InRange(lane, 0, 3);
+            policeSeen.Add(lane);
         }
-        GameMain.lanes = Lanes(3);
-        for (int i = 0; i < 100; i++) Assert.InRange(spawner.ChooseFreeLane(false), 0, 2);
+        Assert.Equal(Enumerable.Range(0, laneCount), seen.Order());
+        Assert.Equal(laneCount - 1, policeSeen.Count);
+
+        // Both ways, a pursuit starts only on a lane that runs with the player.
+        gameMain._gameMode = GameMode.TwoWay;
+        for (int i = 0; i < 200; i++) Assert.InRange(spawner.ChooseFreeLane(true), 0, 2);
     }
 
     [Theory]

@@ -1,0 +1,79 @@
+namespace Rushwick.Engine;
+
+/// <summary>
+/// Lays the active children out as a grid of equal cells, rows filled left to right and centred. The column count is
+/// the one that lets the cells be largest inside the container, so a wide window gets a wide grid and a tall one a
+/// tall grid; cells shrink when even the best count does not fit.
+/// </summary>
+public sealed class GridLayout : ChildLayout
+{
+    public Vector2 cellSize { get; set; } = new(100f, 100f);
+    public Vector2 spacing { get; set; }
+
+    /// <summary>Largest scale given to the cells (1: never larger than authored).</summary>
+    public float maxScale { get; set; } = 1f;
+
+    /// <summary>Fixed column counts per orientation; 0 picks the best fit.</summary>
+    public int portraitColumns { get; set; }
+    public int landscapeColumns { get; set; }
+
+    /// <summary>Centre the grid vertically in the container instead of starting at its top.</summary>
+    public bool middle { get; set; }
+
+    /// <summary>Columns and cell scale of the last layout.</summary>
+    public int columns { get; private set; }
+    public float scale { get; private set; } = 1f;
+
+    public override void Arrange(RectTransform container, Rect area, bool landscape)
+    {
+        // The area is in canvas units; the cells are in the container's own units.
+        Vector2 unit = container.layoutScale;
+        float w = unit.x > 0f ? area.width / unit.x : area.width, h = unit.y > 0f ? area.height / unit.y : area.height;
+        int n = 0;
+        for (int i = 0; i < container.childCount; i++)
+        {
+            if (container.GetChild(i).gameObject.activeSelf) n++;
+        }
+        if (n == 0) return;
+
+        int fixedColumns = landscape ? landscapeColumns : portraitColumns;
+        int best = 1;
+        float bestScale = -1f;
+        for (int c = 1; c <= n; c++)
+        {
+            if (fixedColumns > 0 && c != Math.Min(fixedColumns, n)) continue;
+            float s = ScaleFor(c, n, w, h);
+            if (s > bestScale + 1e-4f)
+            {
+                best = c;
+                bestScale = s;
+            }
+        }
+        columns = best;
+        scale = bestScale;
+
+        int rows = (n + best - 1) / best;
+        float stepX = (cellSize.x + spacing.x) * scale, stepY = (cellSize.y + spacing.y) * scale;
+        float gridHeight = rows * stepY - spacing.y * scale;
+        float top = middle ? -(h - gridHeight) * 0.5f : 0f;
+        int k = 0;
+        for (int i = 0; i < container.childCount; i++)
+        {
+            if (container.GetChild(i) is not RectTransform child || !child.gameObject.activeSelf) continue;
+            int row = k / best, col = k % best;
+            int inRow = Math.Min(best, n - row * best);
+            child.anchorMin = child.anchorMax = child.pivot = new Vector2(0.5f, 1f);
+            child.anchoredPosition = new Vector2((col - (inRow - 1) * 0.5f) * stepX, top - row * stepY);
+            child.sizeDelta = cellSize;
+            child.layoutFactor = scale;
+            k++;
+        }
+    }
+
+    private float ScaleFor(int c, int n, float w, float h)
+    {
+        int rows = (n + c - 1) / c;
+        float gw = c * cellSize.x + (c - 1) * spacing.x, gh = rows * cellSize.y + (rows - 1) * spacing.y;
+        return MathF.Min(maxScale, MathF.Min(w / MathF.Max(1f, gw), h / MathF.Max(1f, gh)));
+    }
+}
