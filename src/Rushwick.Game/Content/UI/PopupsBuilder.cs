@@ -1,6 +1,7 @@
 using Rushwick.Engine;
 using Rushwick.Game.Content.Services;
 using Rushwick.Game.Progress;
+using Rushwick.Game.Services.Leaderboard;
 using Rushwick.Game.UI;
 using Rushwick.Game.UI.Pages;
 using Rushwick.Game.UI.Widgets;
@@ -72,6 +73,8 @@ public static class PopupsBuilder
         switches.music = SwitchRow(rows, icons, "Music", "MUSIC", icons.music, switches.ToggleMusic);
         switches.sound = SwitchRow(rows, icons, "Sound", "SOUND", icons.speaker, switches.ToggleSound);
 
+        man.serverRow = ServerRow(rows, icons);
+
         RectTransform pauseBtns = Node("GamePauseBtns", rows, Top, Vector2.zero, new Vector2(800f, 330f));
         Button("ResumeBtn", pauseBtns, "RESUME", Top, Vector2.zero, new Vector2(640f, 160f), Green, () => man.OnClickQuitResume(false), icons.play, 72);
         Button("QuitBtn", pauseBtns, "QUIT RUN", Bottom, new Vector2(0f, 10f), new Vector2(640f, 140f), Red, () => man.OnClickQuitResume(true), icons.close, 64);
@@ -94,6 +97,20 @@ public static class PopupsBuilder
         t.img = sw;
         t.sp = [icons.switchOff, icons.switchOn];
         return t;
+    }
+
+    // Where scores go online; the value is a button that opens the address for typing.
+    private static GameObject ServerRow(Transform p, UiIcons icons)
+    {
+        Image row = Panel("OnlineBoardRow", p, Top, Vector2.zero, new Vector2(860f, 140f), PanelLight, 36f);
+        row.raycastTarget = false;
+        Icon("Icon", row.transform, icons.trophy, new Vector2(0f, 0.5f), new Vector2(30f, 0f), 90f);
+        Label("Label", row.transform, "ONLINE", 56, new Vector2(0f, 0.5f), new Vector2(150f, 12f), new Vector2(260f, 80f), TextColor, TextAnchor.MiddleLeft);
+        ServerUrlField field = row.gameObject.AddComponent<ServerUrlField>();
+        field.hintText = Label("Hint", row.transform, "", 26, new Vector2(0f, 0.5f), new Vector2(150f, -40f), new Vector2(330f, 40f), Muted, TextAnchor.MiddleLeft);
+        field.button = Button("OnlineBoardBtn", row.transform, "", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(340f, 100f), Blue, null);
+        field.valueText = Label("Value", field.button.transform, ServerUrlField.OFF, 34, Center, Vector2.zero, new Vector2(310f, 80f), TextColor);
+        return row.gameObject;
     }
 
     private static GameObject BuildShop(Transform root, UiIcons icons, Func<UIManager> ui, PopupsMan man)

@@ -20,6 +20,8 @@ public class PopupsMan : MonoBehaviour
 
     public GameObject[] popups = [];
     public GameObject? gamePauseBtns;
+    // Not during a run: the pause menu has no room for it and nothing to change there.
+    public GameObject? serverRow;
     public Tgl[] controlTg = [];
     public Tgl[] qualityTg = [];
     public Sprite?[] tglSprite = [];
@@ -32,6 +34,7 @@ public class PopupsMan : MonoBehaviour
         {
             _fromGame = value;
             if (gamePauseBtns) gamePauseBtns!.SetActive(value);
+            if (serverRow) serverRow!.SetActive(!value);
         }
     }
 
