@@ -40,8 +40,10 @@ public static class PopupsBuilder
         rows.Fill(30f, 40f, 30f, 190f);
         rows.childLayout = new StackLayout { spacing = 30f };
 
-        Label("ControlsCaption", rows, "CONTROLS", 46, Top, Vector2.zero, new Vector2(800f, 60f), Muted);
-        RectTransform modes = Node("InputModes", rows, Top, Vector2.zero, new Vector2(860f, 170f));
+        // Each caption and its choices form one group, so a wrap never parts them.
+        RectTransform controls = Node("ControlsGroup", rows, Top, Vector2.zero, new Vector2(860f, 260f));
+        Label("ControlsCaption", controls, "CONTROLS", 46, Top, Vector2.zero, new Vector2(800f, 60f), Muted);
+        RectTransform modes = Node("InputModes", controls, Bottom, Vector2.zero, new Vector2(860f, 170f));
         man.controlTg = new Tgl[InputModes.Length];
         for (int i = 0; i < InputModes.Length; i++)
         {
@@ -55,8 +57,9 @@ public static class PopupsBuilder
             man.controlTg[i] = t;
         }
 
-        Label("GraphicsCaption", rows, "GRAPHICS", 46, Top, Vector2.zero, new Vector2(800f, 60f), Muted);
-        RectTransform qualities = Node("Qualities", rows, Top, Vector2.zero, new Vector2(860f, 156f));
+        RectTransform graphics = Node("GraphicsGroup", rows, Top, Vector2.zero, new Vector2(860f, 246f));
+        Label("GraphicsCaption", graphics, "GRAPHICS", 46, Top, Vector2.zero, new Vector2(800f, 60f), Muted);
+        RectTransform qualities = Node("Qualities", graphics, Bottom, Vector2.zero, new Vector2(860f, 156f));
         man.qualityTg = new Tgl[Qualities.Length];
         for (int i = 0; i < Qualities.Length; i++)
         {
