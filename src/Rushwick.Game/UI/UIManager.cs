@@ -80,13 +80,11 @@ public class UIManager : Singleton<UIManager>
         _coinsHook = null;
     }
 
-    private static readonly Func<bool> ConfirmPressed = static () => ControlBindings.Current.Pressed(GameAction.Confirm);
-
     private void Awake()
     {
         InputMode = InputSettings.Load();
         ListenToTheRun();
-        EventSystem.current.submitInput = ConfirmPressed;
+        EventSystem.current.navigationSource = MenuNavigation.Read;
         transform.localPosition = Vector3.zero;
         transform.localRotation = Quaternion.identity;
         DropCoinsHook();
@@ -216,7 +214,8 @@ public class UIManager : Singleton<UIManager>
     {
         bool driving = _currPage == UIPages.InGame;
         ControlBindings keys = ControlBindings.Current;
-        bool back = keys.Pressed(GameAction.Back);
+        // Back that no page or popup scope took for itself.
+        bool back = EventSystem.current.cancelPressed;
         bool pause = keys.Pressed(GameAction.Pause);
         // An advert or a service dialog above the pages takes the keys: the pages under it neither
         // move their focus nor go back.

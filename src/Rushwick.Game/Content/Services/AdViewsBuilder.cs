@@ -31,6 +31,7 @@ public static class AdViewsBuilder
     public static void BuildInterstitial(HouseAdService service, Transform canvas, UiIcons icons)
     {
         RectTransform root = Fill("Interstitial", canvas);
+        PageNavigation.Scope(root, null, true);
         Backdrop(root, new Color(0f, 0f, 0f, 0.88f));
         service.interstitialCard = BigCard(root, icons, new Vector2(0f, -40f));
         Label("AdSponsored", root, "ADVERTISEMENT", 34, TopLeft, new Vector2(50f, -60f), new Vector2(420f, 60f), Muted, TextAnchor.MiddleLeft, false);
@@ -43,6 +44,7 @@ public static class AdViewsBuilder
     public static void BuildRewarded(HouseAdService service, Transform canvas, UiIcons icons)
     {
         RectTransform root = Fill("RewardedAd", canvas);
+        PageNavigation.Scope(root, null, true);
         Backdrop(root, new Color(0f, 0f, 0f, 0.92f));
         service.rewardedCard = BigCard(root, icons, new Vector2(0f, 70f));
         Label("AdSponsored", root, "REWARDED VIDEO", 34, TopLeft, new Vector2(50f, -60f), new Vector2(420f, 60f), Gold, TextAnchor.MiddleLeft, false);

@@ -19,6 +19,8 @@ public static class ServiceDialogsBuilder
     public static void BuildPurchaseDialog(LocalStore store, Transform canvas, UiIcons icons)
     {
         RectTransform root = Fill("PurchaseDialog", canvas);
+        // Over the pages: the arrows move between its buttons; Enter and Back are its own.
+        PageNavigation.Scope(root, null, true);
         Backdrop(root, Dim);
         Image panel = Panel("Panel", root, Center, Vector2.zero, new Vector2(860f, 760f), DialogColor, 48f);
         Transform p = panel.transform;
@@ -34,6 +36,7 @@ public static class ServiceDialogsBuilder
     public static void BuildNameDialog(LocalGameServices services, Transform canvas, UiIcons icons)
     {
         RectTransform root = Fill("PlayerNameDialog", canvas);
+        PageNavigation.Scope(root, null, true);
         Backdrop(root, Dim);
         Image panel = Panel("Panel", root, Center, Vector2.zero, new Vector2(900f, 820f), DialogColor, 48f);
         Transform p = panel.transform;
@@ -52,6 +55,7 @@ public static class ServiceDialogsBuilder
     public static void BuildLeaderboard(LocalGameServices services, Transform canvas, UiIcons icons)
     {
         RectTransform root = Fill("LeaderboardScreen", canvas);
+        PageNavigation.Scope(root, null, true);
         Backdrop(root, new Color(0.02f, 0.03f, 0.07f, 0.94f));
         Image panel = Panel("Panel", root, Center, Vector2.zero, new Vector2(980f, 1640f), DialogColor, 48f);
         Transform p = panel.transform;
@@ -78,6 +82,7 @@ public static class ServiceDialogsBuilder
     public static void BuildRatingDialog(RatingDialog rating, Transform canvas, UiIcons icons)
     {
         RectTransform root = Fill("RatingDialog", canvas);
+        PageNavigation.Scope(root, null, true);
         Backdrop(root, Dim);
         Image panel = Panel("Panel", root, Center, Vector2.zero, new Vector2(900f, 760f), DialogColor, 48f);
         Transform p = panel.transform;

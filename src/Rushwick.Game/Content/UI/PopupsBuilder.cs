@@ -79,9 +79,12 @@ public static class PopupsBuilder
         man.serverRow = ServerRow(rows, icons);
 
         RectTransform pauseBtns = Node("GamePauseBtns", rows, Top, Vector2.zero, new Vector2(800f, 330f));
-        Button("ResumeBtn", pauseBtns, "RESUME", Top, Vector2.zero, new Vector2(640f, 160f), Green, () => man.OnClickQuitResume(false), icons.play, 72);
+        Button resume = Button("ResumeBtn", pauseBtns, "RESUME", Top, Vector2.zero, new Vector2(640f, 160f), Green, () => man.OnClickQuitResume(false), icons.play, 72);
         Button("QuitBtn", pauseBtns, "QUIT RUN", Bottom, new Vector2(0f, 10f), new Vector2(640f, 140f), Red, () => man.OnClickQuitResume(true), icons.close, 64);
         man.gamePauseBtns = pauseBtns.gameObject;
+        // Back is the page manager's: it resumes a paused run or closes the settings.
+        PageNavigation.Scope(panel, null, true, resume);
+        PageNavigation.Hints(p, 4f, 900f);
         return panel.gameObject;
     }
 
@@ -126,6 +129,7 @@ public static class PopupsBuilder
         RoundButton("ShopCloseBtn", p, icons.close, "", TopRight, new Vector2(-30f, -30f), 110f, Red, () => ui().OnClickBackBtn());
 
         CoinShopBuilder.Build(p, icons, man);
+        PageNavigation.Scope(panel, null, false);
         return panel.gameObject;
     }
 }
