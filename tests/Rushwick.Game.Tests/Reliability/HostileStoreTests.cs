@@ -21,7 +21,7 @@ namespace Rushwick.Game.Tests.Reliability;
 public sealed class HostileStoreTests : PlayerDataFixture, IDisposable
 {
     private const int COINS = 1234;
-    private const CarID BOUGHT = CarID.CAR2_4;
+    private static readonly CarID BOUGHT = CarID.CAR2_4;
     private const string COINS_KEY = PlayerDataPersistant.COINS;
     private const string LOCKS_KEY = PlayerDataPersistant.WORLD_LOCK_STATUS;
 
