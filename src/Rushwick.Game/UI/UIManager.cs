@@ -239,8 +239,36 @@ public class UIManager : Singleton<UIManager>
 
     public void ShowPage(int pageID) => ShowPage((UIPages)pageID);
 
+    // Pages opened over another (the missions page, popups) remember the page under them and that page's own
+    // back target, so closing them returns exactly there: prevPage alone would point Back at the popup.
+    private readonly (UIPages page, UIPages prev)[] _under = new (UIPages, UIPages)[4];
+    private int _underCount;
+    private bool _returning;
+
+    private void PushUnder()
+    {
+        if (_underCount == _under.Length)
+        {
+            Array.Copy(_under, 1, _under, 0, _under.Length - 1);
+            _underCount--;
+        }
+        _under[_underCount++] = (_currPage, prevPage);
+    }
+
+    // Back out of an over-page: the page under it comes back with its own back target.
+    private void ReturnUnder(UIPages fallback)
+    {
+        (UIPages page, UIPages prev) = _underCount > 0 ? _under[--_underCount] : (fallback, UIPages.LandingPage);
+        _returning = true;
+        ShowPage(page);
+        _returning = false;
+        prevPage = prev;
+    }
+
     public void ShowPage(UIPages newPage)
     {
+        if (newPage == UIPages.MissionPage && _currPage != UIPages.MissionPage && !_returning) PushUnder();
+        else if (newPage is not (UIPages.MissionPage or UIPages.Popup) && !_returning) _underCount = 0;
         currPage = newPage;
         _pageShown = true;
         AdsManager.Existing?.ShowHideBanner(newPage != UIPages.InGame);
@@ -359,24 +387,26 @@ public class UIManager : Singleton<UIManager>
             case UIPages.Popup:
                 if (inGamePage && inGamePage!.gameObject.activeSelf)
                 {
+                    if (_underCount > 0) _underCount--;
                     currPage = UIPages.InGame;
                     if (popupsMan) popupsMan!.OnClickBack();
                 }
                 else
                 {
                     if (popupsMan) popupsMan!.OnClickBack();
-                    ShowPage(prevPage);
+                    ReturnUnder(prevPage);
                 }
                 break;
             case UIPages.MissionPage:
                 if (missionPage) missionPage!.gameObject.SetActive(false);
-                ShowPage(prevPage);
+                ReturnUnder(prevPage);
                 break;
         }
     }
 
     public void ShowPopup(int id, bool pause)
     {
+        if (_currPage != UIPages.Popup) PushUnder();
         currPage = UIPages.Popup;
         if (popupsMan) popupsMan!.SetPanelActive(id, pause);
     }

@@ -168,6 +168,26 @@ public class NavigationTests : UiTestBase
     }
 
     [Fact]
+    public void Back_from_the_shop_opened_on_the_missions_page_returns_there_and_then_to_the_title()
+    {
+        PlayerDataPersistant.Instance.Coins = 0;
+        UiScene.Click("MissionsBtn");
+        UiScene.Click("SkipMissionsBtn");
+        Assert.Equal(UIPages.Popup, Ui.currPage);
+
+        Tap(KeyCode.Escape);
+        Assert.Equal(UIPages.MissionPage, Ui.currPage);
+        Assert.True(Shown("MissionPage"));
+        Tap(KeyCode.Escape);
+        Assert.Equal(UIPages.LandingPage, Ui.currPage);
+        Assert.False(Shown("MissionPage"));
+        Tap(KeyCode.Escape);
+        Assert.Equal(UIPages.LandingPage, Ui.currPage);
+        Assert.False(Shown("MissionPage"));
+        Assert.False(Shown("ShopPopup"));
+    }
+
+    [Fact]
     public void A_keyboard_player_walks_from_the_title_to_a_run_and_back_with_the_arrows_enter_and_escape()
     {
         // Enter presses each page's main button: PLAY, the garage's PLAY, the first mode, the first world.

@@ -137,6 +137,20 @@ public class ResultsTests : UiTestBase
     }
 
     [Fact]
+    public void A_time_trial_taken_at_the_stage_panel_raises_the_title_best_to_the_map_best()
+    {
+        _scene.StartRun(host, GameMode.TimeTrial);
+        _scene.DriveTo(900f);
+        _scene.gamePlay.CoinsCollected = 40;
+        Results.OnGameFinish(GameFinishType.StageCompleted);
+        host.Step();
+        UiScene.Click("TakeRewardBtn");
+
+        Assert.True(Data.bestScoresWorld[1] > 0);
+        Assert.Equal(Data.bestScoresWorld[1], Data.BestScoreOverall);
+    }
+
+    [Fact]
     public void The_stage_panel_over_the_run_takes_the_arrows_and_enter_and_names_its_keys()
     {
         _scene.StartRun(host, GameMode.TimeTrial);
