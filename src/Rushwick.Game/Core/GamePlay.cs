@@ -180,7 +180,7 @@ public partial class GamePlay : Singleton<GamePlay>
             magnetBonusTimer -= dt;
             if (magnetBonusTimer < 0f)
             {
-                if (player) player!.gameObject.SendMessage("ActivateMagnetFx", false, SendMessageOptions.DontRequireReceiver);
+                if (player) player!.gameObject.SendMessage(Messages.ActivateMagnetFx, false, SendMessageOptions.DontRequireReceiver);
                 magnetBonusTimer = -1f;
                 isMagnetActive = false;
             }
@@ -196,18 +196,18 @@ public partial class GamePlay : Singleton<GamePlay>
         switch (newState)
         {
             case GameplayStates.Start:
-                BroadcastToLevelAndWorld("OnGameover");
+                BroadcastToLevelAndWorld(Messages.OnGameover);
                 SetPlayerActive(true);
-                BroadcastToLevelAndWorld("OnStartGame");
-                BroadcastToLevel("ShiftPlayerForward");
-                BroadcastToLevel("OnStartPlayerRun");
+                BroadcastToLevelAndWorld(Messages.OnStartGame);
+                BroadcastToLevel(Messages.ShiftPlayerForward);
+                BroadcastToLevel(Messages.OnStartPlayerRun);
                 break;
             case GameplayStates.Racing:
                 RunEvents.RaiseScoreMultiplierReset();
                 break;
             case GameplayStates.GameOver:
                 if (gameState != GameplayStates.Racing) return;
-                BroadcastToLevelAndWorld("OnGameover");
+                BroadcastToLevelAndWorld(Messages.OnGameover);
                 break;
             case GameplayStates.Offgame:
                 carChangedTimer = -1f;
@@ -216,7 +216,7 @@ public partial class GamePlay : Singleton<GamePlay>
                     sounds.ResetIngameMusic();
                     sounds.PlayOffGameMusic();
                 }
-                BroadcastToLevelAndWorld("OnGameover");
+                BroadcastToLevelAndWorld(Messages.OnGameover);
                 SetPlayerActive(false);
                 break;
         }
@@ -230,7 +230,7 @@ public partial class GamePlay : Singleton<GamePlay>
 
     public void ResetEnvironment()
     {
-        BroadcastToLevelAndWorld("OnGameover");
+        BroadcastToLevelAndWorld(Messages.OnGameover);
         SetPlayerActive(false);
     }
 

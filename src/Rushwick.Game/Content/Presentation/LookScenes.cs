@@ -144,7 +144,7 @@ public sealed class LookSceneRunner : MonoBehaviour
             OpponentMovement? car = spawner.SpawnObject(police, 1, 0f, -1, Vector3.forward * (-SpawnManager.SpawnAhead + 12f));
             if (car is not null)
             {
-                car.SendMessage("Initialize", true, SendMessageOptions.DontRequireReceiver);
+                car.SendMessage(Messages.Initialize, true, SendMessageOptions.DontRequireReceiver);
                 spawner.ActivateNextPoliceCar(0);
             }
         }

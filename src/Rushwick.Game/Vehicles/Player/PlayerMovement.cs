@@ -356,12 +356,12 @@ public partial class PlayerMovement : MonoBehaviour
         body.velocity = new Vector3(v.x, v.y, 0f);
         body.constraints = RigidbodyConstraints.None;
         body.constraints = RigidbodyConstraints.FreezeAll;
-        gameObject.SendMessage("OnDead", SendMessageOptions.RequireReceiver);
+        gameObject.SendMessage(Messages.OnDead, SendMessageOptions.RequireReceiver);
         GamePlay? gp = GamePlay.Existing;
         if (gp is not null) gp.CurrentRunScore = (int)distance;
         PlayerDataPersistant.Instance.BestMeters = (int)(distance * GameUtils.ToCarMeters);
         isDead = true;
-        gp?.gameObject.SendMessage("BackToDefaultCar", SendMessageOptions.RequireReceiver);
+        gp?.gameObject.SendMessage(Messages.BackToDefaultCar, SendMessageOptions.RequireReceiver);
     }
 
     private void OnCollisionEnter(Collision collision)
@@ -385,7 +385,7 @@ public partial class PlayerMovement : MonoBehaviour
             collisionPosition = distance;
         }
 
-        gameObject.SendMessage("PlayPlayerSound", SendMessageOptions.DontRequireReceiver);
+        gameObject.SendMessage(Messages.PlayPlayerSound, SendMessageOptions.DontRequireReceiver);
         GamePlay? gp = GamePlay.Existing;
         if (!side) gp?.UpdateRunParameter(GamePlay.RunParameters.HitsCount, 1);
 
