@@ -85,6 +85,7 @@ public class UIManager : Singleton<UIManager>
         InputMode = InputSettings.Load();
         ListenToTheRun();
         EventSystem.current.navigationSource = MenuNavigation.Read;
+        GamePlayInit.holdCountdown = static () => PlatformServices.OverlayOpen;
         transform.localPosition = Vector3.zero;
         transform.localRotation = Quaternion.identity;
         DropCoinsHook();

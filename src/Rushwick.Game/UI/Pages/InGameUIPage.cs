@@ -115,7 +115,7 @@ public partial class InGameUIPage : MonoBehaviour
         GamePlay? gp = GamePlay.Existing;
         if (gp is null) return;
         if (gp.MainCamera) gp.MainCamera!.SetActive(false);
-        AdsManager.Existing?.ShowInterstitial();
+        AdsManager.Existing?.RunEnded();
     }
 
     private void Update() => PollDrivingKeys();
