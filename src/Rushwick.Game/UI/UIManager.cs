@@ -103,6 +103,8 @@ public class UIManager : Singleton<UIManager>
         RunEvents.ScoreMultiplierReset += OnScoreMultiplierReset;
         RunEvents.WrongDirectionChanged += OnWrongDirectionChanged;
         RunEvents.CrushCoinsEarned += OnCrushCoinsEarned;
+        RunEvents.ClosePassed += OnClosePassed;
+        RunEvents.PoliceDestroyed += OnPoliceDestroyed;
         RunEvents.RaceRestarted += OnRaceRestarted;
         RunEvents.RaceClockStarted += OnRaceClockStarted;
         RunEvents.RunPageNeeded += OnRunPageNeeded;
@@ -121,6 +123,8 @@ public class UIManager : Singleton<UIManager>
         RunEvents.ScoreMultiplierReset -= OnScoreMultiplierReset;
         RunEvents.WrongDirectionChanged -= OnWrongDirectionChanged;
         RunEvents.CrushCoinsEarned -= OnCrushCoinsEarned;
+        RunEvents.ClosePassed -= OnClosePassed;
+        RunEvents.PoliceDestroyed -= OnPoliceDestroyed;
         RunEvents.RaceRestarted -= OnRaceRestarted;
         RunEvents.RaceClockStarted -= OnRaceClockStarted;
         RunEvents.RunPageNeeded -= OnRunPageNeeded;
@@ -154,6 +158,16 @@ public class UIManager : Singleton<UIManager>
     private void OnCrushCoinsEarned(Vector3 at, int coins)
     {
         if (inGamePage) inGamePage!.OnCoinsForCollision(at, coins, false);
+    }
+
+    private void OnClosePassed(Vector3 at, int passes)
+    {
+        if (inGamePage) inGamePage!.OnClosePass(at, passes);
+    }
+
+    private void OnPoliceDestroyed()
+    {
+        if (inGamePage) inGamePage!.OnPoliceDestroyed();
     }
 
     private void OnRaceRestarted()

@@ -133,6 +133,7 @@ public partial class InGameUIPage : MonoBehaviour
         }
         UpdateGamePlayData();
         SetSpeedData(false);
+        UpdateCombo(time is not null ? time.MasterSource.DeltaTime : Time.deltaTime);
     }
 
     /// <summary>Distance, next checkpoint and distance points from the car's track distance.</summary>
@@ -243,6 +244,7 @@ public partial class InGameUIPage : MonoBehaviour
     public void OnRestartRace()
     {
         lastNightValue = 0;
+        if (comboCallout) comboCallout!.Hide();
         interfaceDistance = 0;
         interfaceDistanceScore = 0;
         scoreDenominator = oldScoreDenominator = 1;
