@@ -1,3 +1,4 @@
+using Rushwick.Game.Settings;
 using Rushwick.Game.UI;
 
 namespace Rushwick.Desktop.Autoplay;
@@ -9,6 +10,9 @@ namespace Rushwick.Desktop.Autoplay;
 internal sealed class AutoplayDriver
 {
     private readonly AutoPlayer _player = new();
+
+    // The scripted player knows the keys: the first-run controls card would only hold its first run.
+    public AutoplayDriver() => GameSettings.Current.controlsIntroSeen = true;
 
     public int runsStarted => _player.runsStarted;
     public int clicks => _player.clicks;

@@ -12,7 +12,7 @@ namespace Rushwick.Game.Content.UI;
 /// <summary>The popups: settings (also the pause menu during a run) and the coin shop.</summary>
 public static class PopupsBuilder
 {
-    private static readonly string[] InputModes = ["BUTTONS", "AUTO", "TILT"];
+    private static readonly string[] InputModes = ["BUTTONS", "AUTO", "MOUSE"];
     private static readonly string[] Qualities = ["LOW", "MEDIUM", "HIGH"];
 
     public static PopupsMan Build(Transform canvas, UiIcons icons, Func<UIManager> ui)
@@ -20,7 +20,7 @@ public static class PopupsBuilder
         RectTransform root = Fill("Popups", canvas);
         Backdrop(root, Dim);
         PopupsMan man = root.gameObject.AddComponent<PopupsMan>();
-        man.popups = [BuildSettings(root, icons, ui, man), BuildShop(root, icons, ui, man)];
+        man.popups = [BuildSettings(root, icons, ui, man), BuildShop(root, icons, ui, man), .. SettingsPagesBuilder.Build(root, icons, man)];
         man.tglSprite = [icons.radioOff, icons.radioOn];
         root.gameObject.SetActive(false);
         return man;
@@ -41,9 +41,10 @@ public static class PopupsBuilder
         rows.childLayout = new StackLayout { spacing = 30f };
 
         // Each caption and its choices form one group, so a wrap never parts them.
-        RectTransform controls = Node("ControlsGroup", rows, Top, Vector2.zero, new Vector2(860f, 260f));
+        RectTransform controls = Node("ControlsGroup", rows, Top, Vector2.zero, new Vector2(860f, 300f));
         Label("ControlsCaption", controls, "CONTROLS", 46, Top, Vector2.zero, new Vector2(800f, 60f), Muted);
-        RectTransform modes = Node("InputModes", controls, Bottom, Vector2.zero, new Vector2(860f, 170f));
+        RectTransform modes = Node("InputModes", controls, Bottom, new Vector2(0f, 48f), new Vector2(860f, 170f));
+        man.modeHint = Label("ModeHint", controls, "", 27, Bottom, Vector2.zero, new Vector2(880f, 44f), Muted);
         man.controlTg = new Tgl[InputModes.Length];
         for (int i = 0; i < InputModes.Length; i++)
         {
@@ -77,6 +78,8 @@ public static class PopupsBuilder
         switches.sound = SwitchRow(rows, icons, "Sound", "SOUND", icons.speaker, switches.ToggleSound);
 
         man.serverRow = ServerRow(rows, icons);
+        man.hiddenInPause = [graphics.gameObject];
+        SettingsPagesBuilder.Links(rows, man);
 
         RectTransform pauseBtns = Node("GamePauseBtns", rows, Top, Vector2.zero, new Vector2(800f, 330f));
         Button resume = Button("ResumeBtn", pauseBtns, "RESUME", Top, Vector2.zero, new Vector2(640f, 160f), Green, () => man.OnClickQuitResume(false), icons.play, 72);
