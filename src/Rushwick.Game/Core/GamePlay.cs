@@ -34,6 +34,8 @@ public partial class GamePlay : Singleton<GamePlay>
         MaxCombo = 0,
         HitsCount = 1,
         Booster = 2,
+        ClosePasses = 3,
+        Takedowns = 4,
     }
 
     /// <summary>One frontal crash ends a run.</summary>
@@ -73,6 +75,8 @@ public partial class GamePlay : Singleton<GamePlay>
     internal int envLoadedId = -1;
     internal int maxCombo;
     internal int hitsCounter;
+    internal int closePassCounter;
+    internal int takedownCounter;
     internal bool[] initboosters = new bool[BOOSTER_SLOTS];
     internal int moneyMultiplier = 1;
     internal int expMultiplier = 1;
@@ -93,6 +97,8 @@ public partial class GamePlay : Singleton<GamePlay>
     public int CheckPointCounter => checkpointCounter;
     public int MaxRunCombo => maxCombo;
     public int HitsRunCount => hitsCounter;
+    public int ClosePassesRunCount => closePassCounter;
+    public int TakedownsRunCount => takedownCounter;
     public bool[] InitBoosters => initboosters;
     public int MoneyMultiplier => moneyMultiplier;
     public int ExperienceMultiplier => expMultiplier;
@@ -201,6 +207,10 @@ public partial class GamePlay : Singleton<GamePlay>
                 BroadcastToLevelAndWorld(Messages.OnStartGame);
                 BroadcastToLevel(Messages.ShiftPlayerForward);
                 BroadcastToLevel(Messages.OnStartPlayerRun);
+                break;
+            case GameplayStates.Paused:
+                // A pause breaks the chain: a combo cannot be carried through the menu.
+                RunEvents.RaiseScoreMultiplierReset();
                 break;
             case GameplayStates.Racing:
                 RunEvents.RaiseScoreMultiplierReset();
@@ -332,6 +342,8 @@ public partial class GamePlay : Singleton<GamePlay>
     {
         maxCombo = 0;
         hitsCounter = 0;
+        closePassCounter = 0;
+        takedownCounter = 0;
         Array.Clear(initboosters);
         PlayerDataPersistant.Instance.SaveData();
     }
@@ -348,6 +360,12 @@ public partial class GamePlay : Singleton<GamePlay>
                 break;
             case RunParameters.Booster:
                 if ((uint)value < (uint)initboosters.Length) initboosters[value] = true;
+                break;
+            case RunParameters.ClosePasses:
+                closePassCounter += value;
+                break;
+            case RunParameters.Takedowns:
+                takedownCounter += value;
                 break;
         }
     }

@@ -29,6 +29,9 @@ public static class LookScenes
     /// <summary>A two-way day run with the road full of traffic and a police car on the player's tail.</summary>
     public static void Busy() => Start(night: false, world: 0, mode: GameMode.TwoWay, busy: true);
 
+    /// <summary>A busy day run caught mid-combo: close passes keep coming, so the call-out and the combo timer show.</summary>
+    public static void Combo() => Start(night: false, world: 0, mode: GameMode.OneWay, busy: true, staged: ComboLook.Stage);
+
     /// <summary>A day run that ends a second into the race, so the results show.</summary>
     public static void Results() => Start(night: false, world: 0, results: true);
 
@@ -71,7 +74,7 @@ public static class LookScenes
     ];
 
     private static void Start(bool night, int world = -1, GameMode mode = GameMode.OneWay, bool busy = false,
-        bool results = false, Action<UIManager>? page = null, bool stage = false)
+        bool results = false, Action<UIManager>? page = null, bool stage = false, Action? staged = null)
     {
         var go = new GameObject("LookScene");
         EngineObject.DontDestroyOnLoad(go);
@@ -83,6 +86,7 @@ public static class LookScenes
         runner.results = results;
         runner.stage = stage;
         runner.page = page;
+        runner.staged = staged;
     }
 }
 
@@ -110,6 +114,9 @@ public sealed class LookSceneRunner : MonoBehaviour
 
     /// <summary>Instead of a run, open this page from the landing page.</summary>
     public Action<UIManager>? page;
+
+    /// <summary>Set up once the race is on, after the traffic.</summary>
+    public Action? staged;
 
     private void Start() => StartCoroutine(Run());
 
@@ -170,6 +177,7 @@ public sealed class LookSceneRunner : MonoBehaviour
                 spawner.ActivateNextPoliceCar(0);
             }
         }
+        staged?.Invoke();
         if (results && GamePlay.Existing is { } play)
         {
             // A crash ends the run as a wreck does: the revive offer first, declined, then the results.

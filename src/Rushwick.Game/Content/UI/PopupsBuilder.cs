@@ -13,7 +13,6 @@ namespace Rushwick.Game.Content.UI;
 public static class PopupsBuilder
 {
     private static readonly string[] InputModes = ["BUTTONS", "AUTO", "MOUSE"];
-    private static readonly string[] Qualities = ["LOW", "MEDIUM", "HIGH"];
 
     public static PopupsMan Build(Transform canvas, UiIcons icons, Func<UIManager> ui)
     {
@@ -58,27 +57,16 @@ public static class PopupsBuilder
             man.controlTg[i] = t;
         }
 
-        RectTransform graphics = Node("GraphicsGroup", rows, Top, Vector2.zero, new Vector2(860f, 246f));
-        Label("GraphicsCaption", graphics, "GRAPHICS", 46, Top, Vector2.zero, new Vector2(800f, 60f), Muted);
-        RectTransform qualities = Node("Qualities", graphics, Bottom, Vector2.zero, new Vector2(860f, 156f));
-        man.qualityTg = new Tgl[Qualities.Length];
-        for (int i = 0; i < Qualities.Length; i++)
-        {
-            int level = i;
-            Image ring = Panel("Quality" + i + "Highlight", qualities, Center, new Vector2((i - 1) * 290f, 0f), new Vector2(286f, 156f), Green, 44f);
-            ring.raycastTarget = false;
-            Button tile = Button("Quality" + i + "Btn", qualities, Qualities[i], Center, new Vector2((i - 1) * 290f, 0f), new Vector2(266f, 140f), PanelLight, () => man.OnClickQLevel(level), null, 44);
-            Tgl t = tile.gameObject.AddComponent<Tgl>();
-            t.img = ring;
-            man.qualityTg[i] = t;
-        }
+        // The graphics quality is on the display page, with the other display settings.
 
         SoundSwitches switches = panel.gameObject.AddComponent<SoundSwitches>();
         switches.music = SwitchRow(rows, icons, "Music", "MUSIC", icons.music, switches.ToggleMusic);
         switches.sound = SwitchRow(rows, icons, "Sound", "SOUND", icons.speaker, switches.ToggleSound);
+        AdvertSwitch adverts = panel.gameObject.AddComponent<AdvertSwitch>();
+        adverts.adverts = SwitchRow(rows, icons, "Adverts", "ADVERTS", icons.video, adverts.Toggle);
+        man.advertRow = adverts.adverts!.transform.parent!.gameObject;
 
         man.serverRow = ServerRow(rows, icons);
-        man.hiddenInPause = [graphics.gameObject];
         SettingsPagesBuilder.Links(rows, man);
 
         RectTransform pauseBtns = Node("GamePauseBtns", rows, Top, Vector2.zero, new Vector2(800f, 330f));

@@ -29,6 +29,8 @@ public class PopupsMan : MonoBehaviour
     public GameObject? serverRow;
     // The pause menu keeps to what a run needs; the rest (graphics, progress) stays a page away.
     public GameObject[] hiddenInPause = [];
+    // The adverts switch too: there are no adverts in a run to switch off.
+    public GameObject? advertRow;
     public Tgl[] controlTg = [];
     public Text? modeHint;
     public Tgl[] qualityTg = [];
@@ -47,6 +49,7 @@ public class PopupsMan : MonoBehaviour
             {
                 if (go) go.SetActive(!value);
             }
+            if (advertRow) advertRow!.SetActive(!value);
         }
     }
 

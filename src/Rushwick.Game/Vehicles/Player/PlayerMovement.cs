@@ -6,6 +6,7 @@ using Rushwick.Game.Progress.Missions;
 using Rushwick.Game.Progress.SavedData;
 using Rushwick.Game.Settings;
 using Rushwick.Game.Track.Follower;
+using Rushwick.Game.Vehicles.Police;
 using Rushwick.Game.Vehicles.Pools;
 using Rushwick.Game.Vehicles.Spawning;
 
@@ -373,6 +374,8 @@ public partial class PlayerMovement : MonoBehaviour
 
         Vector3 n = collision.GetContact(0).normal;
         bool side = MathF.Abs(n.x) >= 0.9f;
+        // Any hit ends the combo, except side-swiping a police car off the road, which is the takedown itself.
+        if (!(side && collision.gameObject.GetComponent<RivalCarBehaviour>())) RunEvents.RaiseScoreMultiplierReset();
         ObjectsPool? pools = ObjectsPool.Existing;
         if (side)
         {
