@@ -7,9 +7,9 @@ namespace Rushwick.Desktop.Autoplay;
 /// --autoplay: the game's scripted player (title → garage → modes → map → run → results → restart or back,
 /// with a lane-keeping autopilot on the arrow keys), fed after the devices so the script has the last word.
 /// </summary>
-internal sealed class AutoplayDriver
+internal sealed class AutoplayDriver(bool shopOnly = false)
 {
-    private readonly AutoPlayer _player = new();
+    private readonly AutoPlayer _player = new() { shopOnly = shopOnly };
 
     // The scripted player knows the keys: the first-run controls card would only hold its first run.
     public AutoplayDriver() => GameSettings.Current.controlsIntroSeen = true;
