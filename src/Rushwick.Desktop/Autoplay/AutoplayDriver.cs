@@ -1,4 +1,3 @@
-using Rushwick.Game.Settings;
 using Rushwick.Game.UI;
 
 namespace Rushwick.Desktop.Autoplay;
@@ -10,9 +9,6 @@ namespace Rushwick.Desktop.Autoplay;
 internal sealed class AutoplayDriver(bool shopOnly = false)
 {
     private readonly AutoPlayer _player = new() { shopOnly = shopOnly };
-
-    // The scripted player knows the keys: the first-run controls card would only hold its first run.
-    public AutoplayDriver() => GameSettings.Current.controlsIntroSeen = true;
 
     public int runsStarted => _player.runsStarted;
     public int clicks => _player.clicks;
