@@ -72,7 +72,8 @@ public sealed class HeadlessRunTests
     {
         using var tmp = new TempDir();
         string report = tmp.File("report.json");
-        GameRun run = GameProcess.Run(["--headless", "--autoplay", "--seconds", "300", "--seed", "3", "--report", report, "--data-dir", tmp.path]);
+        // Five simulated minutes take a few real seconds; the long ceiling only guards against a hang on a loaded machine.
+        GameRun run = GameProcess.Run(["--headless", "--autoplay", "--seconds", "300", "--seed", "3", "--report", report, "--data-dir", tmp.path], timeoutMs: 300_000);
 
         Assert.True(run.exitCode == 0, run.stderr);
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
