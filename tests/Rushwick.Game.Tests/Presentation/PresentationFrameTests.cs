@@ -27,12 +27,10 @@ public sealed class PresentationFrameTests : GameTestBase
         scene.sounds.bgVolumeControl(true);
         host.Step(400);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        FrameAllocations allocated = FrameAllocations.Measure(600, host.Step);
 
         Assert.True(dayNight.rainScript!.RainFallParticleSystem!.particleCount > 0);
         Assert.True(scene.CarSounds.engineSource!.isPlaying);
-        Assert.Equal(0, allocated);
+        Assert.True(allocated.bytes == 0, allocated.ToString());
     }
 }

@@ -71,11 +71,9 @@ public class EffectReleaseTests : RoadScene
         Steps(150);
         Cycle();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) Cycle();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        FrameAllocations allocated = FrameAllocations.Measure(20, Cycle);
 
-        Assert.Equal(0L, allocated);
+        Assert.True(allocated.bytes == 0, allocated.ToString());
         Assert.Equal(0, Used(ObjectsPool.ObjectType.CollisionFx) + Used(ObjectsPool.ObjectType.PickupCoins));
     }
 }

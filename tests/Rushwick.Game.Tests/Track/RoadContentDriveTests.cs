@@ -97,9 +97,11 @@ public class RoadContentDriveTests : StreamingTest
             EndlessTrackInternal.BlockNode? headBefore = track.FirstBranch?.head;
             EndlessTrackInternal.BlockNode? activeBefore = player.ActiveBlock;
             playerGo.transform.position = new Vector3(0f, 0f, z);
+            long jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitted;
             bool placedNow = Tokens(track) != placedBefore;
             if (track.branches.Count > branchesBefore) figures.forks++;
             if (z > 2000f)
@@ -114,7 +116,7 @@ public class RoadContentDriveTests : StreamingTest
                 else if (bytes > 0)
                 {
                     figures.quietFramesAllocating++;
-                    figures.quietFrames.Add($"z {z:0} bytes {bytes} branches {track.branches.Count} live {LiveBlocks(track)} popped {!ReferenceEquals(headBefore, track.FirstBranch?.head)} blockchange {!ReferenceEquals(activeBefore, player.ActiveBlock)} gc {GC.CollectionCount(0)}");
+                    figures.quietFrames.Add($"z {z:0} bytes {bytes} branches {track.branches.Count} live {LiveBlocks(track)} popped {!ReferenceEquals(headBefore, track.FirstBranch?.head)} blockchange {!ReferenceEquals(activeBefore, player.ActiveBlock)} gc {GC.CollectionCount(0)} compiled here {jitted}");
                 }
                 figures.maxFrameBytes = Math.Max(figures.maxFrameBytes, bytes);
             }
