@@ -6,13 +6,13 @@ namespace Rushwick.Desktop.Hosting;
 
 /// <summary>
 /// What the host reads from the game for reports: runs started, the displayed distance and coins summed over runs,
-/// crashes (the car's health reaching zero in a run) and whether the landing page is up. Read-only and
+/// crashes (every crash of the player car the run counts, in every mode) and whether the landing page is up. Read-only and
 /// allocation-free; it follows the run state once per frame.
 /// </summary>
 internal sealed class GameProbe
 {
     private bool _inRun;
-    private bool _healthy = true;
+    private int _runCrashesSeen;
     private int _runDistance;
     private int _runCoins;
     private double _distanceDone;
@@ -34,7 +34,6 @@ internal sealed class GameProbe
         if (inRun && !_inRun)
         {
             runs++;
-            _healthy = true;
             _runDistance = 0;
             _runCoins = 0;
         }
@@ -43,9 +42,6 @@ internal sealed class GameProbe
             UIManager? ui = UIManager.Existing;
             if (ui is not null && ui.inGamePage) _runDistance = Math.Max(_runDistance, ui.inGamePage!.interfaceDistance);
             _runCoins = Math.Max(_runCoins, gp!.CoinsCollected);
-            bool healthy = gp.CarHealth > 0;
-            if (_healthy && !healthy) crashes++;
-            _healthy = healthy;
         }
         else if (_inRun)
         {
@@ -55,5 +51,10 @@ internal sealed class GameProbe
             _runCoins = 0;
         }
         _inRun = inRun;
+        // Read in and out of the run: the crash that ends a run is counted as the run stops.
+        int runCrashes = gp is null ? 0 : gp.CrashesRunCount;
+        if (runCrashes < _runCrashesSeen) _runCrashesSeen = 0;
+        crashes += runCrashes - _runCrashesSeen;
+        _runCrashesSeen = runCrashes;
     }
 }
