@@ -3,6 +3,7 @@ using Rushwick.Game.Content.Vehicles;
 using Rushwick.Game.Core;
 using Rushwick.Game.Progress;
 using Rushwick.Game.Progress.Configuration;
+using Rushwick.Game.Settings;
 using Rushwick.Game.Track;
 using Rushwick.Game.Track.Follower;
 using Rushwick.Game.Track.Quadtree;
@@ -50,7 +51,7 @@ public sealed class BusyRoad
 
         var ui = new GameObject("UIManager");
         UIManager uim = ui.AddComponent<UIManager>();
-        uim._inputMode = 1;
+        uim.InputMode = InputMode.Auto;
         InGameUIPage hud = new GameObject("InGame", ui.transform).AddComponent<InGameUIPage>();
         hud.gameOverPage = new GameObject("GameFinish", ui.transform).AddComponent<GameFinishPage>();
         uim.inGamePage = hud;

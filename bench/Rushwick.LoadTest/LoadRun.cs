@@ -133,10 +133,7 @@ public static class LoadRun
     {
         byte[] body = JsonSerializer.SerializeToUtf8Bytes(run, LeaderboardApi.json);
         long ts = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        using var request = new HttpRequestMessage(HttpMethod.Post, LeaderboardApi.SCORES) { Content = new ByteArrayContent(body) };
-        request.Headers.Add(LeaderboardApi.PLAYER_HEADER, player.playerId);
-        request.Headers.Add(LeaderboardApi.TIMESTAMP_HEADER, ts.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        request.Headers.Add(LeaderboardApi.SIGNATURE_HEADER, ScoreSignature.Sign(player.key, ts, body));
+        using HttpRequestMessage request = ScoreSignature.Request(player.playerId, player.key, body, ts);
         return await http.SendAsync(request, ct).ConfigureAwait(false);
     }
 

@@ -15,6 +15,17 @@ public static class ScoreSignature
 
     public static string Sign(string key, long timestamp, ReadOnlySpan<byte> body) => Convert.ToBase64String(Compute(key, timestamp, body));
 
+    /// <summary>A score submission with its three headers; <paramref name="signature"/> replaces the real one (tests forge with it).</summary>
+    public static HttpRequestMessage Request(string playerId, string key, byte[] body, long timestamp, string? signature = null)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Post, LeaderboardApi.SCORES) { Content = new ByteArrayContent(body) };
+        request.Content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/json");
+        request.Headers.Add(LeaderboardApi.PLAYER_HEADER, playerId);
+        request.Headers.Add(LeaderboardApi.TIMESTAMP_HEADER, timestamp.ToString(CultureInfo.InvariantCulture));
+        request.Headers.Add(LeaderboardApi.SIGNATURE_HEADER, signature ?? Sign(key, timestamp, body));
+        return request;
+    }
+
     public static bool Verify(string key, long timestamp, ReadOnlySpan<byte> body, string? signature)
     {
         if (string.IsNullOrEmpty(signature) || signature.Length > 64) return false;

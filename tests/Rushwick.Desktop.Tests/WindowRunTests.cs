@@ -89,7 +89,31 @@ public sealed class WindowRunTests
         Assert.True(run.exitCode == 0, run.stderr);
         Png png = Png.Read(shot);
         Assert.Equal((1280, 720), (png.width, png.height));
-        // No bars: the left and right tenth of the window show the scene, not black.
+        AssertNoBars(png);
+        (byte r, byte g, byte b) sky = png.Pixel(640, 20);
+        Assert.True(sky.b > sky.r + 20, $"sky at the top centre: {sky}");
+        // The brake button sits in the window's own bottom-right corner.
+        (byte r, byte g, byte b) brake = png.Pixel(1176, 625);
+        Assert.True(brake.r > brake.b + 80, $"brake button in the bottom-right corner: {brake}");
+    }
+
+    [WindowFact]
+    public void Fullscreen_lays_the_page_out_for_the_whole_screen()
+    {
+        using var tmp = new TempDir();
+        string shot = tmp.File("full.png");
+        GameRun run = GameProcess.Run(["--scene", "map", "--seconds", "2", "--fullscreen", "--mute", "--screenshot", shot, "--data-dir", tmp.path],
+            GameProcess.WindowEnvironment());
+
+        Assert.True(run.exitCode == 0, run.stderr);
+        Png png = Png.Read(shot);
+        Assert.NotEqual((1280, 720), (png.width, png.height));
+        AssertNoBars(png);
+    }
+
+    private static void AssertNoBars(Png png)
+    {
+        // The left and right tenth of the window show the game, not black.
         int black = 0, seen = 0;
         for (int y = 0; y < png.height; y += 8)
         {
@@ -104,11 +128,6 @@ public sealed class WindowRunTests
             }
         }
         Assert.True(black < seen / 20, $"{black} of {seen} pixels in the outer tenths are black");
-        (byte r, byte g, byte b) sky = png.Pixel(640, 20);
-        Assert.True(sky.b > sky.r + 20, $"sky at the top centre: {sky}");
-        // The brake button sits in the window's own bottom-right corner.
-        (byte r, byte g, byte b) brake = png.Pixel(1176, 625);
-        Assert.True(brake.r > brake.b + 80, $"brake button in the bottom-right corner: {brake}");
     }
 
     [WindowFact]

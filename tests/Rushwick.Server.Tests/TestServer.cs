@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text;
 using System.Text.Json;
@@ -97,11 +96,7 @@ public sealed class TestServer : IAsyncDisposable
     public async Task<HttpResponseMessage> SubmitRawAsync(string playerId, string key, byte[] body, long? timestamp = null, string? signature = null)
     {
         long ts = timestamp ?? DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        using var request = new HttpRequestMessage(HttpMethod.Post, LeaderboardApi.SCORES) { Content = new ByteArrayContent(body) };
-        request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
-        request.Headers.Add(LeaderboardApi.PLAYER_HEADER, playerId);
-        request.Headers.Add(LeaderboardApi.TIMESTAMP_HEADER, ts.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        request.Headers.Add(LeaderboardApi.SIGNATURE_HEADER, signature ?? ScoreSignature.Sign(key, ts, body));
+        using HttpRequestMessage request = ScoreSignature.Request(playerId, key, body, ts, signature);
         return await http.SendAsync(request);
     }
 

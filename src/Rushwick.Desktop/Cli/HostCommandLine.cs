@@ -117,7 +117,8 @@ internal static class HostCommandLine
             w.WriteLine($"  {ActionNames.Of(a).ToLowerInvariant(),-14}{keys.Describe(a)}");
         }
         w.WriteLine($"  {"steer",-14}also the left stick; the triggers also accelerate and brake");
-        w.WriteLine($"  {"pages",-14}arrows move the highlight; F11 toggles fullscreen");
+        w.WriteLine($"  {"pages",-14}arrows, the d-pad or the stick move the highlight; confirm (or Space) presses it, back leaves");
+        w.WriteLine($"  {"window",-14}F11 toggles fullscreen");
     }
 
     private static void WriteLooks(TextWriter w)

@@ -57,6 +57,8 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// <summary>Graphics drawn last frame (for reports and checks).</summary>
     public int graphicsDrawn { get; private set; }
 
+    private GameObject? _highlighted;
+
     /// <summary>An optional line drawn in the top-left corner (frame-time overlay); null draws nothing.</summary>
     public string? overlay { get; set; }
 
@@ -83,6 +85,7 @@ internal sealed unsafe class UiRenderer : IDisposable
 
         EventSystem events = EventSystem.current;
         events.LayoutAll();
+        _highlighted = events.highlightVisible && events.currentSelected is { } sel && sel.isActiveAndEnabled ? sel.gameObject : null;
         IReadOnlyList<Canvas> canvases = events.SortedCanvases();
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -126,7 +129,21 @@ internal sealed unsafe class UiRenderer : IDisposable
             }
         }
         for (int i = 0; i < t.childCount; i++) DrawTree(t.GetChild(i), scale, alpha);
+        if (rt is not null && ReferenceEquals(go, _highlighted)) DrawHighlight(rt, scale, alpha);
         if (clip) PopClip();
+    }
+
+    // The keyboard and pad highlight: a bright ring around the control, over its own drawing, so it reads on any colour.
+    private void DrawHighlight(RectTransform rt, float scale, float alpha)
+    {
+        Rect r = Pixels(rt.canvasRect, scale);
+        float pad = MathF.Max(3f, 8f * scale), thick = MathF.Max(3f, 9f * scale);
+        var ring = new Rect(r.x - pad, r.y - pad, r.width + 2f * pad, r.height + 2f * pad);
+        float roundness = Mathf.Clamp01(24f * scale * 2f / MathF.Max(1f, MathF.Min(ring.width, ring.height)));
+        var outer = new Raylib_cs.Color((byte)20, (byte)20, (byte)20, (byte)(200 * alpha));
+        var inner = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(255 * alpha));
+        Raylib.DrawRectangleRoundedLinesEx(ToRaylib(ring), roundness, 8, thick + 2f, outer);
+        Raylib.DrawRectangleRoundedLinesEx(ToRaylib(ring), roundness, 8, thick, inner);
     }
 
     private void DrawGraphic(Graphic g, RectTransform rt, float scale, float alpha)

@@ -67,7 +67,7 @@ public sealed class Canvas : Behaviour
         Vector2 size = aMax - aMin + Vector2.Scale(rt.sizeDelta, parentScale);
         Vector2 pivotPos = aMin + Vector2.Scale(aMax - aMin, rt.pivot) + Vector2.Scale(rt.anchoredPosition, parentScale);
         Vector3 ls = rt.localScale;
-        float k = rt.layoutFactor;
+        float k = landscape ? rt.layoutFactor * rt.landscapeScale : rt.layoutFactor;
         // Too big for its parent (a tall dialog in a wide window): shrink it whole rather than cut it off.
         if (rt.fitInParent && size.x > 0f && size.y > 0f)
         {

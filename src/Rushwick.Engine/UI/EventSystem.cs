@@ -23,8 +23,23 @@ public sealed class EventSystem
     /// <summary>Arrow keys and the d-pad move focus; the game turns this off while driving.</summary>
     public bool navigationEnabled { get; set; } = true;
 
-    /// <summary>The game's own "press the highlighted control" input (its bindings); Enter and pad A when unset.</summary>
-    public Func<bool>? submitInput { get; set; }
+    /// <summary>The game's navigation reading (its bindings); the engine's default keys when unset.</summary>
+    public Func<NavigationInput>? navigationSource { get; set; }
+
+    /// <summary>Back was asked for this frame and no scope took it: the game's page back (or pause) is due.</summary>
+    public bool cancelPressed { get; private set; }
+
+    /// <summary>The highlight is drawn once the player navigates with keys or a pad, and hidden again by the pointer.</summary>
+    public bool highlightVisible { get; private set; }
+
+    private readonly List<NavigationScope> _scopes = new(16);
+
+    internal void Register(NavigationScope scope)
+    {
+        if (!_scopes.Contains(scope)) _scopes.Add(scope);
+    }
+
+    internal void Unregister(NavigationScope scope) => _scopes.Remove(scope);
 
     /// <summary>Set by the host when the pointer comes from a real mouse (not a touch).</summary>
     public bool mouseEnabled { get; set; } = true;
@@ -129,44 +144,186 @@ public sealed class EventSystem
 
     private void ProcessKeys()
     {
-        bool submit = submitInput is { } bound ? bound() : Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetButtonDown(GamepadButton.South);
-        int dir = 0;
-        if (Input.GetKeyDown(KeyCode.Tab)) dir = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift) ? -1 : 1;
-        if (navigationEnabled)
-        {
-            if (Input.GetKeyDown(KeyCode.DownArrow) || Input.GetButtonDown(GamepadButton.DpadDown)) dir = 1;
-            if (Input.GetKeyDown(KeyCode.UpArrow) || Input.GetButtonDown(GamepadButton.DpadUp)) dir = -1;
-        }
+        NavigationInput nav = navigationSource is { } source ? source() : NavigationInput.FromDefaultKeys();
+        cancelPressed = false;
+        int tab = 0;
+        if (Input.GetKeyDown(KeyCode.Tab)) tab = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift) ? -1 : 1;
         if (currentSelected is not null && (!currentSelected || !currentSelected.isActiveAndEnabled || !IsReachable(currentSelected))) SetSelected(null);
-        if (dir != 0) MoveFocus(dir);
-        if (submit && currentSelected is not null && currentSelected.IsInteractable()) currentSelected.OnSubmit();
+        bool idle = !nav.any && tab == 0;
+        // Nothing to do on most frames: no allocation, no tree walk.
+        if (idle && !(highlightVisible && currentSelected is null)) return;
+
+        NavigationScope? scope = TopScope();
+        if (!navigationEnabled && (scope is null || !scope.modal))
+        {
+            // Driving: the arrows and Enter belong to the car; back is the game's (it pauses).
+            cancelPressed = nav.cancel;
+            return;
+        }
+        CollectCandidates(scope);
+        if (currentSelected is not null && !_navScratch.Contains(currentSelected)) SetSelected(null);
+
+        if (nav.cancel)
+        {
+            if (scope?.onCancel is { } back)
+            {
+                highlightVisible = true;
+                back();
+            }
+            else
+            {
+                cancelPressed = true;
+            }
+            return;
+        }
+        if (idle)
+        {
+            // The page changed under a keyboard player: the new page's default takes the highlight at once.
+            SetSelected(DefaultOf(scope));
+            return;
+        }
+        highlightVisible = true;
+        if (tab != 0)
+        {
+            MoveInReadingOrder(tab);
+        }
+        else if (nav.x != 0 || nav.y != 0)
+        {
+            if (currentSelected is null) SetSelected(DefaultOf(scope));
+            else MoveSpatially(nav.x, nav.y);
+        }
+        if (!nav.submit) return;
+        // Enter on a page where nothing is highlighted yet presses the default its scope declares (its main
+        // action); dialogs without one read Enter themselves.
+        Selectable? target = currentSelected;
+        if (target is null && DeclaredDefault(scope) is { } declared)
+        {
+            target = declared;
+            SetSelected(target);
+        }
+        if (target is not null && target.IsInteractable()) target.OnSubmit();
     }
 
-    /// <summary>Moves keyboard focus through the interactable controls of the topmost canvas, top to bottom, left to right.</summary>
-    public void MoveFocus(int dir)
+    /// <summary>The scope in charge: the latest enabled on the highest canvas.</summary>
+    public NavigationScope? TopScope()
+    {
+        NavigationScope? best = null;
+        int bestOrder = int.MinValue;
+        for (int i = 0; i < _scopes.Count; i++)
+        {
+            NavigationScope s = _scopes[i];
+            if (!s || !s.isActiveAndEnabled) continue;
+            Canvas? c = s.GetComponentInParent<Canvas>();
+            int order = c is null ? int.MinValue : c.sortingOrder;
+            if (best is null || order > bestOrder || (order == bestOrder && s.enabledAt > best.enabledAt))
+            {
+                best = s;
+                bestOrder = order;
+            }
+        }
+        return best;
+    }
+
+    // The scope's uncovered controls; without a scope (or with nothing reachable in it), the topmost canvas's.
+    private void CollectCandidates(NavigationScope? scope)
     {
         _navScratch.Clear();
+        if (scope is not null)
+        {
+            CollectSelectables(scope.transform, _navScratch);
+            RemoveCovered();
+        }
+        if (_navScratch.Count > 0) return;
         IReadOnlyList<Canvas> cs = SortedCanvases();
         for (int c = cs.Count - 1; c >= 0 && _navScratch.Count == 0; c--)
         {
+            if (!cs[c].isActiveAndEnabled) continue;
             CollectSelectables(cs[c].transform, _navScratch);
-            // A control hidden behind an overlay on its own canvas cannot be pressed, so it takes no focus either.
-            for (int i = _navScratch.Count - 1; i >= 0; i--)
-            {
-                if (!IsUncovered(_navScratch[i])) _navScratch.RemoveAt(i);
-            }
+            RemoveCovered();
         }
-        if (_navScratch.Count == 0) return;
-        _navScratch.Sort(static (a, b) =>
+    }
+
+    // A control hidden behind an overlay cannot be pressed, so it takes no focus either.
+    private void RemoveCovered()
+    {
+        for (int i = _navScratch.Count - 1; i >= 0; i--)
         {
-            Rect ra = ((RectTransform)a.transform).canvasRect, rb = ((RectTransform)b.transform).canvasRect;
-            float ya = ra.center.y, yb = rb.center.y;
-            if (MathF.Abs(ya - yb) > 20f) return yb.CompareTo(ya);
-            return ra.center.x.CompareTo(rb.center.x);
-        });
+            if (!IsUncovered(_navScratch[i])) _navScratch.RemoveAt(i);
+        }
+    }
+
+    private Selectable? DefaultOf(NavigationScope? scope)
+    {
+        if (DeclaredDefault(scope) is { } d) return d;
+        if (_navScratch.Count == 0) return null;
+        SortReadingOrder();
+        return _navScratch[0];
+    }
+
+    private Selectable? DeclaredDefault(NavigationScope? scope)
+    {
+        if (scope is null) return null;
+        Selectable?[] ds = scope.defaults;
+        for (int i = 0; i < ds.Length; i++)
+        {
+            if (ds[i] is { } d && d && _navScratch.Contains(d)) return d;
+        }
+        return null;
+    }
+
+    private void SortReadingOrder() => _navScratch.Sort(static (a, b) =>
+    {
+        Rect ra = ((RectTransform)a.transform).canvasRect, rb = ((RectTransform)b.transform).canvasRect;
+        float ya = ra.center.y, yb = rb.center.y;
+        if (MathF.Abs(ya - yb) > 20f) return yb.CompareTo(ya);
+        return ra.center.x.CompareTo(rb.center.x);
+    });
+
+    private void MoveInReadingOrder(int dir)
+    {
+        if (_navScratch.Count == 0) return;
+        SortReadingOrder();
         int idx = currentSelected is null ? -1 : _navScratch.IndexOf(currentSelected);
         int next = idx < 0 ? (dir > 0 ? 0 : _navScratch.Count - 1) : (idx + dir + _navScratch.Count) % _navScratch.Count;
         SetSelected(_navScratch[next]);
+    }
+
+    /// <summary>
+    /// The nearest control in the pressed direction, distance along it counting less than distance across;
+    /// with nothing that way the highlight stays where it is.
+    /// </summary>
+    private void MoveSpatially(int dx, int dy)
+    {
+        if (currentSelected is null) return;
+        Vector2 from = ((RectTransform)currentSelected.transform).canvasRect.center;
+        var dir = new Vector2(dx, dy);
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < _navScratch.Count; i++)
+        {
+            Selectable s = _navScratch[i];
+            if (s == currentSelected) continue;
+            Vector2 d = ((RectTransform)s.transform).canvasRect.center - from;
+            float along = d.x * dir.x + d.y * dir.y;
+            if (along <= 1f) continue;
+            float across = MathF.Abs(d.x * dir.y - d.y * dir.x);
+            // Only what lies roughly that way: right on the last button of a row does not drop to the next row.
+            if (across > 2f * along) continue;
+            float score = along + 2f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = s;
+            }
+        }
+        if (best is not null) SetSelected(best);
+    }
+
+    /// <summary>Moves keyboard focus through the reachable controls of the top scope (or canvas), top to bottom, left to right.</summary>
+    public void MoveFocus(int dir)
+    {
+        CollectCandidates(TopScope());
+        MoveInReadingOrder(dir);
     }
 
     private static void CollectSelectables(Transform t, List<Selectable> into)
@@ -222,6 +379,7 @@ public sealed class EventSystem
         }
         IDragHandler? drag = FindHandler<IDragHandler>(hit);
         data.pointerDrag = drag is null ? null : ((Component)drag).gameObject;
+        highlightVisible = false;
         if (data.pointerPress?.GetComponent<Selectable>() is { } sel) SetSelected(sel);
     }
 

@@ -71,6 +71,9 @@ public sealed class RectTransform : Transform
     /// <summary>Arranges this rect's children at every layout (a grid of tiles); null leaves them where they are placed.</summary>
     public ChildLayout? childLayout { get; set; }
 
+    /// <summary>Extra uniform scale while the canvas is landscape (a big card that has to leave room for what is under it).</summary>
+    public float landscapeScale { get; set; } = 1f;
+
     /// <summary>Extra uniform scale a parent's child layout gives this rect, on top of its own local scale.</summary>
     public float layoutFactor { get; set; } = 1f;
 

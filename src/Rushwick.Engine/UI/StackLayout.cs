@@ -20,6 +20,7 @@ public sealed class StackLayout : ChildLayout
         Vector2 unit = container.layoutScale;
         float height = unit.y > 0f ? area.height / unit.y : area.height;
         if (!landscape && !wrapUpright) height = float.PositiveInfinity;
+        height = Balanced(container, height);
 
         // First pass: the total width, so the columns can be centred.
         float total = 0f, columnWidth = 0f, y = 0f;
@@ -60,6 +61,40 @@ public sealed class StackLayout : ChildLayout
             child.anchoredPosition = new Vector2(x + columnWidth * 0.5f, -y);
             y += s.y + spacing;
         }
+    }
+
+    // The lowest column height that needs no more columns than the full height does, so the columns come out
+    // evenly filled instead of a full first column and a stray child in the last.
+    private float Balanced(RectTransform container, float height)
+    {
+        int needed = ColumnCount(container, height, out float total, out float tallest);
+        if (needed <= 1) return height;
+        for (float h = MathF.Max(tallest, total / needed); h < height; h += 10f)
+        {
+            if (ColumnCount(container, h, out _, out _) <= needed) return h;
+        }
+        return height;
+    }
+
+    private int ColumnCount(RectTransform container, float height, out float total, out float tallest)
+    {
+        int count = 1;
+        float y = 0f;
+        total = tallest = 0f;
+        for (int i = 0; i < container.childCount; i++)
+        {
+            if (container.GetChild(i) is not RectTransform child || !child.gameObject.activeSelf) continue;
+            float h = child.sizeDelta.y;
+            total += h;
+            tallest = MathF.Max(tallest, h);
+            if (y > 0f && y + h > height + 0.5f)
+            {
+                count++;
+                y = 0f;
+            }
+            y += h + spacing;
+        }
+        return count;
     }
 
     // Widest child of the column that starts at child index `from`.

@@ -1,9 +1,9 @@
 using Rushwick.Engine;
+using Rushwick.Game.Core;
 using Rushwick.Game.Presentation.Sound;
 using Rushwick.Game.Track.Follower;
 using Rushwick.Game.Track.Quadtree;
 using Rushwick.Game.Track.Streaming;
-using Rushwick.Game.UI;
 using Rushwick.Game.Vehicles.Player;
 
 namespace Rushwick.Game.Core;
@@ -13,7 +13,7 @@ public partial class GamePlay
 {
     private const float HANDOVER_SPEED = 60f;
 
-    private static bool HudActive => UIManager.Instance is { } ui && ui.inGamePage && ui.inGamePage!.isActiveAndEnabled;
+    private static bool HudActive => RunEvents.HudShowing;
 
     public void CreatePlayerCarByRef(GameObject selectedCar)
     {

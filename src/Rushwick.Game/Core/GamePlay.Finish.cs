@@ -1,12 +1,11 @@
 using System.Collections;
 using Rushwick.Engine;
+using Rushwick.Game.Core;
 using Rushwick.Game.Presentation.Sound;
 using Rushwick.Game.Progress;
 using Rushwick.Game.Progress.Configuration;
 using Rushwick.Game.Progress.Missions;
 using Rushwick.Game.Progress.SavedData;
-using Rushwick.Game.UI;
-using Rushwick.Game.UI.Pages;
 using Rushwick.Game.Vehicles.Pools;
 
 namespace Rushwick.Game.Core;
@@ -41,15 +40,14 @@ public partial class GamePlay
         yield return new WaitForSeconds(FINISH_DELAY);
         gameplaystarted = false;
         if (player) player!.OnTimeEnded();
-        GameFinishPage? results = UIManager.gameOverPage;
         if (GameMain.gameMode == GameMode.TimeTrial)
         {
-            if (results && results!.stageCompleteTT) results.stageCompleteTT!.failed = true;
-            if (results) results!.OnGameFinish(GameFinishType.GameOverTimeTrial);
+            RunEvents.RaiseTimeTrialFailed();
+            RunEvents.RaiseRunFinished(GameFinishType.GameOverTimeTrial);
         }
-        else if (!timeOver && results)
+        else if (!timeOver)
         {
-            results!.OnGameFinish(GameFinishType.SaveMe);
+            RunEvents.RaiseRunFinished(GameFinishType.SaveMe);
         }
         finishStarted = false;
     }

@@ -1,7 +1,8 @@
 using System.Collections;
 using Rushwick.Engine;
+using Rushwick.Game.Core;
+using Rushwick.Game.Presentation.Sound;
 using Rushwick.Game.Track.Streaming;
-using Rushwick.Game.UI;
 using Rushwick.Game.Vehicles.Pools;
 
 namespace Rushwick.Game.Core;
@@ -54,10 +55,7 @@ public partial class GamePlay
         else LevelLoaded();
     }
 
-    private static void LevelLoaded()
-    {
-        if (UIManager.Instance is { } ui && ui.gamePlayInit) ui.gamePlayInit!.LevelLoaded();
-    }
+    private static void LevelLoaded() => RunEvents.RaiseLevelLoaded();
 
     /// <summary>Adopts a preloaded world with the default car.</summary>
     public void InitializeGameplay()
@@ -71,7 +69,16 @@ public partial class GamePlay
 
     public void StartReadyGoSequence()
     {
-        if (UIManager.Instance is { } ui) StartCoroutine(ui.OnReadyEnded());
+        StartCoroutine(ReadyGoWait());
         if (spawnManager) spawnManager!.SpawnTrafficRandomly(0f, START_TRAFFIC, START_TRAFFIC_SPACING);
+    }
+
+    /// <summary>The ready-go wait: in-run music, 3.5 s of engine time, then the race starts.</summary>
+    private IEnumerator ReadyGoWait()
+    {
+        if (SoundsMan.Instance is { } sounds && !sounds.IsInGameMusicPlaying()) sounds.PlayInGameMusic();
+        yield return new WaitForSeconds(3.5f);
+        if (player) player!.RaceStarted();
+        RaceStarted();
     }
 }

@@ -1,12 +1,12 @@
 using System.Globalization;
 using Rushwick.Engine;
+using Rushwick.Game.Core;
 using Rushwick.Game.Presentation.Cameras;
 using Rushwick.Game.Presentation.Sound;
 using Rushwick.Game.Presentation.Weather;
 using Rushwick.Game.Progress;
 using Rushwick.Game.Progress.SavedData;
 using Rushwick.Game.Track.Quadtree;
-using Rushwick.Game.UI;
 using Rushwick.Game.Vehicles.Player;
 using Rushwick.Game.Vehicles.Spawning;
 
@@ -127,7 +127,7 @@ public partial class GamePlay : Singleton<GamePlay>
         set
         {
             coinsForSession = value;
-            if (UIManager.Instance is { } ui && ui.inGamePage) ui.inGamePage!.UpdateIngameCoinsText();
+            RunEvents.RaiseSessionCoinsChanged();
         }
     }
 
@@ -215,7 +215,7 @@ public partial class GamePlay : Singleton<GamePlay>
                 BroadcastToLevel("OnStartPlayerRun");
                 break;
             case GameplayStates.Racing:
-                if (UIManager.Instance is { } ui && ui.inGamePage) ui.inGamePage!.ResetScoreMultiplier();
+                RunEvents.RaiseScoreMultiplierReset();
                 break;
             case GameplayStates.GameOver:
                 if (gameState != GameplayStates.Racing) return;
@@ -277,7 +277,7 @@ public partial class GamePlay : Singleton<GamePlay>
         scoreForSession = 0;
         checkpointCounter = 0;
         carChangedTimer = -1f;
-        if (UIManager.Instance is { } ui && ui.inGamePage) ui.inGamePage!.OnRestartRace();
+        RunEvents.RaiseRaceRestarted();
         moneyMultiplier = expMultiplier = 1;
         endingTimePlayed = false;
         _gameplayTime = StartingTime;
@@ -292,7 +292,7 @@ public partial class GamePlay : Singleton<GamePlay>
     {
         checkpointCounter = 0;
         gameplaystarted = true;
-        if (UIManager.Instance is { } ui && ui.inGamePage && ui.inGamePage!.pauseButton) ui.inGamePage.pauseButton!.interactable = true;
+        RunEvents.RaiseRaceClockStarted();
         OnResetGameplayTime();
         initGameplayTime = GamePlayTime;
         if (spawnManager) spawnManager!.RaceStarted();
@@ -319,10 +319,7 @@ public partial class GamePlay : Singleton<GamePlay>
             // The fraction of a second left on the clock is dropped.
             _gameplayTime = granted + (int)GamePlayTime;
         }
-        if (UIManager.gameOverPage is { } results && results.stageCompleteTT && results.stageCompleteTT!.timeText)
-        {
-            results.stageCompleteTT.timeText!.text = string.Format(CultureInfo.CurrentCulture, "Time: {0}", granted);
-        }
+        RunEvents.RaiseTimeGranted(granted);
         initGameplayTime = GamePlayTime;
         endingTimePlayed = false;
         checkpointCounter++;

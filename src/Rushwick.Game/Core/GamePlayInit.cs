@@ -1,8 +1,8 @@
 using Rushwick.Engine;
+using Rushwick.Game.Core;
 using Rushwick.Game.Presentation.Cameras;
 using Rushwick.Game.Presentation.Sound;
 using Rushwick.Game.Track.Follower;
-using Rushwick.Game.UI;
 
 namespace Rushwick.Game.Core;
 
@@ -35,7 +35,7 @@ public class GamePlayInit : MonoBehaviour
         GameMain? main = GameMain.Instance;
         if (gp is null || main is null) return;
 
-        UIManager.Instance?.ShowPage(UIPages.InGame);
+        RunEvents.RaiseRunPageNeeded();
 
         // Through Racing first, so Start is entered even when the state already was Start.
         gp.ChangeState(GamePlay.GameplayStates.Racing);
@@ -74,7 +74,7 @@ public class GamePlayInit : MonoBehaviour
 
     public void GoNow()
     {
-        if (UIManager.Instance is { } ui && ui.inGamePage) ui.inGamePage!.NowStartGame();
+        RunEvents.RaiseCountdownStarting();
         GamePlay.Instance?.StartReadyGoSequence();
         gameObject.SetActive(false);
     }

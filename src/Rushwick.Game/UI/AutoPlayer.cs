@@ -1,6 +1,7 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
 using Rushwick.Game.Progress;
+using Rushwick.Game.Settings;
 using Rushwick.Game.UI.Pages;
 using Rushwick.Game.Vehicles;
 using Rushwick.Game.Vehicles.Player;
@@ -191,7 +192,7 @@ public sealed class AutoPlayer
         SetKey(KeyCode.LeftArrow, ref _holdLeft, best < lane);
         SetKey(KeyCode.RightArrow, ref _holdRight, best > lane);
         bool blocked = bestClear < 22f;
-        SetKey(KeyCode.UpArrow, ref _holdUp, !blocked && ui.InputMode != 1);
+        SetKey(KeyCode.UpArrow, ref _holdUp, !blocked && ui.InputMode != InputMode.Auto);
         SetKey(KeyCode.DownArrow, ref _holdDown, blocked);
     }
 

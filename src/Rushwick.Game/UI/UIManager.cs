@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Rushwick.Engine;
 using Rushwick.Game.Core;
 using Rushwick.Game.Presentation.Sound;
@@ -21,7 +22,7 @@ namespace Rushwick.Game.UI;
 /// </summary>
 public class UIManager : Singleton<UIManager>
 {
-    public const string INPUT_MODE = "INPUT_MODE";
+    public const string INPUT_MODE = InputSettings.INPUT_MODE;
     private const int TEST_PLAY_WORLD = 3;
 
     public GameObject? gameModePage;
@@ -36,7 +37,6 @@ public class UIManager : Singleton<UIManager>
     public Text[] coinCountText = [];
     public UIPages _currPage;
     public UIPages prevPage;
-    public int _inputMode = 1;
     public Color defaultAlpha = new(1f, 1f, 1f, 0.55f);
     public Color pressedAlpha = new(1f, 1f, 1f, 0.95f);
 
@@ -54,15 +54,14 @@ public class UIManager : Singleton<UIManager>
 
     public static GameFinishPage? gameOverPage => Existing is { } ui && ui.inGamePage ? ui.inGamePage!.gameOverPage : null;
 
-    public int InputMode
+    /// <summary>The chosen input mode; setting it shows it on the HUD and stores it.</summary>
+    public InputMode InputMode
     {
-        get => _inputMode;
+        get => InputSettings.Mode;
         set
         {
-            _inputMode = Math.Clamp(value, 0, 2);
-            if (inGamePage) inGamePage!.ShowInputMode(_inputMode);
-            PlayerPrefs.SetInt(INPUT_MODE, _inputMode);
-            PlayerPrefs.Save();
+            InputSettings.Save(value);
+            if (inGamePage) inGamePage!.ShowInputMode(InputSettings.Mode);
         }
     }
 
@@ -81,12 +80,11 @@ public class UIManager : Singleton<UIManager>
         _coinsHook = null;
     }
 
-    private static readonly Func<bool> ConfirmPressed = static () => ControlBindings.Current.Pressed(GameAction.Confirm);
-
     private void Awake()
     {
-        InputMode = PlayerPrefs.GetInt(INPUT_MODE, 1);
-        EventSystem.current.submitInput = ConfirmPressed;
+        InputMode = InputSettings.Load();
+        ListenToTheRun();
+        EventSystem.current.navigationSource = MenuNavigation.Read;
         transform.localPosition = Vector3.zero;
         transform.localRotation = Quaternion.identity;
         DropCoinsHook();
@@ -95,6 +93,103 @@ public class UIManager : Singleton<UIManager>
         UIDailyBonusPage.addCoinsAnim = AddCoinsAnim;
         HourReward.addCoinsAnim = AddCoinsAnim;
         MissionDetailPage.showPurchaseScreen = ShowPurchaseScreen;
+    }
+
+    // The run reports through events; the page manager hands each to the page that shows it.
+    private void ListenToTheRun()
+    {
+        RunEvents.SessionCoinsChanged += OnSessionCoinsChanged;
+        RunEvents.ScoreMultiplierReset += OnScoreMultiplierReset;
+        RunEvents.WrongDirectionChanged += OnWrongDirectionChanged;
+        RunEvents.CrushCoinsEarned += OnCrushCoinsEarned;
+        RunEvents.RaceRestarted += OnRaceRestarted;
+        RunEvents.RaceClockStarted += OnRaceClockStarted;
+        RunEvents.RunPageNeeded += OnRunPageNeeded;
+        RunEvents.CountdownStarting += OnCountdownStarting;
+        RunEvents.LevelLoaded += OnLevelLoaded;
+        RunEvents.RunFinished += OnRunFinished;
+        RunEvents.TimeTrialFailed += OnTimeTrialFailed;
+        RunEvents.TimeGranted += OnTimeGranted;
+        _hudShowing ??= () => inGamePage && inGamePage!.isActiveAndEnabled;
+        RunEvents.AnswerHudShowing(_hudShowing);
+    }
+
+    private void StopListeningToTheRun()
+    {
+        RunEvents.SessionCoinsChanged -= OnSessionCoinsChanged;
+        RunEvents.ScoreMultiplierReset -= OnScoreMultiplierReset;
+        RunEvents.WrongDirectionChanged -= OnWrongDirectionChanged;
+        RunEvents.CrushCoinsEarned -= OnCrushCoinsEarned;
+        RunEvents.RaceRestarted -= OnRaceRestarted;
+        RunEvents.RaceClockStarted -= OnRaceClockStarted;
+        RunEvents.RunPageNeeded -= OnRunPageNeeded;
+        RunEvents.CountdownStarting -= OnCountdownStarting;
+        RunEvents.LevelLoaded -= OnLevelLoaded;
+        RunEvents.RunFinished -= OnRunFinished;
+        RunEvents.TimeTrialFailed -= OnTimeTrialFailed;
+        RunEvents.TimeGranted -= OnTimeGranted;
+        RunEvents.StopAnsweringHudShowing(_hudShowing);
+    }
+
+    private Func<bool>? _hudShowing;
+
+    private void OnSessionCoinsChanged()
+    {
+        if (inGamePage) inGamePage!.UpdateIngameCoinsText();
+    }
+
+    private void OnScoreMultiplierReset()
+    {
+        if (inGamePage) inGamePage!.ResetScoreMultiplier();
+    }
+
+    private void OnWrongDirectionChanged(bool wrong)
+    {
+        if (!inGamePage) return;
+        if (wrong) inGamePage!.IncreaseWrongDirectionMultiplier();
+        else inGamePage!.ResetWrongDirectionMultiplier();
+    }
+
+    private void OnCrushCoinsEarned(Vector3 at, int coins)
+    {
+        if (inGamePage) inGamePage!.OnCoinsForCollision(at, coins, false);
+    }
+
+    private void OnRaceRestarted()
+    {
+        if (inGamePage) inGamePage!.OnRestartRace();
+    }
+
+    private void OnRaceClockStarted()
+    {
+        if (inGamePage && inGamePage!.pauseButton) inGamePage.pauseButton!.interactable = true;
+    }
+
+    private void OnRunPageNeeded() => ShowPage(UIPages.InGame);
+
+    private void OnCountdownStarting()
+    {
+        if (inGamePage) inGamePage!.NowStartGame();
+    }
+
+    private void OnLevelLoaded()
+    {
+        if (gamePlayInit) gamePlayInit!.LevelLoaded();
+    }
+
+    private static void OnRunFinished(GameFinishType type) => gameOverPage?.OnGameFinish(type);
+
+    private static void OnTimeTrialFailed()
+    {
+        if (gameOverPage is { } results && results.stageCompleteTT) results.stageCompleteTT!.failed = true;
+    }
+
+    private static void OnTimeGranted(int seconds)
+    {
+        if (gameOverPage is { } results && results.stageCompleteTT && results.stageCompleteTT!.timeText)
+        {
+            results.stageCompleteTT.timeText!.text = string.Format(CultureInfo.CurrentCulture, "Time: {0}", seconds);
+        }
     }
 
     // A page shown before the first frame (a look straight into a page, a test) is kept.
@@ -108,6 +203,7 @@ public class UIManager : Singleton<UIManager>
 
     protected override void OnDestroy()
     {
+        StopListeningToTheRun();
         DropCoinsHook();
         base.OnDestroy();
     }
@@ -118,7 +214,8 @@ public class UIManager : Singleton<UIManager>
     {
         bool driving = _currPage == UIPages.InGame;
         ControlBindings keys = ControlBindings.Current;
-        bool back = keys.Pressed(GameAction.Back);
+        // Back that no page or popup scope took for itself.
+        bool back = EventSystem.current.cancelPressed;
         bool pause = keys.Pressed(GameAction.Pause);
         // An advert or a service dialog above the pages takes the keys: the pages under it neither
         // move their focus nor go back.
@@ -142,8 +239,36 @@ public class UIManager : Singleton<UIManager>
 
     public void ShowPage(int pageID) => ShowPage((UIPages)pageID);
 
+    // Pages opened over another (the missions page, popups) remember the page under them and that page's own
+    // back target, so closing them returns exactly there: prevPage alone would point Back at the popup.
+    private readonly (UIPages page, UIPages prev)[] _under = new (UIPages, UIPages)[4];
+    private int _underCount;
+    private bool _returning;
+
+    private void PushUnder()
+    {
+        if (_underCount == _under.Length)
+        {
+            Array.Copy(_under, 1, _under, 0, _under.Length - 1);
+            _underCount--;
+        }
+        _under[_underCount++] = (_currPage, prevPage);
+    }
+
+    // Back out of an over-page: the page under it comes back with its own back target.
+    private void ReturnUnder(UIPages fallback)
+    {
+        (UIPages page, UIPages prev) = _underCount > 0 ? _under[--_underCount] : (fallback, UIPages.LandingPage);
+        _returning = true;
+        ShowPage(page);
+        _returning = false;
+        prevPage = prev;
+    }
+
     public void ShowPage(UIPages newPage)
     {
+        if (newPage == UIPages.MissionPage && _currPage != UIPages.MissionPage && !_returning) PushUnder();
+        else if (newPage is not (UIPages.MissionPage or UIPages.Popup) && !_returning) _underCount = 0;
         currPage = newPage;
         _pageShown = true;
         AdsManager.Existing?.ShowHideBanner(newPage != UIPages.InGame);
@@ -262,24 +387,26 @@ public class UIManager : Singleton<UIManager>
             case UIPages.Popup:
                 if (inGamePage && inGamePage!.gameObject.activeSelf)
                 {
+                    if (_underCount > 0) _underCount--;
                     currPage = UIPages.InGame;
                     if (popupsMan) popupsMan!.OnClickBack();
                 }
                 else
                 {
                     if (popupsMan) popupsMan!.OnClickBack();
-                    ShowPage(prevPage);
+                    ReturnUnder(prevPage);
                 }
                 break;
             case UIPages.MissionPage:
                 if (missionPage) missionPage!.gameObject.SetActive(false);
-                ShowPage(prevPage);
+                ReturnUnder(prevPage);
                 break;
         }
     }
 
     public void ShowPopup(int id, bool pause)
     {
+        if (_currPage != UIPages.Popup) PushUnder();
         currPage = UIPages.Popup;
         if (popupsMan) popupsMan!.SetPanelActive(id, pause);
     }
@@ -300,17 +427,6 @@ public class UIManager : Singleton<UIManager>
             if (gp.player) gp.player!.OnCheckpointEnter();
         }
         SoundsMan.Existing?.PlayCheckpointSound();
-    }
-
-    /// <summary>The ready-go wait: in-run music, 3.5 s of engine time, then the race starts.</summary>
-    public IEnumerator OnReadyEnded()
-    {
-        if (SoundsMan.Instance is { } sounds && !sounds.IsInGameMusicPlaying()) sounds.PlayInGameMusic();
-        yield return new WaitForSeconds(3.5f);
-        GamePlay? gp = GamePlay.Instance;
-        if (gp is null) yield break;
-        if (gp.player) gp.player!.RaceStarted();
-        gp.RaceStarted();
     }
 
     public void QuitFromGame()

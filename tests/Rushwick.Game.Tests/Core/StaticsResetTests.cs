@@ -3,6 +3,7 @@ using Rushwick.Game.Content.Track;
 using Rushwick.Game.Core;
 using Rushwick.Game.Progress.Configuration;
 using Rushwick.Game.Progress.SavedData;
+using Rushwick.Game.Settings;
 using Rushwick.Game.Track;
 
 namespace Rushwick.Game.Tests.Core;
@@ -18,6 +19,10 @@ public class StaticsResetTests : GameTestBase
         TrackContent.library = new RoadBlockLibrary();
         Mark.uniqueIdCounter = 41;
         GameMain.laneMult = 3f;
+        int heard = 0;
+        RunEvents.SessionCoinsChanged += () => heard++;
+        RunEvents.AnswerHudShowing(static () => true);
+        InputSettings.Save(InputMode.Tilt);
 
         EngineRuntime.Reset();
 
@@ -27,5 +32,9 @@ public class StaticsResetTests : GameTestBase
         Assert.Null(TrackContent.library);
         Assert.Equal(0, Mark.uniqueIdCounter);
         Assert.Equal(11f, GameMain.laneMult);
+        RunEvents.RaiseSessionCoinsChanged();
+        Assert.Equal(0, heard);
+        Assert.False(RunEvents.HudShowing);
+        Assert.Equal(InputMode.Auto, InputSettings.Mode);
     }
 }

@@ -92,7 +92,7 @@ public class AuthoredContentTests
     {
         CarCategory[] categories = LoadCars();
         Assert.Equal(3, categories.Length);
-        Assert.Equal(Enum.GetValues<CarID>(), categories.SelectMany(c => c.cars).Select(car => car.carID));
+        Assert.Equal(Enumerable.Range(0, 15).Select(i => CarCatalogue.IdAt(i / 5, i % 5)), categories.SelectMany(c => c.cars).Select(car => car.carID));
         Assert.Equal(3, categories.Select(c => c.categoryName).Distinct().Count());
         Assert.Equal(15, categories.SelectMany(c => c.cars).Select(car => car._name).Distinct().Count());
         Assert.All(categories, c => Assert.NotEqual("", c.categorySpecialDesc));

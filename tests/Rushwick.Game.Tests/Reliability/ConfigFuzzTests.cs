@@ -61,7 +61,7 @@ public class ConfigFuzzTests
                 Assert.StartsWith("Content/Cars.json: ", log.Errors[0]);
             }
             // Saved progress addresses cars by id: whatever was read, every id is there once, in order.
-            Assert.Equal(Enum.GetValues<CarID>(), categories.SelectMany(c => c.cars).Select(car => car.carID));
+            Assert.Equal(Enumerable.Range(0, 15).Select(i => CarCatalogue.IdAt(i / 5, i % 5)), categories.SelectMany(c => c.cars).Select(car => car.carID));
             foreach (CarData car in categories.SelectMany(c => c.cars))
             {
                 Assert.True(car.cost >= 0, Case(i, input, "negative price"));

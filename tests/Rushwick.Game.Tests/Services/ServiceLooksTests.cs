@@ -33,10 +33,14 @@ public class ServiceLooksTests : ServicesTestBase
         Assert.True(Shown("PurchaseDialog"));
     }
 
-    [Fact]
-    public void The_leaderboard_look_signs_in_with_the_suggested_name_when_none_was_chosen()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_leaderboard_look_signs_in_with_the_suggested_name_when_none_was_chosen(bool promptPutOff)
     {
         (ServicesContent.Platform platform, _) = BuildScene(named: false);
+        // The looks put the fresh start's prompt away before they open anything.
+        if (promptPutOff) platform.games.SkipName();
         ServiceLooks.All["leaderboard"]();
         Assert.True(platform.games.IsInitialized);
         Assert.True(platform.games.IsBoardOpen);

@@ -72,20 +72,21 @@ public class MapTests : MenuTestBase
     [Fact]
     public void Best_scores_are_written_on_the_tiles_each_time_the_map_shows()
     {
+        UseEnglishCulture();
         UseMap(("Home", 0, 0), ("Hills", 7500, 12), ("Dunes", 9000, 0));
         BuildMenus();
         Data.worldUnlockStatus[1] = true;
         Data.bestScoresWorld[0] = 1200;
         Data.bestScoresWorld[1] = 34567;
         ShowMap();
-        Assert.Equal("High Score: 1200", Tile(0).highScoreText!.text);
-        Assert.Equal("High Score: 34567", Tile(1).highScoreText!.text);
+        Assert.Equal("High Score: 1,200", Tile(0).highScoreText!.text);
+        Assert.Equal("High Score: 34,567", Tile(1).highScoreText!.text);
 
         ui.ShowPage(UIPages.GameMode);
         Data.bestScoresWorld[1] = 40000;
         ShowMap();
 
-        Assert.Equal("High Score: 40000", Tile(1).highScoreText!.text);
+        Assert.Equal("High Score: 40,000", Tile(1).highScoreText!.text);
         Assert.False(Shown(Tile(2).highScoreText));
     }
 

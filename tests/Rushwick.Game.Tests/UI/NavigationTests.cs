@@ -168,6 +168,54 @@ public class NavigationTests : UiTestBase
     }
 
     [Fact]
+    public void Back_from_the_shop_opened_on_the_missions_page_returns_there_and_then_to_the_title()
+    {
+        PlayerDataPersistant.Instance.Coins = 0;
+        UiScene.Click("MissionsBtn");
+        UiScene.Click("SkipMissionsBtn");
+        Assert.Equal(UIPages.Popup, Ui.currPage);
+
+        Tap(KeyCode.Escape);
+        Assert.Equal(UIPages.MissionPage, Ui.currPage);
+        Assert.True(Shown("MissionPage"));
+        Tap(KeyCode.Escape);
+        Assert.Equal(UIPages.LandingPage, Ui.currPage);
+        Assert.False(Shown("MissionPage"));
+        Tap(KeyCode.Escape);
+        Assert.Equal(UIPages.LandingPage, Ui.currPage);
+        Assert.False(Shown("MissionPage"));
+        Assert.False(Shown("ShopPopup"));
+    }
+
+    [Fact]
+    public void A_keyboard_player_walks_from_the_title_to_a_run_and_back_with_the_arrows_enter_and_escape()
+    {
+        // Enter presses each page's main button: PLAY, the garage's PLAY, the first mode, the first world.
+        var pages = new List<UIPages> { Ui.currPage };
+        for (int i = 0; i < 6 && Ui.currPage is not (UIPages.GamePlayInit or UIPages.InGame); i++)
+        {
+            Tap(KeyCode.Return);
+            if (pages[^1] != Ui.currPage) pages.Add(Ui.currPage);
+        }
+        Assert.Equal([UIPages.LandingPage, UIPages.Garage, UIPages.GameMode, UIPages.Map], pages.Take(4));
+        Assert.Contains(Ui.currPage, new[] { UIPages.GamePlayInit, UIPages.InGame });
+
+        // On the mode page the arrows move a visible highlight from card to card; Escape steps back a page.
+        Ui.ShowPage(UIPages.GameMode);
+        host.Step();
+        Tap(KeyCode.DownArrow);
+        Assert.True(EventSystem.current.highlightVisible);
+        Tap(KeyCode.DownArrow);
+        Tap(KeyCode.DownArrow);
+        Assert.Equal("ModeTimeTrialBtn", EventSystem.current.currentSelected?.name);
+        Tap(KeyCode.Space);
+        Assert.Equal(GameMode.TimeTrial, GameMain.gameMode);
+        Assert.Equal(UIPages.Map, Ui.currPage);
+        Tap(KeyCode.Escape);
+        Assert.Equal(UIPages.GameMode, Ui.currPage);
+    }
+
+    [Fact]
     public void Keyboard_focus_reaches_the_landing_buttons_and_enter_presses_them()
     {
         // Tab walks the controls top to bottom; the play button is among them.

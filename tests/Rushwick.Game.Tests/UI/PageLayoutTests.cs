@@ -1,5 +1,6 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
+using Rushwick.Game.Settings;
 using Rushwick.Game.UI;
 using Rushwick.Game.UI.Pages;
 
@@ -43,7 +44,7 @@ public class PageLayoutTests : UiTestBase
             int m = mode;
             yield return ("hud-input-" + m, () =>
             {
-                ui.InputMode = m;
+                ui.InputMode = (InputMode)m;
                 Run(GameMode.TimeTrial);
                 _scene.DriveTo(2400f);
                 _scene.Player.PlayerRigidbody!.velocity = new Vector3(0f, 0f, 17f);

@@ -1,6 +1,7 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
 using Rushwick.Game.Presentation.Sound;
+using Rushwick.Game.Settings;
 using Rushwick.Game.UI;
 using Rushwick.Game.UI.Widgets;
 using static Rushwick.Game.Core.GamePlay.GameplayStates;
@@ -115,8 +116,8 @@ public class PauseAndSettingsTests : UiTestBase
     [InlineData(-3, 0)]
     public void The_input_mode_is_clamped_stored_and_shown(int asked, int mode)
     {
-        Ui.InputMode = asked;
-        Assert.Equal(mode, Ui.InputMode);
+        Ui.InputMode = (InputMode)asked;
+        Assert.Equal((InputMode)mode, Ui.InputMode);
         Assert.Equal(mode, PlayerPrefs.GetInt(UIManager.INPUT_MODE, -1));
         for (int i = 0; i < 3; i++) Assert.Equal(i == mode, _scene.Hud.inputModeUI[i].activeSelf);
     }
@@ -124,13 +125,13 @@ public class PauseAndSettingsTests : UiTestBase
     [Fact]
     public void The_page_manager_starts_with_the_stored_input_mode_or_one()
     {
-        Assert.Equal(1, Ui.InputMode);
+        Assert.Equal(InputMode.Auto, Ui.InputMode);
         Assert.Equal(1, PlayerPrefs.GetInt(UIManager.INPUT_MODE, -1));
 
         PlayerPrefs.SetInt(UIManager.INPUT_MODE, 2);
         EngineRuntime.Reset();
         var again = new UiScene();
-        Assert.Equal(2, again.ui.InputMode);
+        Assert.Equal(InputMode.Tilt, again.ui.InputMode);
     }
 
     [Fact]
@@ -141,7 +142,7 @@ public class PauseAndSettingsTests : UiTestBase
         Assert.Equal([false, true, false], Array.ConvertAll(toggles, t => t.Enable));
 
         UiScene.Click("InputMode0Btn");
-        Assert.Equal(0, Ui.InputMode);
+        Assert.Equal(InputMode.Buttons, Ui.InputMode);
         Assert.Equal([true, false, false], Array.ConvertAll(toggles, t => t.Enable));
         Assert.Same(toggles[0].sp[1], toggles[0].img!.sprite);
         Assert.Same(toggles[1].sp[0], toggles[1].img!.sprite);

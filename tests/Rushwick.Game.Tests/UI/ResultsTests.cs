@@ -137,6 +137,51 @@ public class ResultsTests : UiTestBase
     }
 
     [Fact]
+    public void A_time_trial_taken_at_the_stage_panel_raises_the_title_best_to_the_map_best()
+    {
+        _scene.StartRun(host, GameMode.TimeTrial);
+        _scene.DriveTo(900f);
+        _scene.gamePlay.CoinsCollected = 40;
+        Results.OnGameFinish(GameFinishType.StageCompleted);
+        host.Step();
+        UiScene.Click("TakeRewardBtn");
+
+        Assert.True(Data.bestScoresWorld[1] > 0);
+        Assert.Equal(Data.bestScoresWorld[1], Data.BestScoreOverall);
+    }
+
+    [Fact]
+    public void The_stage_panel_over_the_run_takes_the_arrows_and_enter_and_names_its_keys()
+    {
+        _scene.StartRun(host, GameMode.TimeTrial);
+        _scene.DriveTo(300f);
+        Results.OnGameFinish(GameFinishType.StageCompleted);
+        host.Step();
+        Assert.Equal(UIPages.InGame, _scene.ui.currPage);
+        Assert.Equal("ENTER / A  Select      ARROWS  Move      ESC / B  Next stage", GameObject.Find("StagePanel")!.transform.Find("KeyHints")!.GetComponent<Text>()!.text);
+
+        Tap(KeyCode.DownArrow);
+        Assert.Equal("NextStageBtn", EventSystem.current.currentSelected?.name);
+        Tap(KeyCode.DownArrow);
+        Assert.Equal("TakeRewardBtn", EventSystem.current.currentSelected?.name);
+        Tap(KeyCode.Escape);
+        Assert.False(Shown("StagePanel"));
+        Assert.False(Shown("SettingsPopup"));
+    }
+
+    [Fact]
+    public void On_the_revive_offer_enter_declines_and_escape_on_the_results_goes_to_the_garage()
+    {
+        CrashAt(GameMode.OneWay, 600f, 3);
+        int coins = Data.Coins;
+        Tap(KeyCode.Return);
+        Assert.True(Data.Coins >= coins, "no revive was bought");
+        Assert.True(Shown("ResultsPanel"));
+        Tap(KeyCode.Escape);
+        Assert.Equal(UIPages.Garage, _scene.ui.currPage);
+    }
+
+    [Fact]
     public void Tab_reaches_the_revive_offer_but_not_the_pause_button_behind_it_and_enter_declines()
     {
         CrashAt(GameMode.OneWay, 600f, 3);

@@ -4,6 +4,7 @@ using Rushwick.Game.Content.Vehicles;
 using Rushwick.Game.Core;
 using Rushwick.Game.Progress;
 using Rushwick.Game.Progress.Configuration;
+using Rushwick.Game.Settings;
 using Rushwick.Game.Track;
 using Rushwick.Game.Track.Follower;
 using Rushwick.Game.Track.Quadtree;
@@ -60,7 +61,7 @@ public abstract class RoadScene : GameTestBase
 
         var ui = new GameObject("UIManager");
         UIManager uim = ui.AddComponent<UIManager>();
-        uim._inputMode = inputMode;
+        uim.InputMode = (InputMode)inputMode;
         hud = new GameObject("InGame", ui.transform).AddComponent<InGameUIPage>();
         hud.gameOverPage = new GameObject("GameFinish", ui.transform).AddComponent<GameFinishPage>();
         uim.inGamePage = hud;

@@ -14,6 +14,26 @@ public static class PlayerCarModels
 
     public static readonly string[] CategoryNames = ["Street", "Sport", "Super"];
 
+    /// <summary>The body style each model is authored as, in model order; a car's "bodyStyle" picks its model.</summary>
+    public static readonly string[] Styles =
+    [
+        "hatchback", "compact", "sedan", "wagon", "hothatch",
+        "muscle", "fastback", "pickup", "roadster", "musclegt",
+        "gt", "supercar", "wedge", "prototype", "hypercar",
+    ];
+
+    /// <summary>
+    /// The model of a catalogue car: the one its body style names, else the one at its own place
+    /// (the shipped cars), else the first of its category's row, so a car added in data always has a body.
+    /// </summary>
+    public static int IndexFor(string? style, int category, int position)
+    {
+        int byStyle = style is null ? -1 : Array.IndexOf(Styles, style);
+        if (byStyle >= 0) return byStyle;
+        if ((uint)category < COUNT / PER_CATEGORY && (uint)position < PER_CATEGORY) return category * PER_CATEGORY + position;
+        return Math.Abs(category % (COUNT / PER_CATEGORY)) * PER_CATEGORY;
+    }
+
     private static readonly CarModelInfo[] Cars =
     [
         new(0, "Pip", Color.FromHex(0xF2C230), new CarShape

@@ -31,6 +31,9 @@ public static class LookScenes
     /// <summary>A day run that ends a second into the race, so the results show.</summary>
     public static void Results() => Start(night: false, world: 0, results: true);
 
+    /// <summary>A time trial a second in, showing its stage panel.</summary>
+    public static void Stage() => Start(night: false, world: 0, mode: GameMode.TimeTrial, stage: true);
+
     /// <summary>A menu page opened from the landing page, prompts out of the way (no run).</summary>
     public static void Page(Action<UIManager> open) => Start(night: false, page: open);
 
@@ -42,10 +45,11 @@ public static class LookScenes
         ("missions", static () => Page(static ui => ui.ShowPage(UIPages.MissionPage))),
         ("settings", static () => Page(static ui => ui.OnClickSettings())),
         ("results", Results),
+        ("stage", Stage),
     ];
 
     private static void Start(bool night, int world = -1, GameMode mode = GameMode.OneWay, bool busy = false,
-        bool results = false, Action<UIManager>? page = null)
+        bool results = false, Action<UIManager>? page = null, bool stage = false)
     {
         var go = new GameObject("LookScene");
         EngineObject.DontDestroyOnLoad(go);
@@ -55,6 +59,7 @@ public static class LookScenes
         runner.mode = mode;
         runner.busy = busy;
         runner.results = results;
+        runner.stage = stage;
         runner.page = page;
     }
 }
@@ -77,6 +82,9 @@ public sealed class LookSceneRunner : MonoBehaviour
 
     /// <summary>End the run a second into the race.</summary>
     public bool results;
+
+    /// <summary>Show the time trial's stage panel a second into the race.</summary>
+    public bool stage;
 
     /// <summary>Instead of a run, open this page from the landing page.</summary>
     public Action<UIManager>? page;
@@ -148,6 +156,11 @@ public sealed class LookSceneRunner : MonoBehaviour
             // The revive offer pauses the game, so this wait runs on real time.
             yield return new WaitForSecondsRealtime(1f);
             UIManager.gameOverPage?.DontContinue();
+        }
+        if (stage && GamePlay.Existing is not null)
+        {
+            yield return new WaitForSeconds(1f);
+            UIManager.gameOverPage?.OnGameFinish(GameFinishType.StageCompleted);
         }
         Destroy(gameObject);
     }

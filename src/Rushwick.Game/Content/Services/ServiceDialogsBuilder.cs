@@ -19,6 +19,8 @@ public static class ServiceDialogsBuilder
     public static void BuildPurchaseDialog(LocalStore store, Transform canvas, UiIcons icons)
     {
         RectTransform root = Fill("PurchaseDialog", canvas);
+        // Over the pages: the arrows move between its buttons; Enter and Back are its own.
+        PageNavigation.Scope(root, null, true);
         Backdrop(root, Dim);
         Image panel = Panel("Panel", root, Center, Vector2.zero, new Vector2(860f, 760f), DialogColor, 48f);
         Transform p = panel.transform;
@@ -34,6 +36,7 @@ public static class ServiceDialogsBuilder
     public static void BuildNameDialog(LocalGameServices services, Transform canvas, UiIcons icons)
     {
         RectTransform root = Fill("PlayerNameDialog", canvas);
+        PageNavigation.Scope(root, null, true);
         Backdrop(root, Dim);
         Image panel = Panel("Panel", root, Center, Vector2.zero, new Vector2(900f, 820f), DialogColor, 48f);
         Transform p = panel.transform;
@@ -52,8 +55,12 @@ public static class ServiceDialogsBuilder
     public static void BuildLeaderboard(LocalGameServices services, Transform canvas, UiIcons icons)
     {
         RectTransform root = Fill("LeaderboardScreen", canvas);
+        PageNavigation.Scope(root, null, true);
         Backdrop(root, new Color(0.02f, 0.03f, 0.07f, 0.94f));
         Image panel = Panel("Panel", root, Center, Vector2.zero, new Vector2(980f, 1640f), DialogColor, 48f);
+        // Wide: the rows in two columns of five on a wide panel.
+        panel.rectTransform.Landscape(Center, Vector2.zero, new Vector2(1880f, 1000f));
+        panel.rectTransform.fitInParent = true;
         Transform p = panel.transform;
         Icon("Trophy", p, icons.trophy, TopLeft, new Vector2(40f, -40f), 120f);
         Label("LeaderboardTitle", p, "LEADERBOARD", 84, Top, new Vector2(0f, -45f), new Vector2(620f, 120f), Gold);
@@ -65,6 +72,8 @@ public static class ServiceDialogsBuilder
         {
             Image row = Panel("Row_" + i, p, Top, new Vector2(0f, -270f - i * 128f), new Vector2(900f, 112f), i % 2 == 0 ? PanelLight : new Color(0.14f, 0.18f, 0.3f, 0.96f), 28f);
             row.raycastTarget = false;
+            int half = (LEADERBOARD_ROWS + 1) / 2;
+            row.rectTransform.Landscape(Top, new Vector2((i < half ? -1f : 1f) * 465f, -270f - i % half * 128f), new Vector2(900f, 112f));
             LeaderItem item = row.gameObject.AddComponent<LeaderItem>();
             item.txtRank = Label("Rank", row.transform, "", 52, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(110f, 90f), TextColor);
             item.txtName = Label("Name", row.transform, "", 52, new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(470f, 90f), TextColor, TextAnchor.MiddleLeft);
@@ -78,6 +87,7 @@ public static class ServiceDialogsBuilder
     public static void BuildRatingDialog(RatingDialog rating, Transform canvas, UiIcons icons)
     {
         RectTransform root = Fill("RatingDialog", canvas);
+        PageNavigation.Scope(root, null, true);
         Backdrop(root, Dim);
         Image panel = Panel("Panel", root, Center, Vector2.zero, new Vector2(900f, 760f), DialogColor, 48f);
         Transform p = panel.transform;

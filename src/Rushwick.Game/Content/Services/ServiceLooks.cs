@@ -63,10 +63,14 @@ public static class ServiceLooks
         RunWhen.Start(IAPManager.IsInitialized, static () => IAPManager.Existing?.BuyCoins(2));
     }
 
-    // Signs in with the suggested name when none was chosen yet, so the board has a player row.
+    // Signs in with the suggested name when none was chosen yet (a fresh data directory), so the board has a player row.
     private static void Leaderboard()
     {
-        if (PlatformServices.gameServices is LocalGameServices { IsAskingName: true } games) games.SubmitName();
+        if (PlatformServices.gameServices is LocalGameServices games)
+        {
+            if (!games.IsInitialized && !games.IsAskingName) games.Initialize();
+            if (games.IsAskingName) games.SubmitName();
+        }
         UIManager.Instance?.ShowLeaderboard();
     }
 

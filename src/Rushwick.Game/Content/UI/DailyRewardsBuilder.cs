@@ -35,8 +35,11 @@ public static class DailyRewardsBuilder
         }
         page.dailyBonusIcons = [icons.coin, icons.coin, icons.coin, icons.star, icons.trophy];
 
-        Button("ClaimBtn", p, "CLAIM", Bottom, new Vector2(0f, 70f), new Vector2(620f, 180f), Green, page.DailyItemClicked, icons.coin, 84)
-            .gameObject.AddComponent<Pulse>();
+        Button claim = Button("ClaimBtn", p, "CLAIM", Bottom, new Vector2(0f, 70f), new Vector2(620f, 180f), Green, page.DailyItemClicked, icons.coin, 84);
+        claim.gameObject.AddComponent<Pulse>();
+        // Over every page: it keeps the keys until it is claimed, and Back claims too (nothing is lost).
+        PageNavigation.Scope(panel, page.DailyItemClicked, true, claim);
+        PageNavigation.Hints(p, 14f, 900f, "Claim");
         root.gameObject.SetActive(false);
         return page;
     }

@@ -18,7 +18,7 @@ public static class GarageCarModel
     public static GameObject Build(CarData car, Transform parent)
     {
         var root = new GameObject("Car_" + car.carID, parent);
-        Model model = PlayerCarModels.Build((int)car.carID, car.bodyColor);
+        Model model = PlayerCarModels.Build(PlayerCarModels.IndexFor(car.bodyStyle, car.carID.Category, car.carID.Position), car.bodyColor);
         foreach (ModelPart part in model.Parts)
         {
             if (part.Material == MaterialKind.Transparent) continue;

@@ -44,6 +44,8 @@ public static class GarageControls
         BuildBrowse(page, canvas);
         BuildCarPanel(page, canvas);
         BuildInstructions(page, canvas);
+        // PLAY when the car is owned, BUY when it is not; Back is the page manager's.
+        PageNavigation.Scope(canvas, null, false, page.playBtn, page.purchaseBtn);
     }
 
     private static void BuildHeader(UICarSelectPage page, Transform canvas, CarCategory[] categories)
@@ -160,6 +162,7 @@ public static class GarageControls
             40, UiKit.Center, new Vector2(0f, 20f), new Vector2(840f, 440f));
         Button ok = UiKit.Button(INSTRUCTIONS_OK, panel.transform, "GOT IT", 64, UiKit.Center, new Vector2(0f, -300f), new Vector2(420f, 130f), UiKit.Go);
         ok.onClick.AddListener(() => panel.SetActive(false));
+        PageNavigation.Scope(panel.transform, () => panel.SetActive(false), true, ok);
         page.instructionPanel = panel;
     }
 }

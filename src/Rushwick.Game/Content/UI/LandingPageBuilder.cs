@@ -36,6 +36,7 @@ public static class LandingPageBuilder
         Button play = Button("PlayBtn", root, "PLAY", Bottom, new Vector2(0f, 400f), new Vector2(660f, 200f), Green, () => ui().ShowGarage(), icons.play, 104);
         play.gameObject.AddComponent<Pulse>();
         ((RectTransform)play.transform).Landscape(Center, new Vector2(420f, -70f), new Vector2(660f, 200f));
+        PageNavigation.Scope(page, null, false, play);
 
         float[] xs = [-345f, -115f, 115f, 345f];
         RoundButton("MissionsBtn", root, icons.flag, "Missions", Bottom, new Vector2(xs[0], 150f), 150f, Purple, () => ui().ShowMissionPage());

@@ -45,7 +45,9 @@ public static class MapBuilder
         // rather than leave the page when many worlds are configured.
         UiKit.Rect(list).childLayout = new GridLayout { cellSize = TileSize, spacing = new Vector2(20f, 16f) };
         page.worldItemParent = list.transform;
-        for (int i = 0; i < worlds.Count; i++) BuildTile(list.transform, i, Vector2.zero);
+        var plays = new Selectable?[worlds.Count];
+        for (int i = 0; i < worlds.Count; i++) plays[i] = BuildTile(list.transform, i, Vector2.zero).playBuyBtn;
+        PageNavigation.Scope(canvas, null, false, plays);
 
         return page;
     }

@@ -15,6 +15,7 @@ public static class MissionPageBuilder
         RectTransform root = Fill("MissionPage", canvas);
         Backdrop(root, Dim);
         MissionDetailPage page = root.gameObject.AddComponent<MissionDetailPage>();
+        PageNavigation.Scope(root, null, false);
         Image panel = Panel("Panel", root, Center, Vector2.zero, new Vector2(960f, 1380f), PanelColor, 48f);
         panel.rectTransform.fitInParent = true;
         Transform p = panel.transform;

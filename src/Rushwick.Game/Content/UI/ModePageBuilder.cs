@@ -29,17 +29,20 @@ public static class ModePageBuilder
         cards.childLayout = new GridLayout { cellSize = new Vector2(920f, 250f), spacing = new Vector2(40f, 40f), middle = true };
 
         Sprite[] modeIcons = [icons.arrowUp, icons.speedometer, icons.clock, icons.flag];
+        var modeButtons = new Selectable?[Modes.Length];
         for (int i = 0; i < Modes.Length; i++)
         {
             int mode = i;
             (string name, string title, string text, Color color) = Modes[i];
             Button card = Button(name, cards, "", Center, Vector2.zero, new Vector2(920f, 250f), PanelColor, () => ui().SetTrafficDirection(mode));
+            modeButtons[i] = card;
             Image stripe = Panel("Stripe", card.transform, new Vector2(0f, 0.5f), Vector2.zero, new Vector2(230f, 250f), color, 36f);
             stripe.raycastTarget = false;
             Icon("Icon", stripe.transform, modeIcons[i], Center, Vector2.zero, 150f);
             Label("Title", card.transform, title, 78, new Vector2(0f, 0.5f), new Vector2(270f, 38f), new Vector2(620f, 100f), TextColor, TextAnchor.MiddleLeft);
             Label("Text", card.transform, text, 38, new Vector2(0f, 0.5f), new Vector2(270f, -52f), new Vector2(620f, 70f), Muted, TextAnchor.MiddleLeft, false);
         }
+        PageNavigation.Scope(root, null, false, modeButtons);
         root.gameObject.SetActive(false);
         return root.gameObject;
     }

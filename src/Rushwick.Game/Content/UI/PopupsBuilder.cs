@@ -1,6 +1,7 @@
 using Rushwick.Engine;
 using Rushwick.Game.Content.Services;
 using Rushwick.Game.Progress;
+using Rushwick.Game.Services.Leaderboard;
 using Rushwick.Game.UI;
 using Rushwick.Game.UI.Pages;
 using Rushwick.Game.UI.Widgets;
@@ -39,8 +40,10 @@ public static class PopupsBuilder
         rows.Fill(30f, 40f, 30f, 190f);
         rows.childLayout = new StackLayout { spacing = 30f };
 
-        Label("ControlsCaption", rows, "CONTROLS", 46, Top, Vector2.zero, new Vector2(800f, 60f), Muted);
-        RectTransform modes = Node("InputModes", rows, Top, Vector2.zero, new Vector2(860f, 170f));
+        // Each caption and its choices form one group, so a wrap never parts them.
+        RectTransform controls = Node("ControlsGroup", rows, Top, Vector2.zero, new Vector2(860f, 260f));
+        Label("ControlsCaption", controls, "CONTROLS", 46, Top, Vector2.zero, new Vector2(800f, 60f), Muted);
+        RectTransform modes = Node("InputModes", controls, Bottom, Vector2.zero, new Vector2(860f, 170f));
         man.controlTg = new Tgl[InputModes.Length];
         for (int i = 0; i < InputModes.Length; i++)
         {
@@ -54,8 +57,9 @@ public static class PopupsBuilder
             man.controlTg[i] = t;
         }
 
-        Label("GraphicsCaption", rows, "GRAPHICS", 46, Top, Vector2.zero, new Vector2(800f, 60f), Muted);
-        RectTransform qualities = Node("Qualities", rows, Top, Vector2.zero, new Vector2(860f, 156f));
+        RectTransform graphics = Node("GraphicsGroup", rows, Top, Vector2.zero, new Vector2(860f, 246f));
+        Label("GraphicsCaption", graphics, "GRAPHICS", 46, Top, Vector2.zero, new Vector2(800f, 60f), Muted);
+        RectTransform qualities = Node("Qualities", graphics, Bottom, Vector2.zero, new Vector2(860f, 156f));
         man.qualityTg = new Tgl[Qualities.Length];
         for (int i = 0; i < Qualities.Length; i++)
         {
@@ -72,10 +76,15 @@ public static class PopupsBuilder
         switches.music = SwitchRow(rows, icons, "Music", "MUSIC", icons.music, switches.ToggleMusic);
         switches.sound = SwitchRow(rows, icons, "Sound", "SOUND", icons.speaker, switches.ToggleSound);
 
+        man.serverRow = ServerRow(rows, icons);
+
         RectTransform pauseBtns = Node("GamePauseBtns", rows, Top, Vector2.zero, new Vector2(800f, 330f));
-        Button("ResumeBtn", pauseBtns, "RESUME", Top, Vector2.zero, new Vector2(640f, 160f), Green, () => man.OnClickQuitResume(false), icons.play, 72);
+        Button resume = Button("ResumeBtn", pauseBtns, "RESUME", Top, Vector2.zero, new Vector2(640f, 160f), Green, () => man.OnClickQuitResume(false), icons.play, 72);
         Button("QuitBtn", pauseBtns, "QUIT RUN", Bottom, new Vector2(0f, 10f), new Vector2(640f, 140f), Red, () => man.OnClickQuitResume(true), icons.close, 64);
         man.gamePauseBtns = pauseBtns.gameObject;
+        // Back is the page manager's: it resumes a paused run or closes the settings.
+        PageNavigation.Scope(panel, null, true, resume);
+        PageNavigation.Hints(p, 4f, 900f);
         return panel.gameObject;
     }
 
@@ -96,6 +105,20 @@ public static class PopupsBuilder
         return t;
     }
 
+    // Where scores go online; the value is a button that opens the address for typing.
+    private static GameObject ServerRow(Transform p, UiIcons icons)
+    {
+        Image row = Panel("OnlineBoardRow", p, Top, Vector2.zero, new Vector2(860f, 140f), PanelLight, 36f);
+        row.raycastTarget = false;
+        Icon("Icon", row.transform, icons.trophy, new Vector2(0f, 0.5f), new Vector2(30f, 0f), 90f);
+        Label("Label", row.transform, "ONLINE", 56, new Vector2(0f, 0.5f), new Vector2(150f, 12f), new Vector2(260f, 80f), TextColor, TextAnchor.MiddleLeft);
+        ServerUrlField field = row.gameObject.AddComponent<ServerUrlField>();
+        field.hintText = Label("Hint", row.transform, "", 26, new Vector2(0f, 0.5f), new Vector2(150f, -40f), new Vector2(330f, 40f), Muted, TextAnchor.MiddleLeft);
+        field.button = Button("OnlineBoardBtn", row.transform, "", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(340f, 100f), Blue, null);
+        field.valueText = Label("Value", field.button.transform, ServerUrlField.OFF, 34, Center, Vector2.zero, new Vector2(310f, 80f), TextColor);
+        return row.gameObject;
+    }
+
     private static GameObject BuildShop(Transform root, UiIcons icons, Func<UIManager> ui, PopupsMan man)
     {
         Image panel = Panel("ShopPopup", root, Center, Vector2.zero, new Vector2(960f, 1560f), PanelColor, 48f);
@@ -106,6 +129,7 @@ public static class PopupsBuilder
         RoundButton("ShopCloseBtn", p, icons.close, "", TopRight, new Vector2(-30f, -30f), 110f, Red, () => ui().OnClickBackBtn());
 
         CoinShopBuilder.Build(p, icons, man);
+        PageNavigation.Scope(panel, null, false);
         return panel.gameObject;
     }
 }

@@ -57,10 +57,12 @@ public static class ResultsBuilder
         TotalBlock(p, icons, "CoinTotals", "COINS", -860f, page.totalCurrencyWonText, page.carSpecial, 1, icons.coin)
             .Landscape(Top, new Vector2(460f, -395f), new Vector2(880f, 210f));
 
-        Button("RestartBtn", p, "RESTART", Bottom, new Vector2(0f, 230f), new Vector2(640f, 160f), Green, () => page.OnClickQuitRestart(false), icons.play, 72)
-            .Wide(Bottom, new Vector2(460f, 205f), new Vector2(640f, 160f));
+        Button restart = Button("RestartBtn", p, "RESTART", Bottom, new Vector2(0f, 230f), new Vector2(640f, 160f), Green, () => page.OnClickQuitRestart(false), icons.play, 72);
+        restart.Wide(Bottom, new Vector2(460f, 205f), new Vector2(640f, 160f));
         Button("ResultsQuitBtn", p, "GARAGE", Bottom, new Vector2(0f, 60f), new Vector2(640f, 140f), PanelLight, () => page.OnClickQuitRestart(true), icons.arrowLeft, 64)
             .Wide(Bottom, new Vector2(460f, 40f), new Vector2(640f, 140f));
+        PageNavigation.Scope(panel, () => page.OnClickQuitRestart(true), true, restart);
+        PageNavigation.Hints(p, 8f, 900f, "Garage");
         return panel.gameObject;
     }
 
@@ -90,7 +92,10 @@ public static class ResultsBuilder
         Button revive = Button("ReviveCoinsBtn", p, "REVIVE  " + GameFinishPage.SAVE_ME_COST, Top, new Vector2(0f, -360f), new Vector2(760f, 180f), Accent, page.OnClickAgainstCoins, icons.coin, 70);
         revive.gameObject.AddComponent<Pulse>().amount = 0.03f;
         Button("ReviveAdBtn", p, "WATCH VIDEO", Top, new Vector2(0f, -580f), new Vector2(760f, 170f), Purple, page.PlayAd, icons.video, 64);
-        Button("NoThanksBtn", p, "NO THANKS", Bottom, new Vector2(0f, 70f), new Vector2(560f, 140f), PanelLight, page.DontContinue, null, 56);
+        Button noThanks = Button("NoThanksBtn", p, "NO THANKS", Bottom, new Vector2(0f, 70f), new Vector2(560f, 140f), PanelLight, page.DontContinue, null, 56);
+        // Enter alone never spends coins: the highlight starts on the refusal.
+        PageNavigation.Scope(panel, page.DontContinue, true, noThanks);
+        PageNavigation.Hints(p, 12f, 900f, "No thanks");
         return panel.gameObject;
     }
 
@@ -113,8 +118,11 @@ public static class ResultsBuilder
         stage.distanceText = Label("Distance", p, "Distance: 0", 48, Top, new Vector2(0f, -650f), new Vector2(800f, 70f), TextColor);
         stage.timeText = Label("Time", p, "Time: 0", 48, Top, new Vector2(0f, -730f), new Vector2(800f, 70f), TextColor);
 
-        Button("NextStageBtn", p, "NEXT STAGE", Bottom, new Vector2(0f, 230f), new Vector2(680f, 160f), Green, stage.OnClickNextStage, icons.play, 68);
+        Button next = Button("NextStageBtn", p, "NEXT STAGE", Bottom, new Vector2(0f, 230f), new Vector2(680f, 160f), Green, stage.OnClickNextStage, icons.play, 68);
         Button("TakeRewardBtn", p, "TAKE REWARD", Bottom, new Vector2(0f, 60f), new Vector2(680f, 140f), Accent, stage.OnClickGetReward, icons.coin, 60);
+        // Back returns to the run, as the panel's own NEXT STAGE does.
+        PageNavigation.Scope(panel, stage.OnClickNextStage, true, next);
+        PageNavigation.Hints(p, 8f, 900f, "Next stage");
         return panel.gameObject;
     }
 
@@ -133,8 +141,10 @@ public static class ResultsBuilder
         Label("Caption", reward.transform, "REWARD", 40, Top, new Vector2(0f, -12f), new Vector2(600f, 50f), Muted, TextAnchor.MiddleCenter, false);
         Icon("Coin", reward.transform, icons.coin, new Vector2(0f, 0.5f), new Vector2(40f, -20f), 100f);
         page.totalRewardTT = Label("Value", reward.transform, "0", 100, Bottom, new Vector2(40f, 14f), new Vector2(600f, 120f), Gold);
-        Button("TTRestartBtn", p, "RESTART", Bottom, new Vector2(0f, 230f), new Vector2(640f, 160f), Green, () => page.OnClickQuitRestart(false), icons.play, 72);
+        Button restart = Button("TTRestartBtn", p, "RESTART", Bottom, new Vector2(0f, 230f), new Vector2(640f, 160f), Green, () => page.OnClickQuitRestart(false), icons.play, 72);
         Button("TTQuitBtn", p, "GARAGE", Bottom, new Vector2(0f, 60f), new Vector2(640f, 140f), PanelLight, () => page.OnClickQuitRestart(true), icons.arrowLeft, 64);
+        PageNavigation.Scope(panel, () => page.OnClickQuitRestart(true), true, restart);
+        PageNavigation.Hints(p, 8f, 900f, "Garage");
         return panel.gameObject;
     }
 }

@@ -83,7 +83,7 @@ public static class VehicleTemplates
     /// <summary>The drivable template of a catalogue car, with its authored handling.</summary>
     public static GameObject PlayerCar(CarData data)
     {
-        int index = Math.Clamp((int)data.carId, 0, PlayerCarModels.COUNT - 1);
+        int index = PlayerCarModels.IndexFor(data.bodyStyle, data.carId.Category, data.carId.Position);
         Model model = PlayerCarModels.Build(index, data.bodyColor.a > 0f && data.bodyColor != Color.white ? data.bodyColor : null);
         GameObject root = CarRoot("car_" + data.carId, model, 1200f, VehicleLayers.Player, bodyName: "PlayerCar");
         root.tag = GameMain.PLAYER_TAG;

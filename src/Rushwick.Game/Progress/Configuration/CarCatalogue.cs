@@ -6,13 +6,19 @@ namespace Rushwick.Game.Progress.Configuration;
 /// <summary>
 /// The garage's categories and cars, authored in the "Cars" asset and handed to the application
 /// root's <c>carsCategory</c>. Saved progress is keyed by category and car position and by
-/// <see cref="CarID"/> name, so the catalogue always holds every car in <see cref="CarID"/> order.
+/// <see cref="CarID"/> name, so each category lists its cars in id order; a car or a category is
+/// added by listing it after the others.
 /// </summary>
 public static class CarCatalogue
 {
     public const string assetName = "Cars";
+    /// <summary>The built-in catalogue's shape; the authored one may hold more.</summary>
     public const int CATEGORY_COUNT = 3;
     public const int CARS_PER_CATEGORY = 5;
+
+    // Bounds that keep a hostile file from asking for millions of garage slots.
+    public const int MAX_CATEGORIES = 9;
+    public const int MAX_CARS_PER_CATEGORY = 20;
 
     /// <summary>The authored catalogue, or the built-in one when the asset is missing or unusable.</summary>
     public static CarCategory[] Load() => Load(ContentAssets.LoadText(assetName));
@@ -53,12 +59,12 @@ public static class CarCatalogue
     }
 
     /// <summary>The car at position <paramref name="car"/> of category <paramref name="category"/>.</summary>
-    public static CarID IdAt(int category, int car) => (CarID)(category * CARS_PER_CATEGORY + car);
+    public static CarID IdAt(int category, int car) => new(category, car);
 
     internal static CarCategory[] Read(string file, string text)
     {
         ContentObject root = ContentObject.Parse(file, text);
-        ContentArray list = root.Array("carsCategory", CATEGORY_COUNT, CATEGORY_COUNT, "category");
+        ContentArray list = root.Array("carsCategory", 1, MAX_CATEGORIES, "category");
         var categories = new CarCategory[list.Count];
         for (int c = 0; c < list.Count; c++) categories[c] = ReadCategory(list.ObjectAt(c), c);
         root.Finish();
@@ -73,7 +79,7 @@ public static class CarCatalogue
             categoryBonus = o.Enum<EquipSpecialBonus>("categoryBonus"),
             categoryBonusPercentage = o.Int("categoryBonusPercentage", 0, 100),
         };
-        ContentArray cars = o.Array("cars", CARS_PER_CATEGORY, CARS_PER_CATEGORY, "car");
+        ContentArray cars = o.Array("cars", 1, MAX_CARS_PER_CATEGORY, "car");
         category.cars = new CarData[cars.Count];
         for (int k = 0; k < cars.Count; k++) category.cars[k] = ReadCar(cars.ObjectAt(k), IdAt(index, k));
         o.Finish();
@@ -82,8 +88,8 @@ public static class CarCatalogue
 
     private static CarData ReadCar(ContentObject o, CarID expectedId)
     {
-        CarID id = o.Enum<CarID>("carId");
-        if (id != expectedId) throw o.Fail("carId", expectedId + " (cars are listed in id order)", "\"" + id + "\"");
+        string idText = o.Text("carId");
+        if (!CarID.TryParse(idText, out CarID id) || id != expectedId) throw o.Fail("carId", expectedId + " (cars are listed in id order)", "\"" + idText + "\"");
         var car = new CarData
         {
             carId = id,

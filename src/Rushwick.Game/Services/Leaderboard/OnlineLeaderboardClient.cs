@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Net;
 using System.Net.Http.Json;
 using System.Text.Json;
@@ -255,11 +254,7 @@ public sealed class OnlineLeaderboardClient : IDisposable
         byte[] body = JsonSerializer.SerializeToUtf8Bytes(run, LeaderboardApi.json);
         // Signed at each attempt: a run queued for hours still carries a fresh timestamp.
         long timestamp = new DateTimeOffset(Clock.UtcNow, TimeSpan.Zero).ToUnixTimeSeconds();
-        using var request = new HttpRequestMessage(HttpMethod.Post, LeaderboardApi.SCORES) { Content = new ByteArrayContent(body) };
-        request.Content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/json");
-        request.Headers.Add(LeaderboardApi.PLAYER_HEADER, me.playerId);
-        request.Headers.Add(LeaderboardApi.TIMESTAMP_HEADER, timestamp.ToString(CultureInfo.InvariantCulture));
-        request.Headers.Add(LeaderboardApi.SIGNATURE_HEADER, ScoreSignature.Sign(me.key, timestamp, body));
+        using HttpRequestMessage request = ScoreSignature.Request(me.playerId, me.key, body, timestamp);
         using HttpResponseMessage r = await _http.SendAsync(request, ct).ConfigureAwait(false);
         switch (r.StatusCode)
         {

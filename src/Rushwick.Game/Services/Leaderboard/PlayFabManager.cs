@@ -27,7 +27,32 @@ public class PlayFabManager : Singleton<PlayFabManager>
 
     public void ShowLeaderboard()
     {
-        if (Services is not { IsInitialized: true } services) return;
-        services.ShowLeaderboardUI(LEADERBOARD_ID);
+        if (Services is not { } services) return;
+        if (services.IsInitialized)
+        {
+            services.ShowLeaderboardUI(LEADERBOARD_ID);
+            return;
+        }
+        // A player who said "Not now" is asked again here; the board opens once they are signed in.
+        _boardAfterSignIn = true;
+        services.Initialize();
+    }
+
+    private bool _boardAfterSignIn;
+
+    private void Update()
+    {
+        if (!_boardAfterSignIn || Services is not { } services) return;
+        if (services.IsInitialized)
+        {
+            _boardAfterSignIn = false;
+            PostScore();
+            services.ShowLeaderboardUI(LEADERBOARD_ID);
+        }
+        else if (services is IServiceOverlay { IsOverlayOpen: false })
+        {
+            // "Not now" again: no board.
+            _boardAfterSignIn = false;
+        }
     }
 }

@@ -3,8 +3,6 @@ using Rushwick.Game.Core;
 using Rushwick.Game.Presentation.Sound;
 using Rushwick.Game.Progress.Configuration;
 using Rushwick.Game.Track.Streaming;
-using Rushwick.Game.UI;
-using Rushwick.Game.UI.Pages;
 using Rushwick.Game.Vehicles.Player;
 
 namespace Rushwick.Game.Track.Stages;
@@ -29,11 +27,8 @@ public partial class TrackController : MonoBehaviour
     // Scene managers that are missing are looked for again only now and then: a search walks the scene.
     private const int LOOKUP_INTERVAL = 30;
     private static readonly Func<GamePlay?> GamePlayFinder = () => GamePlay.Existing;
-    private static readonly Func<UIManager?> UiFinder = () => UIManager.Existing;
     private GamePlay? _gamePlay;
-    private UIManager? _ui;
     private int _gamePlayLookup = -LOOKUP_INTERVAL;
-    private int _uiLookup = -LOOKUP_INTERVAL;
 
     static TrackController() => EngineRuntime.resetting += () => stageRandom = new Random(RandomSource.For("stages").Range(0, int.MaxValue));
 
@@ -107,12 +102,7 @@ public partial class TrackController : MonoBehaviour
         if (nextSingleAmbientLength > 0f && nextSingleAmbientLength < d) switchAmbient();
     }
 
-    private bool HudShowing()
-    {
-        UIManager? ui = Lookup(ref _ui, ref _uiLookup, UiFinder);
-        InGameUIPage? hud = ui ? ui!.inGamePage : null;
-        return hud && hud!.isActiveAndEnabled;
-    }
+    private static bool HudShowing() => RunEvents.HudShowing;
 
     private static T? Lookup<T>(ref T? cached, ref int lastLookup, Func<T?> find) where T : MonoBehaviour
     {

@@ -159,6 +159,9 @@ public class GameFinishPage : MonoBehaviour
         SetFormatted(totalRewardTT, reward);
         PlayerDataPersistant data = PlayerDataPersistant.Instance;
         Credit(data, reward);
+        // A time trial counts for its world's best, so it counts for the title page's overall best too:
+        // otherwise the map would show a best score the title page never reaches.
+        if (score > data.BestScoreOverall) data.BestScoreOverall = score;
         SetBestScoreWorldWise(score);
         data.SaveData();
         OnlineBoard.SubmitRun(score, distance, coins, gp is null ? 0f : gp.RunSeconds);

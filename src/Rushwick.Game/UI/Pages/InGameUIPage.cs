@@ -6,6 +6,7 @@ using Rushwick.Game.Presentation.Sound;
 using Rushwick.Game.Progress;
 using Rushwick.Game.Progress.Missions;
 using Rushwick.Game.Services.Adverts;
+using Rushwick.Game.Settings;
 using Rushwick.Game.Vehicles.Player;
 using Rushwick.Game.Vehicles.Spawning;
 
@@ -101,7 +102,7 @@ public partial class InGameUIPage : MonoBehaviour
         if (checkPointBar) checkPointBar!.SetActive(GameMain.gameMode == GameMode.TimeTrial);
         if (bgCoins) bgCoins!.SetActive(GameMain.gameMode != GameMode.FreeRide);
         if (pauseButton) pauseButton!.interactable = false;
-        ShowInputMode(UIManager.Existing is { } ui ? ui.InputMode : 1);
+        ShowInputMode(InputSettings.Mode);
         ReleaseAllInputs();
         GamePlay.Existing?.OnInitGameplayTime();
         UpdateIngameCoinsText();
@@ -298,11 +299,11 @@ public partial class InGameUIPage : MonoBehaviour
     }
 
     /// <summary>Shows the control layout of an input mode and hides the others.</summary>
-    public void ShowInputMode(int mode)
+    public void ShowInputMode(InputMode mode)
     {
         for (int i = 0; i < inputModeUI.Length; i++)
         {
-            if (inputModeUI[i]) inputModeUI[i].SetActive(i == mode);
+            if (inputModeUI[i]) inputModeUI[i].SetActive(i == (int)mode);
         }
     }
 

@@ -78,6 +78,7 @@ public class MapPage : MonoBehaviour
         UIWorldItem? tile = Tile(world);
         if (tile is null || !tile.highScoreText) return;
         int best = (uint)world < (uint)data.bestScoresWorld.Length ? data.bestScoresWorld[world] : 0;
-        tile.highScoreText!.text = string.Format(CultureInfo.InvariantCulture, "High Score: {0}", best);
+        // Formatted as the title page formats the overall best, so the two read alike.
+        tile.highScoreText!.text = string.Format(CultureInfo.InvariantCulture, "High Score: {0}", GameUtils.GetValueFormated(best));
     }
 }

@@ -4,6 +4,7 @@ using Rushwick.Game.Progress;
 using Rushwick.Game.Progress.Configuration;
 using Rushwick.Game.Progress.SavedData;
 using Rushwick.Game.Services.Adverts;
+using Rushwick.Game.Settings;
 using Rushwick.Game.UI.Widgets;
 
 namespace Rushwick.Game.UI.Pages;
@@ -19,6 +20,8 @@ public class PopupsMan : MonoBehaviour
 
     public GameObject[] popups = [];
     public GameObject? gamePauseBtns;
+    // Not during a run: the pause menu has no room for it and nothing to change there.
+    public GameObject? serverRow;
     public Tgl[] controlTg = [];
     public Tgl[] qualityTg = [];
     public Sprite?[] tglSprite = [];
@@ -31,12 +34,13 @@ public class PopupsMan : MonoBehaviour
         {
             _fromGame = value;
             if (gamePauseBtns) gamePauseBtns!.SetActive(value);
+            if (serverRow) serverRow!.SetActive(!value);
         }
     }
 
     private void OnEnable()
     {
-        OnClickInputMode(UIManager.Existing is { } ui ? ui.InputMode : 1);
+        OnClickInputMode((int)InputSettings.Mode);
         int index = QualitySettings.GetQualityLevel();
         for (int i = 0; i < qualityTg.Length; i++)
         {
@@ -56,7 +60,7 @@ public class PopupsMan : MonoBehaviour
 
     public void OnClickInputMode(int id)
     {
-        if (UIManager.Existing is { } ui) ui.InputMode = id;
+        if (UIManager.Existing is { } ui) ui.InputMode = InputSettings.FromStored(id);
         for (int i = 0; i < controlTg.Length; i++)
         {
             if (controlTg[i]) controlTg[i].Activate(i == id);

@@ -1,7 +1,5 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
-using Rushwick.Game.UI;
-using Rushwick.Game.UI.Pages;
 
 namespace Rushwick.Game.Vehicles.Pickups;
 
@@ -21,7 +19,7 @@ public class Checkpoint : MonoBehaviour
     {
         if (entered || !other.gameObject.CompareTag(GameMain.PLAYER_TAG)) return;
         entered = true;
-        UIManager.gameOverPage?.OnGameFinish(GameFinishType.StageCompleted);
+        RunEvents.RaiseRunFinished(GameFinishType.StageCompleted);
         if (col) col!.enabled = false;
     }
 }

@@ -2,7 +2,6 @@ using System.Collections;
 using Rushwick.Engine;
 using Rushwick.Game.Core;
 using Rushwick.Game.Track.Follower;
-using Rushwick.Game.UI;
 
 namespace Rushwick.Game.Vehicles.Player;
 
@@ -51,7 +50,7 @@ public partial class PlayerMovement
     // Direct calls of the run flow.
     public void OnTimeEnded()
     {
-        UIManager.Existing?.inGamePage?.ResetScoreMultiplier();
+        RunEvents.RaiseScoreMultiplierReset();
         isStopping = true;
     }
 

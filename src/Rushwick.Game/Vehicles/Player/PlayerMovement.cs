@@ -4,9 +4,8 @@ using Rushwick.Game.Progress;
 using Rushwick.Game.Progress.Configuration;
 using Rushwick.Game.Progress.Missions;
 using Rushwick.Game.Progress.SavedData;
+using Rushwick.Game.Settings;
 using Rushwick.Game.Track.Follower;
-using Rushwick.Game.UI;
-using Rushwick.Game.UI.Pages;
 using Rushwick.Game.Vehicles.Pools;
 using Rushwick.Game.Vehicles.Spawning;
 
@@ -193,15 +192,7 @@ public partial class PlayerMovement : MonoBehaviour
         if (rb && ((gp is not null && gp.Gameplaystarted) || PlayerIsStopping)) distance = rb!.position.z - startDistance.z;
 
         bool wrong = RoadRules.IsWrongDirection(TrafficLaneUnderCar());
-        if (wrong != wrongDirection)
-        {
-            InGameUIPage? hud = UIManager.Existing?.inGamePage;
-            if (hud)
-            {
-                if (wrong) hud!.IncreaseWrongDirectionMultiplier();
-                else hud!.ResetWrongDirectionMultiplier();
-            }
-        }
+        if (wrong != wrongDirection) RunEvents.RaiseWrongDirectionChanged(wrong);
         wrongDirection = wrong;
     }
 
@@ -228,12 +219,12 @@ public partial class PlayerMovement : MonoBehaviour
         if (PlayerIsStopping && vz <= 20f * k) ClearHeldInputs();
         else if (gp is null || gp.GameState != GamePlay.GameplayStates.Racing) ClearHeldInputs();
 
-        switch (UIManager.Existing?.InputMode ?? 1)
+        switch (InputSettings.Mode)
         {
-            case 1:
+            case InputMode.Auto:
                 autoAcc = true;
                 break;
-            case 2:
+            case InputMode.Tilt:
                 autoAcc = false;
                 float tilt = Input.acceleration.x;
                 inputLeft = tilt < -0.1f;

@@ -3,7 +3,6 @@ using Rushwick.Game.Core;
 using Rushwick.Game.Presentation.Sound;
 using Rushwick.Game.Progress;
 using Rushwick.Game.Progress.Missions;
-using Rushwick.Game.UI;
 using Rushwick.Game.Vehicles.Police;
 using Rushwick.Game.Vehicles.Pools;
 
@@ -77,7 +76,7 @@ public partial class OpponentMovement
         {
             // Pinned against the road edge: the player earns the crush instead of a push.
             Vector3 at = rb ? rb!.position : transform.position;
-            UIManager.Existing?.inGamePage?.OnCoinsForCollision(at, coinsForCrashNormal, false);
+            RunEvents.RaiseCrushCoinsEarned(at, coinsForCrashNormal);
         }
     }
 

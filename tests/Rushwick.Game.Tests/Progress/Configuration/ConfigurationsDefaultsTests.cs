@@ -170,24 +170,28 @@ public class ConfigurationsDefaultsTests
     {
         CarCategory category = CarCatalogue.CreateDefault()[1];
         Assert.Equal(0, category.CountUnlocked(_ => false));
-        Assert.Equal(2, category.CountUnlocked(id => id is CarID.CAR2_1 or CarID.CAR2_4 or CarID.CAR1_1));
+        Assert.Equal(2, category.CountUnlocked(id => id == CarID.CAR2_1 || id == CarID.CAR2_4 || id == CarID.CAR1_1));
         Assert.Equal(5, category.CountUnlocked(_ => true));
     }
 
     [Fact]
-    public void Car_ids_bind_their_names_and_numbers()
+    public void Car_ids_bind_their_names_to_their_places()
     {
-        // Saved keys use the names and saved arrays the numbers, so neither may drift.
-        string[] names = Enum.GetNames<CarID>();
-        Assert.Equal(15, names.Length);
-        for (int c = 0; c < 3; c++)
+        // Saved keys use the names and saved arrays the places, so neither may drift.
+        for (int c = 0; c < 4; c++)
         {
-            for (int k = 0; k < 5; k++)
+            for (int k = 0; k < 12; k++)
             {
                 CarID id = CarCatalogue.IdAt(c, k);
                 Assert.Equal($"CAR{c + 1}_{k + 1}", id.ToString());
-                Assert.Equal(c * 5 + k, (int)id);
+                Assert.True(CarID.TryParse(id.ToString(), out CarID back));
+                Assert.Equal(id, back);
             }
+        }
+        Assert.Equal(new CarID(1, 3), CarID.CAR2_4);
+        foreach (string bad in new[] { "CAR0_1", "CAR1_0", "CAR1", "CAR_1", "CAR1_", "car1_1", "CAR1_1 ", "CAR-1_2", "CAR1_+2", "X" })
+        {
+            Assert.False(CarID.TryParse(bad, out _), bad);
         }
         Assert.Equal([0, 1, 2, 3], Enum.GetValues<EquipSpecialBonus>().Select(b => (int)b));
         Assert.Equal(6, (int)EndlessTrack.TrackID.WORLD_CHUNK_7);

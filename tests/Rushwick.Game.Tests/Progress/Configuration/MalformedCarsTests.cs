@@ -20,10 +20,11 @@ public class MalformedCarsTests
     public static TheoryData<string, string> Cases => new()
     {
         { "{", "line 1, column 2: expected valid JSON, found a syntax error" },
-        { Edit(r => r["carsCategory"]!.AsArray().RemoveAt(2)), "$.carsCategory: expected 3 categories, found 2 categories" },
-        { Edit(r => r["carsCategory"]![1]!["cars"]!.AsArray().RemoveAt(4)), "$.carsCategory[1].cars: expected 5 cars, found 4 cars" },
+        { Edit(r => r["carsCategory"]!.AsArray().Clear()), "$.carsCategory: expected 1 to 9 categories, found 0 categories" },
+        { Edit(r => r["carsCategory"]![1]!["cars"]!.AsArray().Clear()), "$.carsCategory[1].cars: expected 1 to 20 cars, found 0 cars" },
         { Edit(r => Car(r, 0, 1)["carId"] = "CAR1_3"), "$.carsCategory[0].cars[1].carId: expected CAR1_2 (cars are listed in id order), found \"CAR1_3\"" },
-        { Edit(r => Car(r, 2, 0)["carId"] = "CAR4_1"), "$.carsCategory[2].cars[0].carId: expected one of CAR1_1, CAR1_2, CAR1_3, CAR1_4, CAR1_5, CAR2_1, CAR2_2, CAR2_3, CAR2_4, CAR2_5, CAR3_1, CAR3_2, CAR3_3, CAR3_4, CAR3_5, found \"CAR4_1\"" },
+        { Edit(r => Car(r, 2, 0)["carId"] = "CAR4_1"), "$.carsCategory[2].cars[0].carId: expected CAR3_1 (cars are listed in id order), found \"CAR4_1\"" },
+        { Edit(r => Car(r, 2, 0)["carId"] = "TRUCK"), "$.carsCategory[2].cars[0].carId: expected CAR3_1 (cars are listed in id order), found \"TRUCK\"" },
         { Edit(r => Car(r, 1, 2)["cost"] = -100), "$.carsCategory[1].cars[2].cost: expected a whole number of at least 0, found -100" },
         { Edit(r => Car(r, 1, 2)["bodyColor"] = "#12345"), "$.carsCategory[1].cars[2].bodyColor: expected a colour written #RRGGBB, found \"#12345\"" },
         { Edit(r => Car(r, 1, 2)["trimColor"] = "#GG0000"), "$.carsCategory[1].cars[2].trimColor: expected a colour written #RRGGBB, found \"#GG0000\"" },
@@ -57,7 +58,7 @@ public class MalformedCarsTests
     private static void AssertBuiltIn(CarCategory[] categories)
     {
         // Saved progress needs every car in id order whatever went wrong, and one free car per category.
-        Assert.Equal(Enum.GetValues<CarID>(), categories.SelectMany(c => c.cars).Select(car => car.carID));
+        Assert.Equal(Enumerable.Range(0, 15).Select(i => CarCatalogue.IdAt(i / 5, i % 5)), categories.SelectMany(c => c.cars).Select(car => car.carID));
         Assert.All(categories, c => Assert.Equal(0, c.cars[0].cost));
         Assert.All(categories, c => Assert.All(c.cars.Skip(1), car => Assert.True(car.cost > 0)));
         Assert.Equal("Category 1", categories[0].categoryName);

@@ -57,7 +57,7 @@ public abstract class PlayerDataFixture : IDisposable
             {
                 cars[k] = new CarData
                 {
-                    carId = (CarID)(c * 5 + k),
+                    carId = CarCatalogue.IdAt(c, k),
                     cost = k == 0 ? 0 : 1000 * k * (c + 1),
                     acceleration = 2 + k,
                     speed = 3 + c,

@@ -110,7 +110,7 @@ public sealed class PlayerDataPersistantTests : PlayerDataFixture
         var expected = new List<string> { "get WORLD_PPROGRESS_" };
         for (int c = 0; c < 3; c++)
             for (int k = 0; k < 5; k++) expected.Add($"get {c}_CAT_CAR_{k}");
-        for (int id = 0; id < 15; id++) expected.Add($"get {(CarID)id}P_OWNEDD");
+        for (int id = 0; id < 15; id++) expected.Add($"get {CarCatalogue.IdAt(id / 5, id % 5)}P_OWNEDD");
         expected.AddRange(["get WORLD_LOCK_STATUS", "get WORLD_WISE_BEST_SCORE", "get COINS_"]);
 
         int firstWrite = store.events.FindIndex(e => e.StartsWith("set ", StringComparison.Ordinal));
@@ -131,7 +131,7 @@ public sealed class PlayerDataPersistantTests : PlayerDataFixture
             for (int k = 0; k < 5; k++) expected.Add($"set {c}_CAT_CAR_{k}");
         expected.Add("set COINS_");
         for (int c = 0; c < 3; c++)
-            for (int k = 1; k < 5; k++) expected.Add($"set {(CarID)(c * 5 + k)}P_OWNEDD");
+            for (int k = 1; k < 5; k++) expected.Add($"set {CarCatalogue.IdAt(c, k)}P_OWNEDD");
         expected.AddRange(["set WORLD_LOCK_STATUS", "set WORLD_WISE_BEST_SCORE", "save"]);
         Assert.Equal(expected, store.events);
     }
@@ -270,12 +270,12 @@ public sealed class PlayerDataPersistantTests : PlayerDataFixture
     public void Unknown_cars_and_worlds_are_answered_without_a_crash()
     {
         Data.LoadData();
-        Assert.False(Data.CheckIfUnlocked((CarID)99));
+        Assert.False(Data.CheckIfUnlocked(new CarID(8, 9)));
         Assert.False(Data.IsWorldUnlocked(-1));
         Assert.False(Data.IsWorldUnlocked(40));
         Data.UnlockWorld(40);
-        Assert.Equal(1, Data.GetPlayerData((CarID)99).speed);
-        Assert.Single(log.Errors, e => e == "No saved data for car 99");
+        Assert.Equal(1, Data.GetPlayerData(new CarID(8, 9)).speed);
+        Assert.Single(log.Errors, e => e == "No saved data for car CAR9_10");
     }
 
     [Fact]

@@ -38,7 +38,7 @@ public class LeaderboardTests : ServicesTestBase
     }
 
     [Fact]
-    public void Before_sign_in_the_leaderboard_button_does_nothing()
+    public void After_not_now_the_leaderboard_button_asks_for_the_name_then_opens_the_board()
     {
         Build(named: false);
         Assert.True(Games.IsAskingName);
@@ -47,9 +47,14 @@ public class LeaderboardTests : ServicesTestBase
         PlayerDataPersistant.Instance.BestScoreOverall = 4321;
 
         UiScene.Click("LeaderboardBtn");
-
+        Assert.True(Games.IsAskingName);
         Assert.False(Games.IsBoardOpen);
         Assert.False(File.Exists(Games.Scores.path));
+
+        UiScene.Click("PlayerNameOkBtn");
+        host.Step();
+        Assert.True(Games.IsInitialized);
+        Assert.True(Games.IsBoardOpen);
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-namespace Rushwick.Game.UI.Pages;
+namespace Rushwick.Game.Core;
 
 /// <summary>Which results panel opens; the value is the panel's index.</summary>
 public enum GameFinishType
