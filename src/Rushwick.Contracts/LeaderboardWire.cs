@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Rushwick.Contracts;
 
@@ -28,11 +27,8 @@ public static class LeaderboardApi
     public static string Around(string board, string playerId, int count) =>
         $"{BOARDS}/{Uri.EscapeDataString(board)}/around/{Uri.EscapeDataString(playerId)}?count={count}";
 
-    /// <summary>camelCase names, no indentation: what both sides write and read.</summary>
-    public static readonly JsonSerializerOptions json = new(JsonSerializerDefaults.Web)
-    {
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
+    /// <summary>camelCase names, no indentation: what both sides write and read. Readers skip fields they do not know, so a newer server's answers still read.</summary>
+    public static readonly JsonSerializerOptions json = new(JsonSerializerDefaults.Web);
 }
 
 public sealed record RegisterRequest(string name);

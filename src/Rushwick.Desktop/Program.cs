@@ -28,6 +28,7 @@ internal static class Program
             Console.Out.WriteLine(typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "0.0.0");
             return 0;
         }
+        if (ProgressCommand.Wanted(options)) return ProgressCommand.Run(options, Console.Out, Console.Error);
 
         var session = new GameSession(options, sinceMain, processOffsetMs);
         try

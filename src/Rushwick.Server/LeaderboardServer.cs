@@ -24,8 +24,10 @@ public static class LeaderboardServer
         ["--secret-file"] = "Leaderboard:SecretFile",
     };
 
+    // What clients send is held to the exact shape: unknown fields are refused rather than ignored.
     private static readonly JsonSerializerOptions strict = new(LeaderboardApi.json)
     {
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
         RespectNullableAnnotations = true,
         RespectRequiredConstructorParameters = true,
     };

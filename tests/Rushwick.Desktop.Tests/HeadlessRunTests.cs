@@ -66,6 +66,23 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
+    public void Five_minutes_of_autoplay_report_close_passes_a_best_combo_and_takedowns()
+    {
+        using var tmp = new TempDir();
+        string report = tmp.File("report.json");
+        GameRun run = GameProcess.Run(["--headless", "--autoplay", "--seconds", "300", "--seed", "3", "--report", report, "--data-dir", tmp.path]);
+
+        Assert.True(run.exitCode == 0, run.stderr);
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
+        JsonElement r = doc.RootElement;
+        // The autopilot keeps to its lane and steps aside for cars in the way: that threads past traffic now and then.
+        Assert.True(r.GetProperty("closePasses").GetInt32() > 0, File.ReadAllText(report));
+        Assert.InRange(r.GetProperty("maxCombo").GetInt32(), 2, 3);
+        Assert.Equal(JsonValueKind.Number, r.GetProperty("takedowns").ValueKind);
+        Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
+    }
+
+    [Fact]
     public void Seconds_limit_headless_runs_by_simulated_time()
     {
         using var tmp = new TempDir();

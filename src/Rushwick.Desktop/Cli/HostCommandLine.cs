@@ -14,7 +14,10 @@ internal static class HostCommandLine
     {
         public readonly Option<int> width = IntOption("--width", "N", 64, 16384, "a width in pixels (64..16384)", $"Window width in pixels [default: {HostOptions.DEFAULT_WIDTH}]");
         public readonly Option<int> height = IntOption("--height", "N", 64, 16384, "a height in pixels (64..16384)", $"Window height in pixels [default: {HostOptions.DEFAULT_HEIGHT}]");
-        public readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
+        public readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles); same as --window-mode fullscreen" };
+        public readonly Option<WindowMode> windowMode = new("--window-mode") { Description = "windowed, fullscreen or borderless, for this run [default: the saved setting]", HelpName = "MODE", CustomParser = ParseWindowMode };
+        public readonly Option<string> vsync = new("--vsync") { Description = "on or off: wait for the display's refresh, for this run [default: the saved setting]", HelpName = "on|off", CustomParser = ParseOnOff };
+        public readonly Option<int> frameCap = new("--fps-cap") { Description = "Frame-rate cap 30, 60, 120 or 0 (uncapped), for this run [default: the saved setting]", HelpName = "N", CustomParser = ParseFrameCap };
         public readonly Option<string> dataDir = PathOption("--data-dir", "PATH", "a directory", "Where saved progress and settings are kept");
         public readonly Option<int> seed = IntOption("--seed", "N", int.MinValue, int.MaxValue, "an integer", "Seed for every random source (repeatable runs)");
         public readonly Option<bool> mute = new("--mute") { Description = "No sound" };
@@ -32,6 +35,8 @@ internal static class HostCommandLine
         public readonly Option<DateOnly> date = new("--date") { Description = "The day the daily challenge is taken from (yyyy-MM-dd)", HelpName = "DATE", CustomParser = ParseDate };
         public readonly Option<Uri> leaderboardUrl = new("--leaderboard-url") { Description = "The online leaderboard service to use (http or https)", HelpName = "URL", CustomParser = ParseUrl };
 
+        public readonly Option<string> exportProgress = PathOption("--export-progress", "PATH", "a file path", "Write the saved progress (with its receipts) to a file and exit");
+        public readonly Option<string> importProgress = PathOption("--import-progress", "PATH", "a file path", "Check an exported file, back up the current progress, replace it with the file's and exit");
         public readonly Option<bool> version = new("--version") { Description = "Show the game's version" };
 
         public readonly RootCommand root = new("Rushwick, an endless highway racer.");
@@ -40,8 +45,8 @@ internal static class HostCommandLine
         {
             // Our own --version: the built-in one prints the informational version with a commit hash.
             foreach (VersionOption v in root.Options.OfType<VersionOption>().ToArray()) root.Options.Remove(v);
-            Option[] all = [version, width, height, fullscreen, dataDir, seed, mute, headless, autoplay, seconds, frames, screenshot, report, scene,
-                quality, uncapped, verbose, daily, date, leaderboardUrl];
+            Option[] all = [version, width, height, fullscreen, windowMode, vsync, frameCap, dataDir, seed, mute, headless, autoplay, seconds, frames, screenshot, report, scene,
+                quality, uncapped, verbose, daily, date, leaderboardUrl, exportProgress, importProgress];
             foreach (Option o in all) root.Options.Add(o);
             scene.Validators.Add(r =>
             {
@@ -51,6 +56,8 @@ internal static class HostCommandLine
             root.Validators.Add(r =>
             {
                 bool Has(Option o) => r.GetResult(o) is { Implicit: false };
+                if (Has(fullscreen) && Has(windowMode)) r.AddError("--fullscreen and --window-mode cannot be combined");
+                if (Has(exportProgress) && Has(importProgress)) r.AddError("--export-progress and --import-progress cannot be combined");
                 if (Has(headless) && Has(screenshot)) r.AddError("--screenshot needs a window; it cannot be combined with --headless");
             });
         }
@@ -86,6 +93,8 @@ internal static class HostCommandLine
             reportPath = r.GetValue(spec.report),
             scene = r.GetValue(spec.scene),
             leaderboardUrl = r.GetValue(spec.leaderboardUrl),
+            exportProgressPath = r.GetValue(spec.exportProgress),
+            importProgressPath = r.GetValue(spec.importProgress),
             sizeGiven = Has(spec.width) || Has(spec.height),
         };
         if (Has(spec.width)) o.width = r.GetValue(spec.width);
@@ -95,6 +104,9 @@ internal static class HostCommandLine
         if (Has(spec.seconds)) o.seconds = r.GetValue(spec.seconds);
         if (Has(spec.frames)) o.frames = r.GetValue(spec.frames);
         if (Has(spec.date)) o.date = r.GetValue(spec.date);
+        if (Has(spec.windowMode)) o.windowMode = r.GetValue(spec.windowMode);
+        if (Has(spec.vsync)) o.vsync = r.GetValue(spec.vsync) == "on";
+        if (Has(spec.frameCap)) o.frameCap = r.GetValue(spec.frameCap);
         return o;
     }
 
@@ -176,6 +188,35 @@ internal static class HostCommandLine
         if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long f) && f >= 1) return f;
         r.AddError($"--frames expects a positive number of frames, not '{text}'");
         return 0;
+    }
+
+    private static WindowMode ParseWindowMode(ArgumentResult r)
+    {
+        string text = Single(r);
+        foreach (WindowMode m in Enum.GetValues<WindowMode>())
+        {
+            if (string.Equals(text, m.ToString(), StringComparison.OrdinalIgnoreCase)) return m;
+        }
+        r.AddError($"--window-mode expects windowed, fullscreen or borderless, not '{text}'");
+        return default;
+    }
+
+    // A text option: a bool one would read "--vsync" alone as on and refuse "on" and "off".
+    private static string ParseOnOff(ArgumentResult r)
+    {
+        string text = Single(r).ToLowerInvariant();
+        if (text is "on" or "true" or "1") return "on";
+        if (text is "off" or "false" or "0") return "off";
+        r.AddError($"--vsync expects on or off, not '{Single(r)}'");
+        return "on";
+    }
+
+    private static int ParseFrameCap(ArgumentResult r)
+    {
+        string text = Single(r);
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && Array.IndexOf(GameSettings.FrameCaps, v) >= 0) return v;
+        r.AddError($"--fps-cap expects 30, 60, 120 or 0, not '{text}'");
+        return 60;
     }
 
     private static DateOnly ParseDate(ArgumentResult r)

@@ -1,3 +1,5 @@
+using Rushwick.Game.Settings;
+
 namespace Rushwick.Desktop.Cli;
 
 /// <summary>Everything the command line can ask of the host. <see cref="HostCommandLine"/> fills it.</summary>
@@ -12,6 +14,11 @@ internal sealed class HostOptions
     /// <summary>True when --width or --height was given, so the saved window size does not replace it.</summary>
     public bool sizeGiven { get; set; }
     public bool fullscreen { get; set; }
+
+    // Display overrides for this run; null keeps the player's saved choice.
+    public WindowMode? windowMode { get; set; }
+    public bool? vsync { get; set; }
+    public int? frameCap { get; set; }
     public string? dataDir { get; set; }
     public int? seed { get; set; }
     public bool mute { get; set; }
@@ -28,6 +35,8 @@ internal sealed class HostOptions
     public bool daily { get; set; }
     public DateOnly? date { get; set; }
     public Uri? leaderboardUrl { get; set; }
+    public string? exportProgressPath { get; set; }
+    public string? importProgressPath { get; set; }
     public bool help { get; set; }
     public bool version { get; set; }
 

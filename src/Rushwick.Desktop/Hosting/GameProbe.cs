@@ -6,7 +6,8 @@ namespace Rushwick.Desktop.Hosting;
 
 /// <summary>
 /// What the host reads from the game for reports: runs started, the displayed distance and coins summed over runs,
-/// crashes (every crash of the player car the run counts, in every mode) and whether the landing page is up. Read-only and
+/// crashes (every crash of the player car the run counts, in every mode), close passes and takedowns summed over
+/// runs, the best combo step of any run, and whether the landing page is up. Read-only and
 /// allocation-free; it follows the run state once per frame.
 /// </summary>
 internal sealed class GameProbe
@@ -17,11 +18,18 @@ internal sealed class GameProbe
     private int _runCoins;
     private double _distanceDone;
     private long _coinsDone;
+    private int _runPasses;
+    private int _runTakedowns;
+    private int _passesDone;
+    private int _takedownsDone;
 
     public int runs { get; private set; }
     public int crashes { get; private set; }
     public double distance => _distanceDone + _runDistance;
     public long coins => _coinsDone + _runCoins;
+    public int closePasses => _passesDone + _runPasses;
+    public int takedowns => _takedownsDone + _runTakedowns;
+    public int maxCombo { get; private set; }
 
     /// <summary>True while the title page is the current page (start-up is measured to its first frame).</summary>
     public bool landingPageShown => UIManager.Existing is { } ui && ui.currPage == UIPages.LandingPage;
@@ -36,19 +44,28 @@ internal sealed class GameProbe
             runs++;
             _runDistance = 0;
             _runCoins = 0;
+            _runPasses = 0;
+            _runTakedowns = 0;
         }
         if (inRun)
         {
             UIManager? ui = UIManager.Existing;
             if (ui is not null && ui.inGamePage) _runDistance = Math.Max(_runDistance, ui.inGamePage!.interfaceDistance);
             _runCoins = Math.Max(_runCoins, gp!.CoinsCollected);
+            _runPasses = Math.Max(_runPasses, gp.ClosePassesRunCount);
+            _runTakedowns = Math.Max(_runTakedowns, gp.TakedownsRunCount);
+            maxCombo = Math.Max(maxCombo, gp.MaxRunCombo);
         }
         else if (_inRun)
         {
             _distanceDone += _runDistance;
             _coinsDone += _runCoins;
+            _passesDone += _runPasses;
+            _takedownsDone += _runTakedowns;
             _runDistance = 0;
             _runCoins = 0;
+            _runPasses = 0;
+            _runTakedowns = 0;
         }
         _inRun = inRun;
         // Read in and out of the run: the crash that ends a run is counted as the run stops.

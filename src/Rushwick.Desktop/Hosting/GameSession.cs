@@ -6,6 +6,7 @@ using Rushwick.Engine;
 using Rushwick.Game.Content.Scenes;
 using Rushwick.Game.Progress.SavedData;
 using Rushwick.Game.Services.Leaderboard;
+using Rushwick.Game.Settings;
 using Debug = Rushwick.Engine.Debug;
 
 namespace Rushwick.Desktop.Hosting;
@@ -74,17 +75,11 @@ internal sealed class GameSession
         RandomSource.SeedAll(_options.seed ?? RandomSource.EntropySeed());
         // For this session only; the settings page keeps its own saved address.
         OnlineBoard.sessionUrl = _options.leaderboardUrl?.AbsoluteUri;
-        // Before any store opens: a store whose values the game could not have written is not trusted.
-        PlayerPrefs.schema = SavedKeys.Schema();
-        if (_options.dataDir is not null)
-        {
-            string dir = Path.GetFullPath(_options.dataDir);
-            Directory.CreateDirectory(dir);
-            Application.persistentDataPath = dir;
-            PlayerPrefs.UseDirectory(dir);
-        }
+        OpenStore();
         Debug.OpenLogFile(Path.Combine(Application.persistentDataPath, "rushwick.log"));
-        if (_options.quality is int q) QualitySettings.SetQualityLevel(q);
+        // The command line's quality is for this run; otherwise the player's saved choice.
+        int savedQuality = GameSettings.Current.quality;
+        if ((_options.quality ?? (savedQuality >= 0 ? savedQuality : null)) is int q) QualitySettings.SetQualityLevel(q);
 
         string? scene = _options.scene;
         if (scene is not null && SceneShortcuts.TryStandalone(scene, out Action build))
@@ -98,6 +93,22 @@ internal sealed class GameSession
         SceneManager.LoadScene(GameBootstrap.SPLASH_SCENE);
         // In-game looks wait for the main scene themselves.
         if (scene is not null && SceneShortcuts.TryInGame(scene, out Action open)) open();
+    }
+
+    private bool _storeOpen;
+
+    /// <summary>Points the preference store at --data-dir (once), so the window can open with the saved display settings.</summary>
+    public void OpenStore()
+    {
+        if (_storeOpen) return;
+        _storeOpen = true;
+        // Before any store opens: a store whose values the game could not have written is not trusted.
+        PlayerPrefs.schema = SavedKeys.Schema();
+        if (_options.dataDir is null) return;
+        string dir = Path.GetFullPath(_options.dataDir);
+        Directory.CreateDirectory(dir);
+        Application.persistentDataPath = dir;
+        PlayerPrefs.UseDirectory(dir);
     }
 
     /// <summary>Runs one engine frame; an exception escaping the frame is logged and the run goes on.</summary>
@@ -153,6 +164,9 @@ internal sealed class GameSession
         distance = _probe.distance,
         coins = _probe.coins,
         crashes = _probe.crashes,
+        closePasses = _probe.closePasses,
+        maxCombo = _probe.maxCombo,
+        takedowns = _probe.takedowns,
         exceptions = Debug.exceptionCount,
         errors = Debug.errorCount,
         framesWithExceptions = EngineRuntime.framesWithExceptions,

@@ -13,6 +13,9 @@ internal sealed class RunReport
     public double distance { get; init; }
     public long coins { get; init; }
     public int crashes { get; init; }
+    public int closePasses { get; init; }
+    public int maxCombo { get; init; }
+    public int takedowns { get; init; }
     public int exceptions { get; init; }
     public int errors { get; init; }
     public int framesWithExceptions { get; init; }
@@ -62,6 +65,9 @@ internal sealed class RunReport
         w.WriteNumber(nameof(distance), Math.Round(distance, 2));
         w.WriteNumber(nameof(coins), coins);
         w.WriteNumber(nameof(crashes), crashes);
+        w.WriteNumber(nameof(closePasses), closePasses);
+        w.WriteNumber(nameof(maxCombo), maxCombo);
+        w.WriteNumber(nameof(takedowns), takedowns);
         w.WriteNumber(nameof(exceptions), exceptions);
         w.WriteNumber(nameof(errors), errors);
         w.WriteNumber(nameof(framesWithExceptions), framesWithExceptions);

@@ -6,6 +6,7 @@ using Rushwick.Desktop.InputMapping;
 using Rushwick.Desktop.Rendering;
 using Rushwick.Desktop.Ui;
 using Rushwick.Engine;
+using Rushwick.Game.Settings;
 using Debug = Rushwick.Engine.Debug;
 
 namespace Rushwick.Desktop.Hosting;
@@ -29,6 +30,10 @@ internal sealed class WindowRunner
     private bool _focused = true;
     private bool _everFocused;
     private bool _fullscreen;
+    private DisplayPlan _plan;
+    private WindowMode _fullMode = WindowMode.Borderless;
+    private WindowMode _mode = WindowMode.Windowed;
+    private GameSettings _applied = new();
     private bool _overlayOn;
     private int _width, _height;
     private GameViewport _viewport;
@@ -65,9 +70,12 @@ internal sealed class WindowRunner
     {
         // Multisampling has to be chosen before the window exists, and only pays on a GPU: with high quality wanted,
         // a hidden probe window tells which renderer this is, and only a hardware one gets a multisampled window.
-        bool wantMsaa = (_options.quality ?? QualitySettings.GetQualityLevel()) >= 2;
+        _session.OpenStore();
+        _applied = GameSettings.Load();
+        _plan = DisplayPlan.Resolve(_options, _applied, PlayerPrefs.HasKey(GameSettings.WINDOW_WIDTH_KEY));
+        bool wantMsaa = (_plan.quality ?? QualitySettings.GetQualityLevel()) >= 2;
         ConfigFlags flags = ConfigFlags.ResizableWindow;
-        if (!_options.uncapped) flags |= ConfigFlags.VSyncHint;
+        if (_plan.vsync) flags |= ConfigFlags.VSyncHint;
         if (!OpenWindow(wantMsaa ? flags | ConfigFlags.HiddenWindow : flags))
         {
             Console.Error.WriteLine(DisplayProbe.WINDOW_FAILED_MESSAGE);
@@ -112,7 +120,7 @@ internal sealed class WindowRunner
         Raylib.SetConfigFlags(flags);
         // A failing display makes GLFW and raylib print several lines; the host prints one instead.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.InitWindow(_options.width, _options.height, "Rushwick");
+        Raylib.InitWindow(_plan.width, _plan.height, "Rushwick");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         return Raylib.IsWindowReady();
     }
@@ -122,7 +130,7 @@ internal sealed class WindowRunner
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(0);
-        if (_options.fullscreen) ToggleFullscreen();
+        if (_plan.mode != WindowMode.Windowed) SetWindowMode(_plan.mode);
         UpdateScreen();
 
         IAudioBackend audio = OpenAudio(out string audioLine);
@@ -130,6 +138,8 @@ internal sealed class WindowRunner
         _session.audioDevice = audio is RaylibAudioBackend;
         _session.Start();
         _session.CatchSignals();
+        // The engine reset in Start dropped every listener; the settings page now drives the window.
+        GameSettings.changed += OnSettingsChanged;
         Debug.Status(audioLine);
 
         _scene = new SceneRenderer(msaa);
@@ -264,11 +274,48 @@ internal sealed class WindowRunner
         else if (Screen.fullScreen != _fullscreen) ToggleFullscreen();
     }
 
-    private void ToggleFullscreen()
+    /// <summary>F11 and the game's fullscreen flag: between the window and the player's full-screen mode.</summary>
+    private void ToggleFullscreen() => SetWindowMode(_mode == WindowMode.Windowed ? _fullMode : WindowMode.Windowed);
+
+    private void SetWindowMode(WindowMode mode)
     {
-        Raylib.ToggleBorderlessWindowed();
-        _fullscreen = !_fullscreen;
+        if (mode == _mode) return;
+        // Back to a window first, so switching between the two full-screen kinds never stacks them.
+        if (_mode == WindowMode.Fullscreen) Raylib.ToggleFullscreen();
+        else if (_mode == WindowMode.Borderless) Raylib.ToggleBorderlessWindowed();
+        if (mode == WindowMode.Fullscreen)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else if (mode == WindowMode.Borderless)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        if (mode != WindowMode.Windowed) _fullMode = mode;
+        _mode = mode;
+        _fullscreen = mode != WindowMode.Windowed;
         Screen.fullScreen = _fullscreen;
+    }
+
+    /// <summary>What the player changed on the settings page takes effect at once (and beats this run's command line).</summary>
+    private void OnSettingsChanged()
+    {
+        GameSettings now = GameSettings.Current;
+        GameSettings was = _applied;
+        _applied = now.Clone();
+        if (now.windowMode != was.windowMode) SetWindowMode(now.windowMode);
+        if ((now.windowWidth, now.windowHeight) != (was.windowWidth, was.windowHeight) && _mode == WindowMode.Windowed)
+        {
+            Raylib.SetWindowSize(now.windowWidth, now.windowHeight);
+        }
+        if (now.vsync != was.vsync && !_options.uncapped)
+        {
+            if (now.vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        if (now.frameCap != was.frameCap && !_options.uncapped) _plan = _plan with { frameCap = now.frameCap };
     }
 
     private void UpdateScreen()
@@ -285,8 +332,9 @@ internal sealed class WindowRunner
     /// <summary>Waits out the rest of the frame for the game's target rate (sleep, then a short spin for precision).</summary>
     private void Pace(long frameStart)
     {
-        if (_options.uncapped) return;
-        int fps = Application.targetFrameRate > 0 ? Application.targetFrameRate : DEFAULT_TARGET_FPS;
+        // 0 is the player's "uncapped" (vsync, when on, still paces the frames).
+        if (_options.uncapped || _plan.frameCap == 0) return;
+        int fps = _plan.frameCap;
         long due = frameStart + Stopwatch.Frequency / fps;
         while (true)
         {

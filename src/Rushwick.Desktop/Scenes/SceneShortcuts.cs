@@ -36,6 +36,8 @@ internal static class SceneShortcuts
         }
         // A two-way run with heavy traffic and a police car chasing.
         looks["busy"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Busy();
+        // A busy run mid-combo: the close-pass call-out and the draining combo timer.
+        looks["combo"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Combo();
         // Menu pages and the results of a run ended early.
         foreach ((string name, Action look) in Rushwick.Game.Content.Presentation.LookScenes.Pages) looks[name] = look;
         // Adverts, shop, leaderboard, rating: opened a few frames into the main scene.

@@ -22,6 +22,9 @@ public sealed class AudioSource : Behaviour
     public float pitch { get; set; } = 1f;
     public bool loop { get; set; }
     public bool mute { get; set; }
+
+    /// <summary>The volume slider this source follows (effects unless it plays music).</summary>
+    public AudioGroup group { get; set; }
     public bool playOnAwake { get; set; } = true;
     public bool ignoreListenerPause { get; set; }
 

@@ -73,7 +73,7 @@ internal sealed class AudioWorld
                     }
                 }
             }
-            float gain = s.mute ? 0f : s.volume * Falloff(s, s.transform.position, ear) * AudioListener.volume;
+            float gain = s.mute ? 0f : s.volume * Falloff(s, s.transform.position, ear) * AudioListener.volume * AudioMixer.Gain(s.group);
             Push(ref n, new AudioVoice
             {
                 id = s.voiceId,
@@ -106,7 +106,7 @@ internal sealed class AudioWorld
             {
                 id = o.id,
                 clip = o.clip,
-                gain = baseVol * o.volume * AudioListener.volume,
+                gain = baseVol * o.volume * AudioListener.volume * AudioMixer.Gain(s?.group ?? AudioGroup.Effects),
                 pitch = pitch,
                 pan = Pan(s?.spatialBlend ?? 1f, at, ear, earRight),
                 loop = false,

@@ -32,6 +32,7 @@ public static class EngineRuntime
         RandomSource.Restart();
         RenderSettings.Reset();
         AudioListener.ResetStatics();
+        AudioMixer.Reset();
         Physics.ResetSettings();
         framesWithExceptions = 0;
         beforeRender = null;

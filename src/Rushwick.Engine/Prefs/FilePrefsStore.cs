@@ -71,6 +71,11 @@ public sealed class FilePrefsStore : IPrefsStore
     /// <summary>The user's configuration directory for the game: XDG_CONFIG_HOME (or ~/.config) on Linux, the platform's equivalent elsewhere.</summary>
     public static string DefaultDirectory() => PrefsLocation.DefaultDirectory();
 
+    public IReadOnlyList<KeyValuePair<string, PrefsValue>> Snapshot()
+    {
+        lock (_gate) return _table.Snapshot();
+    }
+
     public bool TryGetValue(string key, out PrefsValue value)
     {
         lock (_gate) return _table.TryGetValue(key, out value);

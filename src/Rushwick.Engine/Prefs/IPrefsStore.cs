@@ -16,6 +16,9 @@ public interface IPrefsStore
 
     void DeleteAll();
 
+    /// <summary>Every key and value, in key order (for exporting progress). A store that cannot list its keys gives none.</summary>
+    IReadOnlyList<KeyValuePair<string, PrefsValue>> Snapshot() => [];
+
     /// <summary>Writes the current values to storage. False when they could not be written (the reason is logged).</summary>
     bool Save();
 

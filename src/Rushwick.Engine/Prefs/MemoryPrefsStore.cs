@@ -17,6 +17,11 @@ public sealed class MemoryPrefsStore : IPrefsStore
         get { lock (_gate) return _table.count; }
     }
 
+    public IReadOnlyList<KeyValuePair<string, PrefsValue>> Snapshot()
+    {
+        lock (_gate) return _table.Snapshot();
+    }
+
     public bool TryGetValue(string key, out PrefsValue value)
     {
         lock (_gate) return _table.TryGetValue(key, out value);

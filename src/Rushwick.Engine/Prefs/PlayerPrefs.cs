@@ -65,6 +65,9 @@ public static class PlayerPrefs
     public static string GetString(string key, string defaultValue = "")
         => store.TryGetValue(key, out PrefsValue v) && v.type == PrefsValueType.String ? v.stringValue : defaultValue;
 
+    /// <summary>Every stored key and value, in key order.</summary>
+    public static IReadOnlyList<KeyValuePair<string, PrefsValue>> Snapshot() => store.Snapshot();
+
     public static bool HasKey(string key) => store.TryGetValue(key, out _);
 
     public static void DeleteKey(string key) => store.DeleteKey(key);

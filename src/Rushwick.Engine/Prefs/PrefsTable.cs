@@ -27,6 +27,13 @@ internal sealed class PrefsTable
 
     public Dictionary<string, PrefsValue>.Enumerator GetEnumerator() => _values.GetEnumerator();
 
+    public List<KeyValuePair<string, PrefsValue>> Snapshot()
+    {
+        var list = new List<KeyValuePair<string, PrefsValue>>(_values);
+        list.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return list;
+    }
+
     public bool TryGetValue(string key, out PrefsValue value)
     {
         if (key is null)

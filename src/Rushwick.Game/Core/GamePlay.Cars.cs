@@ -101,11 +101,11 @@ public partial class GamePlay
             if (HudActive && track.controller) track.controller!.StartRunning(track.FirstBranch);
         }
 
-        BroadcastToLevel("OnChangePlayerCar");
+        BroadcastToLevel(Messages.OnChangePlayerCar);
 
         if (gameplaystarted)
         {
-            if (isMagnetActive) newCar.SendMessage("ActivateMagnetFx", true);
+            if (isMagnetActive) newCar.SendMessage(Messages.ActivateMagnetFx, true);
             return;
         }
         if (!player) return;

@@ -59,7 +59,7 @@ public partial class GamePlay
         gameplaystarted = true;
         if (player)
         {
-            player!.gameObject.SendMessage("OnStartRunning");
+            player!.gameObject.SendMessage(Messages.OnStartRunning);
             player.PlayerIsResurrected();
         }
         if (spawnManager) spawnManager!.PlayerIsResurrected();
@@ -82,7 +82,7 @@ public partial class GamePlay
                 isMagnetActive = true;
                 // A second magnet restarts the full time rather than adding to what is left.
                 magnetBonusTimer = MAGNET_TIME;
-                if (player) player!.gameObject.SendMessage("ActivateMagnetFx", true);
+                if (player) player!.gameObject.SendMessage(Messages.ActivateMagnetFx, true);
                 PlayPickupSound(bonData);
                 break;
             case ObjectsPool.ObjectType.MapPartBonus:

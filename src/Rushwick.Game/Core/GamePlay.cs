@@ -34,6 +34,8 @@ public partial class GamePlay : Singleton<GamePlay>
         MaxCombo = 0,
         HitsCount = 1,
         Booster = 2,
+        ClosePasses = 3,
+        Takedowns = 4,
     }
 
     /// <summary>One frontal crash ends a run.</summary>
@@ -74,6 +76,8 @@ public partial class GamePlay : Singleton<GamePlay>
     internal int maxCombo;
     internal int hitsCounter;
     internal int crashCounter;
+    internal int closePassCounter;
+    internal int takedownCounter;
     internal bool[] initboosters = new bool[BOOSTER_SLOTS];
     internal int moneyMultiplier = 1;
     internal int expMultiplier = 1;
@@ -102,6 +106,8 @@ public partial class GamePlay : Singleton<GamePlay>
     public int CheckPointCounter => checkpointCounter;
     public int MaxRunCombo => maxCombo;
     public int HitsRunCount => hitsCounter;
+    public int ClosePassesRunCount => closePassCounter;
+    public int TakedownsRunCount => takedownCounter;
 
     /// <summary>Crashes of the player car this run: front hits and road works, in every mode (free ride too).</summary>
     public int CrashesRunCount => crashCounter;
@@ -192,7 +198,7 @@ public partial class GamePlay : Singleton<GamePlay>
             magnetBonusTimer -= dt;
             if (magnetBonusTimer < 0f)
             {
-                if (player) player!.gameObject.SendMessage("ActivateMagnetFx", false, SendMessageOptions.DontRequireReceiver);
+                if (player) player!.gameObject.SendMessage(Messages.ActivateMagnetFx, false, SendMessageOptions.DontRequireReceiver);
                 magnetBonusTimer = -1f;
                 isMagnetActive = false;
             }
@@ -208,18 +214,22 @@ public partial class GamePlay : Singleton<GamePlay>
         switch (newState)
         {
             case GameplayStates.Start:
-                BroadcastToLevelAndWorld("OnGameover");
+                BroadcastToLevelAndWorld(Messages.OnGameover);
                 SetPlayerActive(true);
-                BroadcastToLevelAndWorld("OnStartGame");
-                BroadcastToLevel("ShiftPlayerForward");
-                BroadcastToLevel("OnStartPlayerRun");
+                BroadcastToLevelAndWorld(Messages.OnStartGame);
+                BroadcastToLevel(Messages.ShiftPlayerForward);
+                BroadcastToLevel(Messages.OnStartPlayerRun);
+                break;
+            case GameplayStates.Paused:
+                // A pause breaks the chain: a combo cannot be carried through the menu.
+                RunEvents.RaiseScoreMultiplierReset();
                 break;
             case GameplayStates.Racing:
                 RunEvents.RaiseScoreMultiplierReset();
                 break;
             case GameplayStates.GameOver:
                 if (gameState != GameplayStates.Racing) return;
-                BroadcastToLevelAndWorld("OnGameover");
+                BroadcastToLevelAndWorld(Messages.OnGameover);
                 break;
             case GameplayStates.Offgame:
                 carChangedTimer = -1f;
@@ -228,7 +238,7 @@ public partial class GamePlay : Singleton<GamePlay>
                     sounds.ResetIngameMusic();
                     sounds.PlayOffGameMusic();
                 }
-                BroadcastToLevelAndWorld("OnGameover");
+                BroadcastToLevelAndWorld(Messages.OnGameover);
                 SetPlayerActive(false);
                 break;
         }
@@ -242,7 +252,7 @@ public partial class GamePlay : Singleton<GamePlay>
 
     public void ResetEnvironment()
     {
-        BroadcastToLevelAndWorld("OnGameover");
+        BroadcastToLevelAndWorld(Messages.OnGameover);
         SetPlayerActive(false);
     }
 
@@ -345,6 +355,8 @@ public partial class GamePlay : Singleton<GamePlay>
     {
         maxCombo = 0;
         hitsCounter = 0;
+        closePassCounter = 0;
+        takedownCounter = 0;
         Array.Clear(initboosters);
         PlayerDataPersistant.Instance.SaveData();
     }
@@ -361,6 +373,12 @@ public partial class GamePlay : Singleton<GamePlay>
                 break;
             case RunParameters.Booster:
                 if ((uint)value < (uint)initboosters.Length) initboosters[value] = true;
+                break;
+            case RunParameters.ClosePasses:
+                closePassCounter += value;
+                break;
+            case RunParameters.Takedowns:
+                takedownCounter += value;
                 break;
         }
     }

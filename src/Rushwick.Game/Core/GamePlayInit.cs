@@ -13,6 +13,13 @@ namespace Rushwick.Game.Core;
 /// </summary>
 public class GamePlayInit : MonoBehaviour
 {
+    /// <summary>True while something covers the screen (an advert): the countdown waits for it to close.</summary>
+    public static Func<bool>? holdCountdown;
+
+    static GamePlayInit() => EngineRuntime.resetting += static () => holdCountdown = null;
+
+    private bool _waiting;
+
     private void OnEnable()
     {
         if (GamePlay.Instance is { } gp && gp.MainCamera) gp.MainCamera!.SetActive(true);
@@ -62,6 +69,11 @@ public class GamePlayInit : MonoBehaviour
         GoNow();
     }
 
+    private void Update()
+    {
+        if (_waiting && !(holdCountdown is { } hold && hold())) GoNow();
+    }
+
     /// <summary>Prepares a car template so its copies start live (or dormant) as the player car.</summary>
     public void ActivatePlayer(GameObject playerRef, bool activate)
     {
@@ -74,6 +86,13 @@ public class GamePlayInit : MonoBehaviour
 
     public void GoNow()
     {
+        // An advert that opened as the last run closed (a restart) would hide the new one: it starts after.
+        if (holdCountdown is { } hold && hold())
+        {
+            _waiting = true;
+            return;
+        }
+        _waiting = false;
         RunEvents.RaiseCountdownStarting();
         GamePlay.Instance?.StartReadyGoSequence();
         gameObject.SetActive(false);

@@ -21,6 +21,12 @@ public static class RunEvents
     /// <summary>The player pinned a car against the road edge and earns coins at that world position.</summary>
     public static event Action<Vector3, int>? CrushCoinsEarned;
 
+    /// <summary>The player threaded past a car close and fast, at that world position, worth that many passes.</summary>
+    public static event Action<Vector3, int>? ClosePassed;
+
+    /// <summary>A pursuing police car was taken down.</summary>
+    public static event Action? PoliceDestroyed;
+
     /// <summary>A run starts over: the HUD clears its counters.</summary>
     public static event Action? RaceRestarted;
 
@@ -69,6 +75,10 @@ public static class RunEvents
 
     public static void RaiseCrushCoinsEarned(Vector3 at, int coins) => CrushCoinsEarned?.Invoke(at, coins);
 
+    public static void RaiseClosePassed(Vector3 at, int passes) => ClosePassed?.Invoke(at, passes);
+
+    public static void RaisePoliceDestroyed() => PoliceDestroyed?.Invoke();
+
     public static void RaiseRaceRestarted() => RaceRestarted?.Invoke();
 
     public static void RaiseRaceClockStarted() => RaceClockStarted?.Invoke();
@@ -91,6 +101,8 @@ public static class RunEvents
         ScoreMultiplierReset = null;
         WrongDirectionChanged = null;
         CrushCoinsEarned = null;
+        ClosePassed = null;
+        PoliceDestroyed = null;
         RaceRestarted = null;
         RaceClockStarted = null;
         RunPageNeeded = null;

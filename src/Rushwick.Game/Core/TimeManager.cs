@@ -57,9 +57,9 @@ public class TimeManager : Singleton<TimeManager>
         else if (masterSource.IsPaused) masterSource.Resume();
     }
 
-    public void OnGamePaused() => BroadcastToLevel("OnPause");
+    public void OnGamePaused() => BroadcastToLevel(Messages.OnPause);
 
-    public void OnGameResumed() => BroadcastToLevel("OnResume");
+    public void OnGameResumed() => BroadcastToLevel(Messages.OnResume);
 
     private static void BroadcastToLevel(string message)
     {

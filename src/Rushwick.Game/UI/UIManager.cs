@@ -85,6 +85,7 @@ public class UIManager : Singleton<UIManager>
         InputMode = InputSettings.Load();
         ListenToTheRun();
         EventSystem.current.navigationSource = MenuNavigation.Read;
+        GamePlayInit.holdCountdown = static () => PlatformServices.OverlayOpen;
         transform.localPosition = Vector3.zero;
         transform.localRotation = Quaternion.identity;
         DropCoinsHook();
@@ -102,6 +103,8 @@ public class UIManager : Singleton<UIManager>
         RunEvents.ScoreMultiplierReset += OnScoreMultiplierReset;
         RunEvents.WrongDirectionChanged += OnWrongDirectionChanged;
         RunEvents.CrushCoinsEarned += OnCrushCoinsEarned;
+        RunEvents.ClosePassed += OnClosePassed;
+        RunEvents.PoliceDestroyed += OnPoliceDestroyed;
         RunEvents.RaceRestarted += OnRaceRestarted;
         RunEvents.RaceClockStarted += OnRaceClockStarted;
         RunEvents.RunPageNeeded += OnRunPageNeeded;
@@ -120,6 +123,8 @@ public class UIManager : Singleton<UIManager>
         RunEvents.ScoreMultiplierReset -= OnScoreMultiplierReset;
         RunEvents.WrongDirectionChanged -= OnWrongDirectionChanged;
         RunEvents.CrushCoinsEarned -= OnCrushCoinsEarned;
+        RunEvents.ClosePassed -= OnClosePassed;
+        RunEvents.PoliceDestroyed -= OnPoliceDestroyed;
         RunEvents.RaceRestarted -= OnRaceRestarted;
         RunEvents.RaceClockStarted -= OnRaceClockStarted;
         RunEvents.RunPageNeeded -= OnRunPageNeeded;
@@ -153,6 +158,16 @@ public class UIManager : Singleton<UIManager>
     private void OnCrushCoinsEarned(Vector3 at, int coins)
     {
         if (inGamePage) inGamePage!.OnCoinsForCollision(at, coins, false);
+    }
+
+    private void OnClosePassed(Vector3 at, int passes)
+    {
+        if (inGamePage) inGamePage!.OnClosePass(at, passes);
+    }
+
+    private void OnPoliceDestroyed()
+    {
+        if (inGamePage) inGamePage!.OnPoliceDestroyed();
     }
 
     private void OnRaceRestarted()

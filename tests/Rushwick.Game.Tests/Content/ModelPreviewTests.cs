@@ -64,11 +64,10 @@ public class ModelPreviewTests
         Assert.True(failures.Count == 0, name + ": " + string.Join("; ", failures));
     }
 
-    [Fact]
+    [PreviewFact(OUTPUT_VARIABLE)]
     public void Preview_images_are_written_when_asked_for()
     {
-        string? dir = Environment.GetEnvironmentVariable(OUTPUT_VARIABLE);
-        if (string.IsNullOrEmpty(dir)) return;
+        string dir = Environment.GetEnvironmentVariable(OUTPUT_VARIABLE)!;
         Directory.CreateDirectory(dir);
         ContactSheet.ShowBackFaces = Environment.GetEnvironmentVariable(OUTPUT_VARIABLE + "_BACKFACES") == "1";
         string? only = Environment.GetEnvironmentVariable(OUTPUT_VARIABLE + "_ONLY");

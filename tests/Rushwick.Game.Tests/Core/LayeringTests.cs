@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Reflection.Emit;
 using Rushwick.Game.Core;
 
 namespace Rushwick.Game.Tests.Core;
@@ -13,11 +12,6 @@ public class LayeringTests
 {
     private static readonly string[] Simulation = ["Rushwick.Game.Core", "Rushwick.Game.Track", "Rushwick.Game.Vehicles"];
     private const string Ui = "Rushwick.Game.UI";
-
-    private static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes)
-        .GetFields(BindingFlags.Public | BindingFlags.Static)
-        .Select(f => (OpCode)f.GetValue(null)!)
-        .ToDictionary(o => o.Value);
 
     private static bool InNamespace(Type? t, string ns) => t?.Namespace is { } n && (n == ns || n.StartsWith(ns + ".", StringComparison.Ordinal));
 
@@ -57,45 +51,12 @@ public class LayeringTests
 
     private static IEnumerable<string> BodyUses(MethodBase method)
     {
-        byte[]? il = method.GetMethodBody()?.GetILAsByteArray();
-        if (il is null) yield break;
-        Module module = method.Module;
-        Type[]? typeArgs = method.DeclaringType is { IsGenericType: true } d ? d.GetGenericArguments() : null;
-        Type[]? methodArgs = method.IsGenericMethod ? method.GetGenericArguments() : null;
-        int i = 0;
-        while (i < il.Length)
+        foreach (MemberInfo member in IlScan.Members(method))
         {
-            short value = il[i] == 0xFE ? (short)(0xFE00 | il[i + 1]) : il[i];
-            i += il[i] == 0xFE ? 2 : 1;
-            OpCode op = OpCodesByValue[value];
-            switch (op.OperandType)
+            Type? owner = member as Type ?? member.DeclaringType;
+            if (IsUi(owner) || (member is FieldInfo f && IsUi(f.FieldType)) || (member is MethodInfo m && IsUi(m.ReturnType)))
             {
-                case OperandType.InlineMethod or OperandType.InlineField or OperandType.InlineType or OperandType.InlineTok:
-                    MemberInfo? member = module.ResolveMember(BitConverter.ToInt32(il, i), typeArgs, methodArgs);
-                    Type? owner = member as Type ?? member?.DeclaringType;
-                    if (IsUi(owner) || (member is FieldInfo f && IsUi(f.FieldType)) || (member is MethodInfo m && IsUi(m.ReturnType)))
-                    {
-                        yield return $"{owner?.Name}.{member?.Name}";
-                    }
-                    i += 4;
-                    break;
-                case OperandType.InlineSwitch:
-                    i += 4 + 4 * BitConverter.ToInt32(il, i);
-                    break;
-                case OperandType.InlineI8 or OperandType.InlineR:
-                    i += 8;
-                    break;
-                case OperandType.InlineNone:
-                    break;
-                case OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar:
-                    i += 1;
-                    break;
-                case OperandType.InlineVar:
-                    i += 2;
-                    break;
-                default:
-                    i += 4;
-                    break;
+                yield return $"{owner?.Name}.{member.Name}";
             }
         }
     }

@@ -41,16 +41,14 @@ public class OverlayKeyTests : ServicesTestBase
     }
 
     [Fact]
-    public void Escape_closes_an_interstitial_only_once_its_close_button_works_and_the_page_stays()
+    public void Escape_closes_an_interstitial_at_once_and_the_page_stays()
     {
         Build();
         Ui.ShowPage(UIPages.GameMode);
         _platform.ads.LoadNow();
-        AdsManager.Instance!.ShowInterstitial();
-
-        Tap(KeyCode.Escape);
+        _platform.ads.ShowInterstitial();
         Assert.True(_platform.ads.IsShowingInterstitial);
-        host.Run(_platform.ads.interstitialCloseDelay);
+
         Tap(KeyCode.Escape);
 
         Assert.False(_platform.ads.IsShowingInterstitial);

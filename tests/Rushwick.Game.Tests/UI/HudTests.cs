@@ -233,7 +233,9 @@ public class HudTests : UiTestBase
         Hud.scoreDistanceMultiplier = 2;
         Hud.OnScoreForCollision(Vector3.zero);
         Hud.OnPoliceDestroyed();
-        Assert.Equal(7 + 200 + 100, _scene.gamePlay.CoinsCollected);
+        // A takedown pays its flat 100 and the collision score of the running combo on top.
+        Assert.Equal(7 + 200 + 100 + 200, _scene.gamePlay.CoinsCollected);
+        Assert.Equal(1, _scene.gamePlay.TakedownsRunCount);
     }
 
     [Fact]

@@ -230,11 +230,10 @@ public class PageLayoutTests : UiTestBase
     private static bool HasVisibleButton(Transform t)
         => t.gameObject.activeInHierarchy && t.GetComponentsInChildren<Selectable>().Any(s => s.gameObject.activeInHierarchy && s.IsInteractable());
 
-    [Fact]
+    [PreviewFact(OUTPUT_VARIABLE)]
     public void Page_previews()
     {
-        string? folder = Environment.GetEnvironmentVariable(OUTPUT_VARIABLE);
-        if (string.IsNullOrEmpty(folder)) return;
+        string folder = Environment.GetEnvironmentVariable(OUTPUT_VARIABLE)!;
         // RUSHWICK_UI_PREVIEW_SIZE=1280x720 previews a wide window; the upright phone shape otherwise.
         string[] size = (Environment.GetEnvironmentVariable(OUTPUT_VARIABLE + "_SIZE") ?? "540x960").Split('x');
         Screen.width = int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture);

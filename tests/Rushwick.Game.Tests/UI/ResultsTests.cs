@@ -81,6 +81,27 @@ public class ResultsTests : UiTestBase
         Assert.Equal(wallet + 42, PlayerPrefs.GetInt(PlayerDataPersistant.COINS, -1));
     }
 
+    [Theory]
+    [InlineData(0, 0, "-", "0")]
+    [InlineData(4, 2, "×3", "2")]
+    public void The_results_show_the_run_s_best_combo_and_its_takedowns(int passes, int takedowns, string combo, string shownTakedowns)
+    {
+        _scene.StartRun(host, GameMode.OneWay);
+        for (int i = 0; i < passes; i++) _scene.Hud.OnClosePass(Vector3.zero, 1);
+        for (int i = 0; i < takedowns; i++) _scene.Hud.OnPoliceDestroyed();
+        int coins = _scene.gamePlay.CoinsCollected;
+        _scene.gamePlay.CarHealth = 0;
+        host.Run(0.3f);
+        UiScene.Click("NoThanksBtn");
+
+        Assert.True(Shown("BestComboRow") && Shown("TakedownsRow"));
+        Assert.Equal(combo, Results.bestComboText!.text);
+        Assert.Equal(shownTakedowns, Results.takedownsText!.text);
+        // Their coins are already the run's coins: the rows add no currency of their own.
+        Assert.Equal(Array.ConvertAll(Results.gameOverItems, r => r.currency).Sum(), Results.totalCurrency[0]);
+        Assert.Equal((int)Math.Ceiling(coins * 0.5m), Results.gameOverItems[1].currency);
+    }
+
     [Fact]
     public void A_ten_percent_score_car_raises_the_score_and_not_the_coins()
     {

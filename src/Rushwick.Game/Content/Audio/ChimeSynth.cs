@@ -75,6 +75,28 @@ internal static class ChimeSynth
         return Finish(buf, 0.9f);
     }
 
+    /// <summary>
+    /// A quick upward swish into a bright bell with a fifth above: the combo chime. The sound
+    /// manager plays it higher for every step, so it stays short enough to stack.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static float[] Combo(SynthRandom rng)
+    {
+        var buf = new float[(int)(0.5f * SampleRate)];
+        int swish = (int)(0.14f * SampleRate);
+        var bp = Svf.Create(800f, 2.5f, SampleRate);
+        for (int i = 0; i < swish; i++)
+        {
+            float u = i / (float)swish;
+            if (i % 32 == 0) bp.Set(800f * MathF.Pow(8f, u), 2.5f, SampleRate);
+            buf[i] += bp.ProcessBand(rng.Bipolar()) * MathF.Sin(MathF.PI * u) * 0.7f;
+        }
+        AddBell(buf, 0.1f, 1174.66f, 0.16f, 0.8f);
+        AddBell(buf, 0.1f, 1760f, 0.1f, 0.35f);
+        AddSparkle(buf, ref rng, 0.1f, 0.1f);
+        return Finish(buf, 0.85f);
+    }
+
     /// <summary>A crisp, tiny tick for buttons.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Click(SynthRandom rng)

@@ -26,6 +26,7 @@ public sealed class SoundLibrary
             [SoundNames.Coin] = Make(SoundNames.Coin, ChimeSynth.SampleRate, ChimeSynth.Coin),
             [SoundNames.Magnet] = Make(SoundNames.Magnet, ChimeSynth.SampleRate, ChimeSynth.Magnet),
             [SoundNames.Checkpoint] = Make(SoundNames.Checkpoint, ChimeSynth.SampleRate, ChimeSynth.Checkpoint),
+            [SoundNames.Combo] = Make(SoundNames.Combo, ChimeSynth.SampleRate, ChimeSynth.Combo),
             [SoundNames.Click] = Make(SoundNames.Click, ChimeSynth.SampleRate, ChimeSynth.Click),
             [SoundNames.General] = Make(SoundNames.General, ChimeSynth.SampleRate, ChimeSynth.General),
             [SoundNames.RainLight] = Make(SoundNames.RainLight, RainSynth.SampleRate, r => RainSynth.Render(RainSynth.Intensity.Light, r)),
@@ -54,6 +55,7 @@ public sealed class SoundLibrary
     public AudioClip Coin => Get(SoundNames.Coin);
     public AudioClip Magnet => Get(SoundNames.Magnet);
     public AudioClip Checkpoint => Get(SoundNames.Checkpoint);
+    public AudioClip Combo => Get(SoundNames.Combo);
     public AudioClip Click => Get(SoundNames.Click);
     public AudioClip General => Get(SoundNames.General);
     public AudioClip RainLight => Get(SoundNames.RainLight);

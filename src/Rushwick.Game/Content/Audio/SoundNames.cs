@@ -9,6 +9,7 @@ public static class SoundNames
     public const string Coin = "coin";
     public const string Magnet = "magnet";
     public const string Checkpoint = "checkpoint";
+    public const string Combo = "combo";
     public const string Click = "click";
     public const string General = "general";
     public const string RainLight = "rain_light";
@@ -34,7 +35,7 @@ public static class SoundNames
     public static IReadOnlyList<string> Loops { get; } = BuildLoops();
 
     /// <summary>Clips played once from start to end.</summary>
-    public static IReadOnlyList<string> OneShots { get; } = [Hit, Explosion, Coin, Magnet, Checkpoint, Click, General];
+    public static IReadOnlyList<string> OneShots { get; } = [Hit, Explosion, Coin, Magnet, Checkpoint, Combo, Click, General];
 
     public static IReadOnlyList<string> All { get; } = [.. OneShots, .. Loops];
 

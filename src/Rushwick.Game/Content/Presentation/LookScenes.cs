@@ -28,6 +28,9 @@ public static class LookScenes
     /// <summary>A two-way day run with the road full of traffic and a police car on the player's tail.</summary>
     public static void Busy() => Start(night: false, world: 0, mode: GameMode.TwoWay, busy: true);
 
+    /// <summary>A busy day run caught mid-combo: close passes keep coming, so the call-out and the combo timer show.</summary>
+    public static void Combo() => Start(night: false, world: 0, mode: GameMode.OneWay, busy: true, staged: ComboLook.Stage);
+
     /// <summary>A day run that ends a second into the race, so the results show.</summary>
     public static void Results() => Start(night: false, world: 0, results: true);
 
@@ -53,7 +56,7 @@ public static class LookScenes
     ];
 
     private static void Start(bool night, int world = -1, GameMode mode = GameMode.OneWay, bool busy = false,
-        bool results = false, Action<UIManager>? page = null, bool stage = false, bool crash = false)
+        bool results = false, Action<UIManager>? page = null, bool stage = false, Action? staged = null, bool crash = false)
     {
         var go = new GameObject("LookScene");
         EngineObject.DontDestroyOnLoad(go);
@@ -66,6 +69,7 @@ public static class LookScenes
         runner.stage = stage;
         runner.crash = crash;
         runner.page = page;
+        runner.staged = staged;
     }
 }
 
@@ -96,6 +100,9 @@ public sealed class LookSceneRunner : MonoBehaviour
 
     /// <summary>Instead of a run, open this page from the landing page.</summary>
     public Action<UIManager>? page;
+
+    /// <summary>Set up once the race is on, after the traffic.</summary>
+    public Action? staged;
 
     private void Start() => StartCoroutine(Run());
 
@@ -152,10 +159,11 @@ public sealed class LookSceneRunner : MonoBehaviour
             OpponentMovement? car = spawner.SpawnObject(police, 1, 0f, -1, Vector3.forward * (-SpawnManager.SpawnAhead + 12f));
             if (car is not null)
             {
-                car.SendMessage("Initialize", true, SendMessageOptions.DontRequireReceiver);
+                car.SendMessage(Messages.Initialize, true, SendMessageOptions.DontRequireReceiver);
                 spawner.ActivateNextPoliceCar(0);
             }
         }
+        staged?.Invoke();
         if (results && GamePlay.Existing is { } play)
         {
             // A crash ends the run as a wreck does: the revive offer first, declined, then the results.

@@ -17,6 +17,7 @@ public sealed class PresentationClips
     public AudioClip pickupCoin = Silent("coin", 0.25f);
     public AudioClip pickupMagnet = Silent("magnet", 0.5f);
     public AudioClip reachedMileStone = Silent("checkpoint", 0.7f);
+    public AudioClip comboStep = Silent("combo", 0.5f);
     public AudioClip backToNormal = Silent("general", 0.5f);
     public AudioClip click = Silent("click", 0.08f);
     public AudioClip musicMainMenu = Silent("menu music", 8f);
@@ -32,6 +33,7 @@ public sealed class PresentationClips
         pickupCoin = library.Coin,
         pickupMagnet = library.Magnet,
         reachedMileStone = library.Checkpoint,
+        comboStep = library.Combo,
         backToNormal = library.General,
         click = library.Click,
         musicMainMenu = library.MenuMusic,

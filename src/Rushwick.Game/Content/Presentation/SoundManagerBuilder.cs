@@ -14,6 +14,7 @@ public static class SoundManagerBuilder
         SoundsMan sounds = go.AddComponent<SoundsMan>();
         sounds.musicVolume = 0.8f;
         sounds.reachedMileStone = clips.reachedMileStone;
+        sounds.comboStep = clips.comboStep;
         sounds.pickupCoin = clips.pickupCoin;
         sounds.pickupMagnet = clips.pickupMagnet;
         sounds.backToNormal = clips.backToNormal;

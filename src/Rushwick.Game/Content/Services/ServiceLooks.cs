@@ -44,8 +44,9 @@ public static class ServiceLooks
 
     private static void Interstitial()
     {
+        // Straight to the service: the game's own rules would keep it away before the first run.
         Ads?.LoadNow();
-        AdsManager.Instance?.ShowInterstitial();
+        Ads?.ShowInterstitial();
     }
 
     private static void Rewarded()

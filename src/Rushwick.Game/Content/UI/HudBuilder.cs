@@ -45,14 +45,7 @@ public static class HudBuilder
         RectTransform bar = Node("CheckpointBar", root, Top, new Vector2(0f, -350f), new Vector2(760f, 130f));
         Icon("Flag", bar, icons.flag, new Vector2(0f, 0.5f), new Vector2(0f, -10f), 96f);
         hud.mileStoneDistance = Label("Milestone", bar, "0 Miles", 44, Top, new Vector2(50f, 0f), new Vector2(600f, 56f), TextColor);
-        Image track = Panel("Track", bar, Bottom, new Vector2(50f, 14f), new Vector2(640f, 40f), new Color(0f, 0f, 0f, 0.5f), 20f);
-        track.raycastTarget = false;
-        Image fill = Panel("Fill", track.transform, Center, Vector2.zero, new Vector2(640f, 40f), Accent, 20f);
-        fill.raycastTarget = false;
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Horizontal;
-        fill.fillAmount = 0f;
-        hud.checkBarFill = fill;
+        hud.checkBarFill = FillBar(bar, Bottom, new Vector2(50f, 14f), new Vector2(640f, 40f), new Color(0f, 0f, 0f, 0.5f), Accent, 0f);
         hud.checkPointBar = bar.gameObject;
         bar.Landscape(Top, new Vector2(0f, -30f), new Vector2(760f, 130f));
 
@@ -70,6 +63,8 @@ public static class HudBuilder
         ];
         Label("TiltHint", hud.inputModeUI[2].transform, "TILT TO STEER", 40, Bottom, new Vector2(0f, 440f), new Vector2(600f, 60f), Muted)
             .rectTransform.Landscape(Bottom, new Vector2(0f, 160f), new Vector2(600f, 60f));
+
+        ComboHudBuilder.Build(root, hud);
 
         RectTransform countdown = Fill("CountDown", root);
         ReadyGoCountdown go = countdown.gameObject.AddComponent<ReadyGoCountdown>();

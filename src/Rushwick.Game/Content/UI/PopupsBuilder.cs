@@ -75,6 +75,9 @@ public static class PopupsBuilder
         SoundSwitches switches = panel.gameObject.AddComponent<SoundSwitches>();
         switches.music = SwitchRow(rows, icons, "Music", "MUSIC", icons.music, switches.ToggleMusic);
         switches.sound = SwitchRow(rows, icons, "Sound", "SOUND", icons.speaker, switches.ToggleSound);
+        AdvertSwitch adverts = panel.gameObject.AddComponent<AdvertSwitch>();
+        adverts.adverts = SwitchRow(rows, icons, "Adverts", "ADVERTS", icons.video, adverts.Toggle);
+        man.advertRow = adverts.adverts!.transform.parent!.gameObject;
 
         man.serverRow = ServerRow(rows, icons);
 

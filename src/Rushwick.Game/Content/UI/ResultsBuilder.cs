@@ -10,7 +10,7 @@ namespace Rushwick.Game.Content.UI;
 /// <summary>The results overlay and its four panels: results, revive offer, stage completed, time-trial results.</summary>
 public static class ResultsBuilder
 {
-    private static readonly Vector2 PanelSize = new(960f, 1500f);
+    private static readonly Vector2 PanelSize = new(960f, 1620f);
     private static readonly Vector2 WidePanelSize = new(1840f, 980f);
 
     public static GameFinishPage Build(Transform hud, UiIcons icons, Func<UIManager> ui)
@@ -52,9 +52,15 @@ public static class ResultsBuilder
             Icon("Coin", row.transform, icons.coin, new Vector2(1f, 0.5f), new Vector2(-20f, 0f), 76f);
         }
 
-        TotalBlock(p, icons, "ScoreTotals", "SCORE", -630f, page.totalScoreText, page.carSpecial, 0, icons.star)
+        // The run's feats: no currency of their own (their coins are in the run's coins), so half rows side by side.
+        RectTransform stats = Node("StatRows", p, Top, new Vector2(0f, -620f), new Vector2(880f, 110f));
+        stats.Landscape(Top, new Vector2(-440f, -600f), new Vector2(880f, 110f));
+        page.bestComboText = StatRow(stats, "BestComboRow", "Best Combo", -222f);
+        page.takedownsText = StatRow(stats, "TakedownsRow", "Takedowns", 222f);
+
+        TotalBlock(p, icons, "ScoreTotals", "SCORE", -750f, page.totalScoreText, page.carSpecial, 0, icons.star)
             .Landscape(Top, new Vector2(460f, -170f), new Vector2(880f, 210f));
-        TotalBlock(p, icons, "CoinTotals", "COINS", -860f, page.totalCurrencyWonText, page.carSpecial, 1, icons.coin)
+        TotalBlock(p, icons, "CoinTotals", "COINS", -980f, page.totalCurrencyWonText, page.carSpecial, 1, icons.coin)
             .Landscape(Top, new Vector2(460f, -395f), new Vector2(880f, 210f));
 
         Button restart = Button("RestartBtn", p, "RESTART", Bottom, new Vector2(0f, 230f), new Vector2(640f, 160f), Green, () => page.OnClickQuitRestart(false), icons.play, 72);
@@ -64,6 +70,14 @@ public static class ResultsBuilder
         PageNavigation.Scope(panel, () => page.OnClickQuitRestart(true), true, restart);
         PageNavigation.Hints(p, 8f, 900f, "Garage");
         return panel.gameObject;
+    }
+
+    private static Text StatRow(Transform parent, string name, string title, float x)
+    {
+        Image row = Panel(name, parent, Center, new Vector2(x, 0f), new Vector2(436f, 110f), PanelLight, 30f);
+        row.raycastTarget = false;
+        Label("Title", row.transform, title, 40, new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(260f, 70f), TextColor, TextAnchor.MiddleLeft);
+        return Label("Value", row.transform, "0", 56, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(150f, 80f), Gold, TextAnchor.MiddleRight);
     }
 
     private static RectTransform TotalBlock(Transform p, UiIcons icons, string name, string caption, float y, Text?[] totals, Text?[] bonus, int bonusIndex, Sprite icon)

@@ -83,6 +83,20 @@ public static class UiStyle
         return t;
     }
 
+    /// <summary>A horizontal progress bar: a dark rounded track holding a fill image that empties from the right.</summary>
+    public static Image FillBar(Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, Color trackColor, Color fillColor, float fillAmount)
+    {
+        float radius = size.y * 0.5f;
+        Image track = Panel("Track", parent, anchor, pos, size, trackColor, radius);
+        track.raycastTarget = false;
+        Image fill = Panel("Fill", track.transform, Center, Vector2.zero, size, fillColor, radius);
+        fill.raycastTarget = false;
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = fillAmount;
+        return fill;
+    }
+
     public static Image Icon(string name, Transform parent, Sprite sprite, Vector2 anchor, Vector2 pos, float size, Color? tint = null)
     {
         Image img = Node(name, parent, anchor, pos, new Vector2(size, size)).gameObject.AddComponent<Image>();

@@ -5,6 +5,7 @@ using Rushwick.Game.Vehicles;
 using Rushwick.Game.Vehicles.Player;
 using Rushwick.Game.Vehicles.Pools;
 using Rushwick.Game.Vehicles.Spawning;
+using Rushwick.Game.Vehicles.Traffic;
 
 namespace Rushwick.Game.Content.Vehicles;
 
@@ -24,6 +25,8 @@ public static class VehicleSceneBuilder
         SpawnManager spawner = host.GetComponent<SpawnManager>() ?? host.AddComponent<SpawnManager>();
         ConfigureSpawner(spawner);
         if (gp is not null) gp.spawnManager = spawner;
+        ClosePassDetector passes = host.GetComponent<ClosePassDetector>() ?? host.AddComponent<ClosePassDetector>();
+        passes.spawnManager = spawner;
 
         // Every catalogue car gets its drivable template; the first one drives until the garage picks another.
         GameMain? main = GameMain.Existing;

@@ -1,4 +1,5 @@
 using Rushwick.Engine;
+using Rushwick.Game.Core;
 
 namespace Rushwick.Game.Presentation.Cameras;
 
@@ -9,9 +10,9 @@ namespace Rushwick.Game.Presentation.Cameras;
 /// </summary>
 public class CameraMessageSender : MonoBehaviour
 {
-    public const string FOLLOW_ENTER = "OnFollowCharaEnter";
-    public const string FOLLOW_EXEC = "OnFollowCharaExec";
-    public const string FOLLOW_EXIT = "OnFollowCharaExit";
+    public const string FOLLOW_ENTER = Messages.OnFollowCharaEnter;
+    public const string FOLLOW_EXEC = Messages.OnFollowCharaExec;
+    public const string FOLLOW_EXIT = Messages.OnFollowCharaExit;
 
     [Serializable]
     public class StateType

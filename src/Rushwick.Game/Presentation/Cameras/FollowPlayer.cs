@@ -1,5 +1,6 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
+using Rushwick.Game.Settings;
 using Rushwick.Game.Vehicles.Player;
 
 namespace Rushwick.Game.Presentation.Cameras;
@@ -14,6 +15,12 @@ public class FollowPlayer : MonoBehaviour
     private const float BASE_X_SHARE = 0.8f;
     private const float SPEED_BACK_FACTOR = -0.5f;
     private const float OFFSET_SHARE = 0.1f;
+
+    // Near and far scale the authored chase offsets; the bumper view rides on the car's nose, looking down the road.
+    private static readonly Vector3 NearScale = new(1f, 0.7f, 0.6f);
+    private static readonly Vector3 FarScale = new(1f, 1.45f, 1.6f);
+    private static readonly Vector3 BumperEye = new(0f, 1.05f, 2.3f);
+    private static readonly Vector3 BumperAim = new(0f, 0.9f, 40f);
 
     public float cameraFov = 75f;
     public Vector3 sourceOffset = new(0f, 12f, -4f);
@@ -117,9 +124,23 @@ public class FollowPlayer : MonoBehaviour
         lastSourceOffset = goalSourceOffset;
         lastTargetOffset = goalTargetOffset;
 
-        Vector3 basePoint = new(BASE_X_SHARE * pivot.x, 0f, pivot.z);
         Transform t = transform;
-        t.position = basePoint + lastSourceOffset + OFFSET_SHARE * offset;
+        CameraView view = GameSettings.Current.camera;
+        if (view == CameraView.Bumper)
+        {
+            Vector3 nose = new(p.x, 0f, p.z);
+            t.position = nose + BumperEye;
+            t.LookAt(nose + BumperAim, Vector3.up);
+            return;
+        }
+        Vector3 source = view switch
+        {
+            CameraView.Near => Vector3.Scale(lastSourceOffset, NearScale),
+            CameraView.Far => Vector3.Scale(lastSourceOffset, FarScale),
+            _ => lastSourceOffset,
+        };
+        Vector3 basePoint = new(BASE_X_SHARE * pivot.x, 0f, pivot.z);
+        t.position = basePoint + source + OFFSET_SHARE * offset;
         t.LookAt(basePoint + lastTargetOffset + OFFSET_SHARE * offset, Vector3.up);
         if (_shakeLeft > 0f) ApplyShake(t);
     }

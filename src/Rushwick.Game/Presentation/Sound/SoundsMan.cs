@@ -110,13 +110,22 @@ public partial class SoundsMan : Singleton<SoundsMan>
         interfaceSources = new AudioSource[INTERFACE_SOURCES];
         for (int i = 0; i < interfaceSources.Length; i++) interfaceSources[i] = NewSource(false);
         musicSource = NewSource(true);
+        musicSource.group = AudioGroup.Music;
 
         bgSource = NewSource(false);
+        bgSource.group = AudioGroup.Music;
         startVolume = bgSource.volume;
         finalVolume = DUCKED_MUSIC;
 
         gameSoundsSources = new AudioSource[Math.Max(0, gameSourcesNumber)];
         for (int i = 0; i < gameSoundsSources.Length; i++) gameSoundsSources[i] = NewSource(false);
+        HookVolumes();
+    }
+
+    protected override void OnDestroy()
+    {
+        UnhookVolumes();
+        base.OnDestroy();
     }
 
     private AudioSource NewSource(bool loop)

@@ -10,7 +10,7 @@ namespace Rushwick.Game.Presentation.Weather;
 /// </summary>
 public class DayNightController : MonoBehaviour
 {
-    public const string ACTIVATE_LIGHTS = "OnActivateLights";
+    public const string ACTIVATE_LIGHTS = Messages.OnActivateLights;
     public const float NIGHT_RAIN = 3f;
     public const float NIGHT_SUN = 0.35f;
     public const float DAY_SUN = 1f;

@@ -3,6 +3,7 @@ using Rushwick.Game.Presentation.Sound;
 using Rushwick.Game.Progress.Missions;
 using Rushwick.Game.Progress.Rewards;
 using Rushwick.Game.Services.Store;
+using Rushwick.Game.Settings;
 using Rushwick.Game.UI;
 using Rushwick.Game.UI.Pages;
 
@@ -31,6 +32,8 @@ public static class SavedKeys
             .Expect(SoundsMan.SOUNDS_KEY, PrefsValueType.Int)
             .Expect(IAPManager.DELIVERED_KEY, PrefsValueType.String);
         foreach (string key in MissionMan.CURRENT_MISSION) schema.Expect(key, PrefsValueType.Int);
+        foreach (string key in GameSettings.Keys) schema.Expect(key, PrefsValueType.Int);
+        schema.Expect(ControlBindings.PREFS_KEY, PrefsValueType.String);
         return schema;
     }
 }

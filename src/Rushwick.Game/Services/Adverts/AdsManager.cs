@@ -13,8 +13,17 @@ namespace Rushwick.Game.Services.Adverts;
 /// </summary>
 public class AdsManager : Singleton<AdsManager>
 {
+    public const string ADVERTS_KEY = "ADVERTS_ON";
+
     public bool isCoin;
     public int rewardCoinCount;
+
+    /// <summary>Real seconds of play between two interstitials at least.</summary>
+    public float interstitialGapSeconds = 240f;
+
+    // Nothing interrupts the first run of a session; after that, one interstitial per gap at most.
+    [NonSerialized] private bool _runEnded;
+    [NonSerialized] private float _lastInterstitial = float.NegativeInfinity;
 
     // The service whose events we listen to, so we unsubscribe from the same one.
     [NonSerialized] private IAdvertService? _subscribed;
@@ -75,15 +84,40 @@ public class AdsManager : Singleton<AdsManager>
 
     public void RewardedAdSkippedHandler(string network, string placement) => isCoin = false;
 
+    /// <summary>The player's switch in the settings: interstitials and the banner (rewarded adverts stay the player's choice).</summary>
+    public static bool AdvertsOn
+    {
+        get => PlayerPrefs.GetInt(ADVERTS_KEY, 1) != 0;
+        set
+        {
+            PlayerPrefs.SetInt(ADVERTS_KEY, value ? 1 : 0);
+            PlayerPrefs.Save();
+            if (Existing is { } ads) ads.ShowHideBanner(value && ads.bannerShown);
+        }
+    }
+
+    /// <summary>A run's HUD closed: from now on an interstitial may come, as <see cref="ShowInterstitial"/> allows.</summary>
+    public void RunEnded()
+    {
+        _runEnded = true;
+        ShowInterstitial();
+    }
+
     public void ShowInterstitial()
     {
+        if (!AdvertsOn || !_runEnded || Time.unscaledTime - _lastInterstitial < interstitialGapSeconds) return;
+        // Never over a live run.
+        if (GamePlay.Existing is { Gameplaystarted: true }) return;
         IAdvertService? service = Service;
-        if (service is not null && service.IsInterstitialReady()) service.ShowInterstitial();
+        if (service is null || !service.IsInterstitialReady()) return;
+        _lastInterstitial = Time.unscaledTime;
+        service.ShowInterstitial();
     }
 
     public void ShowHideBanner(bool show)
     {
         bannerShown = show;
+        show &= AdvertsOn;
         IAdvertService? service = Service;
         if (service is null) return;
         if (show) service.ShowBannerTop();

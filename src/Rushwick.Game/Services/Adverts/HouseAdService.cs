@@ -5,7 +5,7 @@ namespace Rushwick.Game.Services.Adverts;
 
 /// <summary>
 /// The desktop advertising service: our own adverts for the game's modes, worlds and cars. A banner
-/// strip at the top of menu pages, interstitials that can be closed after a short wait, and rewarded
+/// strip at the top of menu pages, interstitials that can be closed at once, and rewarded
 /// adverts that count down and pay only when watched to the end. After each show the next advert of
 /// that kind takes a moment to load, so "not ready" happens as it does on a phone. Everything runs on
 /// real time: the game clock is often paused behind an advert.
@@ -24,7 +24,8 @@ public class HouseAdService : MonoBehaviour, IAdvertService, IServiceOverlay
     /// going back and forth should not meet an advert at every visit.
     /// </summary>
     public float interstitialLoadSeconds = 30f;
-    public float interstitialCloseDelay = 2.5f;
+    /// <summary>Seconds before an interstitial can be closed: none, a desktop player closes it at once.</summary>
+    public float interstitialCloseDelay;
     public float rewardedSeconds = 5f;
     public float bannerRotateSeconds = 8f;
 

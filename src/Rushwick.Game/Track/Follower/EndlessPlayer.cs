@@ -1,4 +1,5 @@
 using Rushwick.Engine;
+using Rushwick.Game.Core;
 using Rushwick.Game.Geometry;
 using Rushwick.Game.Track.Streaming;
 
@@ -47,8 +48,8 @@ public class EndlessPlayer : MonoBehaviour
         if (activeBlock?.transform is { } t) blockWorld = t.localToWorldMatrix;
 
         gameObject.SetActive(true);
-        gameObject.SendMessage("OnStartRunning", SendMessageOptions.DontRequireReceiver);
-        gameObject.SendMessage("OnBlockChanged", SendMessageOptions.DontRequireReceiver);
+        gameObject.SendMessage(Messages.OnStartRunning, SendMessageOptions.DontRequireReceiver);
+        gameObject.SendMessage(Messages.Hooks.OnBlockChanged, SendMessageOptions.DontRequireReceiver);
 
         if (firstBranch is not null)
         {
@@ -69,8 +70,8 @@ public class EndlessPlayer : MonoBehaviour
 
         if (Camera.main is { } cam)
         {
-            cam.gameObject.SendMessage("OnStartRunning", SendMessageOptions.DontRequireReceiver);
-            cam.gameObject.SendMessage("OnBlockChanged", SendMessageOptions.DontRequireReceiver);
+            cam.gameObject.SendMessage(Messages.OnStartRunning, SendMessageOptions.DontRequireReceiver);
+            cam.gameObject.SendMessage(Messages.Hooks.OnBlockChanged, SendMessageOptions.DontRequireReceiver);
         }
         died = false;
         sessionMeters = 0f;
@@ -78,8 +79,8 @@ public class EndlessPlayer : MonoBehaviour
 
     public void EndRunning()
     {
-        gameObject.SendMessage("OnEndRunning", SendMessageOptions.DontRequireReceiver);
-        if (Camera.main is { } cam) cam.gameObject.SendMessage("OnEndRunning", SendMessageOptions.DontRequireReceiver);
+        gameObject.SendMessage(Messages.Hooks.OnEndRunning, SendMessageOptions.DontRequireReceiver);
+        if (Camera.main is { } cam) cam.gameObject.SendMessage(Messages.Hooks.OnEndRunning, SendMessageOptions.DontRequireReceiver);
         startTrackPos = 0f;
         sessionMeters = 0f;
         tokenLongitudinal = 0f;
@@ -147,7 +148,7 @@ public class EndlessPlayer : MonoBehaviour
             lastTokenIndex = 0;
             lastToken = tb[0];
             lastToken.WorldToToken(p, out l, out t);
-            gameObject.SendMessage("OnBranchChanged", SendMessageOptions.DontRequireReceiver);
+            gameObject.SendMessage(Messages.Hooks.OnBranchChanged, SendMessageOptions.DontRequireReceiver);
         }
         tokenLongitudinal = l;
         tokenTrasversal = t;
@@ -170,7 +171,7 @@ public class EndlessPlayer : MonoBehaviour
         if (next?.component is not { } block || !ReferenceEquals(block.firstToken, token)) return;
         activeBlock = next;
         if (next.transform is { } t) blockWorld = t.localToWorldMatrix;
-        gameObject.SendMessage("OnBlockChanged", SendMessageOptions.DontRequireReceiver);
+        gameObject.SendMessage(Messages.Hooks.OnBlockChanged, SendMessageOptions.DontRequireReceiver);
     }
 
     private EndlessTrackInternal.BlocksBranch? TakeExit()

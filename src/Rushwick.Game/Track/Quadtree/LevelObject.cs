@@ -1,4 +1,5 @@
 using Rushwick.Engine;
+using Rushwick.Game.Core;
 using Rushwick.Game.Geometry;
 
 namespace Rushwick.Game.Track.Quadtree;
@@ -93,7 +94,7 @@ public class LevelObject : MonoBehaviour
         if (root == null) return;
         cell = root.FindObjectContainmentCell(this);
         cell.AttachObject(this);
-        SendMessage("OnInit", SendMessageOptions.DontRequireReceiver);
+        SendMessage(Messages.OnInit, SendMessageOptions.DontRequireReceiver);
     }
 
     /// <summary>The renderer's world box, else the collider's, else a zero-size box at the object's position.</summary>

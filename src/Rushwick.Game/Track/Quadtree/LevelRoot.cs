@@ -39,7 +39,7 @@ public partial class LevelRoot : Singleton<LevelRoot>
         for (int i = 0; i < _collected.Count; i++) _collected[i].Initialize();
         for (int i = 0; i < _collected.Count; i++)
         {
-            _collected[i].SendMessage("OnPostInit", SendMessageOptions.DontRequireReceiver);
+            _collected[i].SendMessage(Messages.Hooks.OnPostInit, SendMessageOptions.DontRequireReceiver);
         }
         _collected.Clear();
     }

@@ -133,7 +133,7 @@ public partial class TrackController : MonoBehaviour
 
         float s = Range(stage.minDurationInMeters, stage.maxDurationInMeters);
         currentAmbientLength = s > 0f ? currentAmbientLength + s : -1f;
-        gameObject.SendMessage("ChangeAmbient", CurrentAmbient, SendMessageOptions.RequireReceiver);
+        gameObject.SendMessage(Messages.ChangeAmbient, CurrentAmbient, SendMessageOptions.RequireReceiver);
     }
 
     /// <summary>Draws another ambient of the current stage (possibly the same one) and announces it.</summary>
@@ -147,7 +147,7 @@ public partial class TrackController : MonoBehaviour
         float step = Range(stage.minSingleAmbientDurationInMeters, stage.maxSingleAmbientDurationInMeters);
         // A stretch that does not move the threshold forward would fire again next frame.
         nextSingleAmbientLength = step > 0f ? nextSingleAmbientLength + step : -1f;
-        gameObject.SendMessage("ChangeAmbient", CurrentAmbient, SendMessageOptions.RequireReceiver);
+        gameObject.SendMessage(Messages.ChangeAmbient, CurrentAmbient, SendMessageOptions.RequireReceiver);
     }
 
     private static float Range(float min, float max) => min + (float)stageRandom.NextDouble() * (max - min);

@@ -1,4 +1,5 @@
 using Rushwick.Engine;
+using Rushwick.Game.Core;
 
 namespace Rushwick.Game.Track.Streaming;
 
@@ -16,12 +17,12 @@ public class EndlessObject : MonoBehaviour
 
     public void OnMove()
     {
-        gameObject.SendMessage("ObjectOnMoveBefore", SendMessageOptions.DontRequireReceiver);
+        gameObject.SendMessage(Messages.Hooks.ObjectOnMoveBefore, SendMessageOptions.DontRequireReceiver);
         EndlessBlock? block = ParentBlock();
         int layer = block ? block!.activeLayer : -1;
         bool visible = layer >= 0 && layer < 32 && (layersMask & (1 << layer)) != 0;
         SetVisible(visible);
-        gameObject.SendMessage("ObjectOnMoveAfter", SendMessageOptions.DontRequireReceiver);
+        gameObject.SendMessage(Messages.Hooks.ObjectOnMoveAfter, SendMessageOptions.DontRequireReceiver);
     }
 
     /// <summary>Whether the object shows in the layer the block has now.</summary>

@@ -1,4 +1,5 @@
 using Rushwick.Engine;
+using Rushwick.Game.Core;
 using Rushwick.Game.Geometry;
 
 namespace Rushwick.Game.Track.Streaming;
@@ -243,7 +244,7 @@ public partial class EndlessTrack
 
         float relax = relaxRailsLength, voidLength = voidRailsLength;
         newBlock.activeLayer = ChooseLayer(newBlock, relax, voidLength, controller ? controller!.GetDifficultyValue() : 0);
-        newBlock.gameObject.BroadcastMessage("OnMove", SendMessageOptions.DontRequireReceiver);
+        newBlock.gameObject.BroadcastMessage(Messages.OnMove, SendMessageOptions.DontRequireReceiver);
         List<TrackBranch>? newBranches = newBlock.AddToBranch(activeBranch);
 
         if (relax > 0f || voidLength > 0f)
@@ -311,7 +312,7 @@ public partial class EndlessTrack
         if (head.component) head.component!.used = false;
         if (head.block)
         {
-            head.block!.BroadcastMessage("OnPopFromTrack", SendMessageOptions.DontRequireReceiver);
+            head.block!.BroadcastMessage(Messages.OnPopFromTrack, SendMessageOptions.DontRequireReceiver);
             head.block.SetActive(false);
         }
         head.block = null;

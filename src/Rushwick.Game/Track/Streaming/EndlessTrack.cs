@@ -310,7 +310,7 @@ public partial class EndlessTrack : Singleton<EndlessTrack>
     {
         if (!go) return;
         go!.GetComponent<EndlessBlock>()!.used = false;
-        go.BroadcastMessage("OnPopFromTrack", SendMessageOptions.DontRequireReceiver);
+        go.BroadcastMessage(Messages.OnPopFromTrack, SendMessageOptions.DontRequireReceiver);
         go.SetActive(false);
     }
 

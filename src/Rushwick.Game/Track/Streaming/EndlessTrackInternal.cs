@@ -82,7 +82,7 @@ public partial class EndlessTrackInternal : Singleton<EndlessTrackInternal>
             for (int p = 0; p < pool.Count; p++)
             {
                 pool[p].GetComponent<EndlessBlock>()!.used = false;
-                pool[p].BroadcastMessage("OnPopFromTrack", SendMessageOptions.DontRequireReceiver);
+                pool[p].BroadcastMessage(Messages.OnPopFromTrack, SendMessageOptions.DontRequireReceiver);
                 pool[p].SetActive(false);
             }
         }
@@ -172,7 +172,7 @@ public partial class EndlessTrackInternal : Singleton<EndlessTrackInternal>
         float relax = -1f;
         EndlessTrack.Align(prevBlock, placed, exit);
         placed.activeLayer = EndlessTrack.ChooseLayer(placed, relax, -1f, controller ? controller!.GetDifficultyValue() : 0);
-        go!.BroadcastMessage("OnMove", SendMessageOptions.DontRequireReceiver);
+        go!.BroadcastMessage(Messages.OnMove, SendMessageOptions.DontRequireReceiver);
         List<TrackBranch>? newBranches = placed.AddToBranch(b.trackBranch);
         ob.lastBlock = placed;
         ob.lastBlockLinkIndex = 0;
@@ -220,7 +220,7 @@ public partial class EndlessTrackInternal : Singleton<EndlessTrackInternal>
             if (head.component) head.component!.used = false;
             if (head.block)
             {
-                head.block!.BroadcastMessage("OnPopFromTrack", SendMessageOptions.DontRequireReceiver);
+                head.block!.BroadcastMessage(Messages.OnPopFromTrack, SendMessageOptions.DontRequireReceiver);
                 head.block.SetActive(false);
             }
             head.block = null;

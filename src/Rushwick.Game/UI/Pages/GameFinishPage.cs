@@ -36,6 +36,10 @@ public class GameFinishPage : MonoBehaviour
     public Text? resultsTitle;
     public Text? timeTrialTitle;
 
+    /// <summary>The run's best combo step ("×3") and its police takedowns.</summary>
+    public Text? bestComboText;
+    public Text? takedownsText;
+
     /// <summary>What the last finished run added to the wallet (shown totals, credited once).</summary>
     public int lastCredit;
 
@@ -105,6 +109,7 @@ public class GameFinishPage : MonoBehaviour
         if (gameOverItems.Length > 0) gameOverItems[0].SetValue(distance);
         if (gameOverItems.Length > 1) gameOverItems[1].SetValue(coins);
         if (gameOverItems.Length > 2) gameOverItems[2].SetValueMission_GameOver();
+        ShowRunFeats(gp);
 
         totalCurrency[0] = 0;
         for (int i = 0; i < gameOverItems.Length; i++) totalCurrency[0] = GameUtils.AddSaturated(totalCurrency[0], gameOverItems[i].currency);
@@ -165,6 +170,13 @@ public class GameFinishPage : MonoBehaviour
         SetBestScoreWorldWise(score);
         data.SaveData();
         OnlineBoard.SubmitRun(score, distance, coins, gp is null ? 0f : gp.RunSeconds);
+    }
+
+    private void ShowRunFeats(GamePlay? gp)
+    {
+        int combo = gp is null ? 0 : gp.MaxRunCombo;
+        if (bestComboText) bestComboText!.text = combo > 0 ? InGameUIPage.StepText(combo) : "-";
+        if (takedownsText) takedownsText!.text = CountUp.Plain(gp is null ? 0 : gp.TakedownsRunCount);
     }
 
     private void Credit(PlayerDataPersistant data, int amount)

@@ -17,6 +17,7 @@ public partial class InGameUIPage
 
     private readonly bool[] _pointerHeld = new bool[BUTTONS];
     private readonly bool[] _keyHeld = new bool[BUTTONS];
+    private readonly bool[] _tapHeld = new bool[2];
     [NonSerialized] private InputEventTrigger[] _triggers = [];
 
     private void CollectTriggers() => _triggers = GetComponentsInChildren<InputEventTrigger>(true);
@@ -34,8 +35,20 @@ public partial class InGameUIPage
     {
         PlayerMovement? car = playerDynm;
         if (!car) return;
+        // Tap per lane: a press moves one lane; holding does not carry on across the road.
+        bool tap = GameSettings.Current.tapPerLane;
         switch (btn)
         {
+            case InputBtn.Left when tap:
+                if (down && !_tapHeld[0]) car!.goOneLaneSx = true;
+                _tapHeld[0] = down;
+                car!.inputLeft = false;
+                break;
+            case InputBtn.Right when tap:
+                if (down && !_tapHeld[1]) car!.goOneLaneDx = true;
+                _tapHeld[1] = down;
+                car!.inputRight = false;
+                break;
             case InputBtn.Left:
                 car!.inputLeft = down;
                 break;
@@ -62,10 +75,19 @@ public partial class InGameUIPage
         bool right = live && (keys.Held(GameAction.SteerRight) || stick.x > STICK_DEAD_ZONE);
         bool up = live && (keys.Held(GameAction.Throttle) || Input.gamepadRightTrigger > TRIGGER_DEAD_ZONE);
         bool down = live && (keys.Held(GameAction.Brake) || Input.gamepadLeftTrigger > TRIGGER_DEAD_ZONE);
+        if (live && keys.Pressed(GameAction.Camera)) CycleCamera();
         SetKey(InputBtn.Left, left);
         SetKey(InputBtn.Right, right);
         SetKey(InputBtn.Speed, up);
         SetKey(InputBtn.Brake, down);
+    }
+
+    /// <summary>The camera key: chase, near, far, bumper, and round again. The choice is kept for the next runs.</summary>
+    public void CycleCamera()
+    {
+        GameSettings s = GameSettings.Current;
+        s.camera = (CameraView)(((int)s.camera + 1) % Enum.GetValues<CameraView>().Length);
+        s.Apply();
     }
 
     /// <summary>Holds or releases a button from the keyboard, the gamepad or the autopilot.</summary>

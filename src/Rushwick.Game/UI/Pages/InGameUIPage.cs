@@ -115,7 +115,7 @@ public partial class InGameUIPage : MonoBehaviour
         GamePlay? gp = GamePlay.Existing;
         if (gp is null) return;
         if (gp.MainCamera) gp.MainCamera!.SetActive(false);
-        AdsManager.Existing?.ShowInterstitial();
+        AdsManager.Existing?.RunEnded();
     }
 
     private void Update() => PollDrivingKeys();
@@ -133,6 +133,7 @@ public partial class InGameUIPage : MonoBehaviour
         }
         UpdateGamePlayData();
         SetSpeedData(false);
+        UpdateCombo(time is not null ? time.MasterSource.DeltaTime : Time.deltaTime);
     }
 
     /// <summary>Distance, next checkpoint and distance points from the car's track distance.</summary>
@@ -249,6 +250,7 @@ public partial class InGameUIPage : MonoBehaviour
     public void OnRestartRace()
     {
         lastNightValue = 0;
+        if (comboCallout) comboCallout!.Hide();
         interfaceDistance = 0;
         interfaceDistanceScore = 0;
         scoreDenominator = oldScoreDenominator = 1;

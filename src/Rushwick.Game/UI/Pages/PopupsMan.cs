@@ -22,6 +22,8 @@ public class PopupsMan : MonoBehaviour
     public GameObject? gamePauseBtns;
     // Not during a run: the pause menu has no room for it and nothing to change there.
     public GameObject? serverRow;
+    // The adverts switch too: there are no adverts in a run to switch off.
+    public GameObject? advertRow;
     public Tgl[] controlTg = [];
     public Tgl[] qualityTg = [];
     public Sprite?[] tglSprite = [];
@@ -35,6 +37,7 @@ public class PopupsMan : MonoBehaviour
             _fromGame = value;
             if (gamePauseBtns) gamePauseBtns!.SetActive(value);
             if (serverRow) serverRow!.SetActive(!value);
+            if (advertRow) advertRow!.SetActive(!value);
         }
     }
 

@@ -6,6 +6,7 @@ using Rushwick.Game.Progress.Missions;
 using Rushwick.Game.Progress.SavedData;
 using Rushwick.Game.Settings;
 using Rushwick.Game.Track.Follower;
+using Rushwick.Game.Vehicles.Police;
 using Rushwick.Game.Vehicles.Pools;
 using Rushwick.Game.Vehicles.Spawning;
 
@@ -358,12 +359,12 @@ public partial class PlayerMovement : MonoBehaviour
         body.velocity = new Vector3(v.x, v.y, 0f);
         body.constraints = RigidbodyConstraints.None;
         body.constraints = RigidbodyConstraints.FreezeAll;
-        gameObject.SendMessage("OnDead", SendMessageOptions.RequireReceiver);
+        gameObject.SendMessage(Messages.OnDead, SendMessageOptions.RequireReceiver);
         GamePlay? gp = GamePlay.Existing;
         if (gp is not null) gp.CurrentRunScore = (int)distance;
         PlayerDataPersistant.Instance.BestMeters = (int)(distance * GameUtils.ToCarMeters);
         isDead = true;
-        gp?.gameObject.SendMessage("BackToDefaultCar", SendMessageOptions.RequireReceiver);
+        gp?.gameObject.SendMessage(Messages.BackToDefaultCar, SendMessageOptions.RequireReceiver);
     }
 
     private void OnCollisionEnter(Collision collision)
@@ -375,6 +376,8 @@ public partial class PlayerMovement : MonoBehaviour
 
         Vector3 n = collision.GetContact(0).normal;
         bool side = MathF.Abs(n.x) >= 0.9f;
+        // Any hit ends the combo, except side-swiping a police car off the road, which is the takedown itself.
+        if (!(side && collision.gameObject.GetComponent<RivalCarBehaviour>())) RunEvents.RaiseScoreMultiplierReset();
         ObjectsPool? pools = ObjectsPool.Existing;
         if (side)
         {
@@ -387,7 +390,7 @@ public partial class PlayerMovement : MonoBehaviour
             collisionPosition = distance;
         }
 
-        gameObject.SendMessage("PlayPlayerSound", SendMessageOptions.DontRequireReceiver);
+        gameObject.SendMessage(Messages.PlayPlayerSound, SendMessageOptions.DontRequireReceiver);
         GamePlay? gp = GamePlay.Existing;
         if (!side) gp?.UpdateRunParameter(GamePlay.RunParameters.HitsCount, 1);
 

@@ -63,7 +63,8 @@ public class RivalCarBehaviour : MonoBehaviour
 
     private void FixedUpdate()
     {
-        if (isChangingLane || !opponentK || !rb) return;
+        // A wreck is out of the chase: no probing, and no drag or speed set on a car tumbling off the road.
+        if (isChangingLane || !opponentK || !rb || opponentK!.exploded) return;
         PlayerMovement? player = playerKin;
         if (!player) return;
         const float k = GameUtils.ToMetersPerSecs;

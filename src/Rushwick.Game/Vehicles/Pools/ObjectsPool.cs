@@ -84,7 +84,7 @@ public partial class ObjectsPool : Singleton<ObjectsPool>
         parameters.spawnTransform = spawnTransform;
         parameters.spawnOffset = offset;
         parameters.shouldParentToTransform = parentToTransform;
-        obj.SendMessage("Spawn", parameters, SendMessageOptions.RequireReceiver);
+        obj.SendMessage(Messages.Spawn, parameters, SendMessageOptions.RequireReceiver);
     }
 
     public void RequestEffectInPoint(Vector3 point, Vector3 offset, ObjectType type)
@@ -93,7 +93,7 @@ public partial class ObjectsPool : Singleton<ObjectsPool>
         GameObject? obj = GetUnusedObject(type);
         if (obj is null) return;
         obj.SetActive(true);
-        obj.SendMessage("SpawnInPoint", point, SendMessageOptions.RequireReceiver);
+        obj.SendMessage(Messages.SpawnInPoint, point, SendMessageOptions.RequireReceiver);
     }
 
     public void EffectFinshed(GameObject effectGO)
@@ -108,7 +108,7 @@ public partial class ObjectsPool : Singleton<ObjectsPool>
     {
         if ((type == ObjectType.RivalCar || type == ObjectType.TrafficVehicle) && currObject.GetComponent<OpponentMovement>() is not null)
         {
-            currObject.SendMessage("OnResetVehicle", SendMessageOptions.DontRequireReceiver);
+            currObject.SendMessage(Messages.OnResetVehicle, SendMessageOptions.DontRequireReceiver);
         }
         if (poolsByType.TryGetValue(type, out Pool? pool) && pool is not null)
         {

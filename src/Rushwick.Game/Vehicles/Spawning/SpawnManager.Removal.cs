@@ -116,9 +116,9 @@ public partial class SpawnManager
         if (om is not null)
         {
             om.CurrentLane = ChooseFreeLane(true);
-            obj.SendMessage("OnReset", SendMessageOptions.DontRequireReceiver);
+            obj.SendMessage(Messages.OnReset, SendMessageOptions.DontRequireReceiver);
         }
-        obj.SendMessage("Initialize", true, SendMessageOptions.RequireReceiver);
+        obj.SendMessage(Messages.Initialize, true, SendMessageOptions.RequireReceiver);
         opponents.Add(obj);
     }
 
@@ -141,7 +141,7 @@ public partial class SpawnManager
             GameObject o = opponents[i];
             if (!o || KindOf(o) != ObjectsPool.ObjectType.TrafficVehicle) continue;
             OpponentMovement? om = o.GetComponent<OpponentMovement>();
-            if (om is not null && om.CurrentLane == selectedLane) o.SendMessage("ChangeLaneForRoadWorks", SendMessageOptions.RequireReceiver);
+            if (om is not null && om.CurrentLane == selectedLane) o.SendMessage(Messages.ChangeLaneForRoadWorks, SendMessageOptions.RequireReceiver);
         }
     }
 

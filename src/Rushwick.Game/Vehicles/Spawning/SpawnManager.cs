@@ -152,7 +152,7 @@ public partial class SpawnManager : MonoBehaviour
         {
             GameObject o = opponents[i];
             if (!o || KindOf(o) != ObjectsPool.ObjectType.TrafficVehicle) continue;
-            o.SendMessage("OnPauseChangeLaneUpdate", SendMessageOptions.DontRequireReceiver);
+            o.SendMessage(Messages.OnPauseChangeLaneUpdate, SendMessageOptions.DontRequireReceiver);
         }
     }
 
@@ -178,7 +178,7 @@ public partial class SpawnManager : MonoBehaviour
         for (int i = 0; i < opponents.Count; i++)
         {
             GameObject o = opponents[i];
-            if (o && o.activeInHierarchy) o.SendMessage("OnActivateLights", active, SendMessageOptions.DontRequireReceiver);
+            if (o && o.activeInHierarchy) o.SendMessage(Messages.OnActivateLights, active, SendMessageOptions.DontRequireReceiver);
         }
     }
 
@@ -343,7 +343,7 @@ public partial class SpawnManager : MonoBehaviour
                 if (om is not null)
                 {
                     om.CurrentLane = lane;
-                    obj.SendMessage("OnReset", SendMessageOptions.RequireReceiver);
+                    obj.SendMessage(Messages.OnReset, SendMessageOptions.RequireReceiver);
                     last = om;
                 }
             }
@@ -353,13 +353,13 @@ public partial class SpawnManager : MonoBehaviour
                 // The pickup's own handler, called straight: a boxed message per coin would be garbage every spawn.
                 BonusActivity? bonus = obj.GetComponent<BonusActivity>();
                 if (bonus is not null) bonus.ResetBonus(lane);
-                else obj.SendMessage("ResetBonus", lane, SendMessageOptions.RequireReceiver);
+                else obj.SendMessage(Messages.ResetBonus, lane, SendMessageOptions.RequireReceiver);
             }
             if (kind == ObjectsPool.ObjectType.RoadBlocker)
             {
                 RoadBlockActivity? works = obj.GetComponent<RoadBlockActivity>();
                 if (works is not null) works.SetLane(lane);
-                else obj.SendMessage("SetLane", lane, SendMessageOptions.RequireReceiver);
+                else obj.SendMessage(Messages.SetLane, lane, SendMessageOptions.RequireReceiver);
             }
             opponents.Add(obj);
         }

@@ -34,6 +34,8 @@ public partial class OpponentMovement
         }
 
         bool withPlayer = collision.collider.CompareTag(GameMain.PLAYER_TAG);
+        if (withPlayer) touchedByPlayer = true;
+        else if (PoliceRamsTraffic(collision, contact, side)) return;
         if (!withPlayer && lastCollisionTime != -1f) return;
 
         TimeManager? tm = TimeManager.Existing;
@@ -93,6 +95,8 @@ public partial class OpponentMovement
         ObjectsPool.Existing?.RequestEffect(transform, offset, ObjectsPool.ObjectType.CollisionFx, false);
         SoundsMan.Existing?.PlayFxSoundInPosition(transform.position);
         CarDestroy();
+        // Side-swiped off the road by the player: the takedown a police chase is there for.
+        if (side) PayTakedown();
     }
 
     /// <summary>Knocks the car out: it falls and tumbles, no longer steers and is removed once behind.</summary>

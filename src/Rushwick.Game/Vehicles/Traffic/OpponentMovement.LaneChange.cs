@@ -1,4 +1,5 @@
 using Rushwick.Engine;
+using Rushwick.Game.Core;
 using Rushwick.Game.Track.Quadtree;
 using Rushwick.Game.Vehicles.Player;
 
@@ -75,7 +76,7 @@ public partial class OpponentMovement
         // The spawner relays the pause to every placed car; it is the one listener under the level
         // root, so it is told straight (a broadcast walks the whole level every time).
         if (spawnManager) spawnManager!.OnPauseChangeLaneUpdate();
-        else if (LevelRoot.Existing is { } root) root.gameObject.BroadcastMessage("OnPauseChangeLaneUpdate", SendMessageOptions.RequireReceiver);
+        else if (LevelRoot.Existing is { } root) root.gameObject.BroadcastMessage(Messages.OnPauseChangeLaneUpdate, SendMessageOptions.RequireReceiver);
     }
 
     /// <summary>The farthest run of free lanes on one side, within a random reach of one to four lanes.</summary>

@@ -196,6 +196,7 @@ public partial class OpponentMovement : ListNodeG<OpponentMovement>
         }
         if (rb) rb!.useGravity = false;
         minPlayerDistance = float.MaxValue;
+        ResetPassing();
         ResetChangeLane();
 
         RandomSource rnd = VehicleRandom.traffic;

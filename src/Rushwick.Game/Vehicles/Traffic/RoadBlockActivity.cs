@@ -27,7 +27,16 @@ public class RoadBlockActivity : MonoBehaviour
         triggered = false;
     }
 
-    private void OnTriggerEnter(Collider other) => OnPlayerContact(other.gameObject);
+    private void OnTriggerEnter(Collider other)
+    {
+        // The barriers are a trigger, so a police car driving into them only hears of it from here.
+        if (!other.CompareTag(GameMain.PLAYER_TAG))
+        {
+            other.GetComponent<OpponentMovement>()?.OnRoadWorksEntered();
+            return;
+        }
+        OnPlayerContact(other.gameObject);
+    }
 
     private void OnCollisionEnter(Collision collision) => OnPlayerContact(collision.gameObject);
 

@@ -146,33 +146,82 @@ public class AdvertTests : ServicesTestBase
         Assert.False(Shown("ReviveAdBtn"));
     }
 
-    [Fact]
-    public void An_interstitial_after_a_run_can_be_closed_only_after_its_delay_and_then_needs_to_load_again()
+    private void EndRun()
     {
-        _scene.StartRun(host, GameMode.OneWay);
-        Assert.False(Ads.IsInterstitialReady());
-        host.Run(Ads.interstitialLoadSeconds);
-        Assert.True(Ads.IsInterstitialReady());
         Ui.QuitFromGame();
         host.Step();
-        Assert.True(Ads.IsShowingInterstitial);
-        Assert.False(Ads.interstitialClose!.interactable);
+    }
 
-        Assert.False(EventSystem.current.Click("InterstitialCloseBtn") && !Ads.IsShowingInterstitial);
-        Assert.True(Ads.IsShowingInterstitial);
+    [Fact]
+    public void Interstitials_wait_for_the_first_run_come_once_per_gap_at_most_and_close_at_once()
+    {
+        AdsManager.Instance!.interstitialGapSeconds = 20f;
+        Ads.LoadNow();
+        Ui.ShowPage(UIPages.Map);
+        host.Step();
+        Assert.False(Ads.IsShowingInterstitial);
 
-        host.Run(Ads.interstitialCloseDelay);
-        Assert.Equal("Close  X", Ads.interstitialCloseText!.text);
+        _scene.StartRun(host, GameMode.OneWay);
+        EndRun();
+        Assert.True(Ads.IsShowingInterstitial);
+        Assert.True(Ads.interstitialClose!.interactable);
         UiScene.Click("InterstitialCloseBtn");
         Assert.False(Ads.IsShowingInterstitial);
 
-        AdsManager.Instance!.ShowInterstitial();
+        Ads.LoadNow();
+        Ui.ShowPage(UIPages.Map);
+        host.Step();
         Assert.False(Ads.IsShowingInterstitial);
-        host.Run(Ads.interstitialLoadSeconds - 1f);
-        AdsManager.Instance.ShowInterstitial();
-        Assert.False(Ads.IsShowingInterstitial);
-        host.Run(1.1f);
-        AdsManager.Instance.ShowInterstitial();
+
+        host.Run(20f);
+        Ui.ShowPage(UIPages.GameMode);
+        Ui.ShowPage(UIPages.Map);
+        host.Step();
         Assert.True(Ads.IsShowingInterstitial);
+    }
+
+    [Fact]
+    public void After_restart_the_new_run_waits_for_the_advert_to_close_before_its_countdown()
+    {
+        // A first run ends (interstitials may come from now on), then a second one crashes.
+        _scene.StartRun(host, GameMode.OneWay);
+        EndRun();
+        AdsManager.Instance!.interstitialGapSeconds = 0f;
+        _scene.StartRun(host, GameMode.OneWay);
+        _scene.gamePlay.CarHealth = 0;
+        host.Run(0.5f);
+        Ads.LoadNow();
+
+        Ui.RestartFromGame();
+        host.Step();
+        Assert.True(Ads.IsShowingInterstitial);
+        host.Run(6f);
+        Assert.False(_scene.gamePlay.Gameplaystarted);
+
+        Tap(KeyCode.Escape);
+        Assert.False(Ads.IsShowingInterstitial);
+        host.Run(6f);
+        Assert.True(_scene.gamePlay.Gameplaystarted);
+    }
+
+    [Fact]
+    public void The_settings_switch_turns_the_banner_and_interstitials_off_but_not_rewarded_adverts()
+    {
+        Ui.ShowPage(UIPages.Garage);
+        host.Step();
+        Assert.True(Ads.IsBannerVisible);
+        AdsManager.AdvertsOn = false;
+        Assert.False(Ads.IsBannerVisible);
+        Assert.Equal(0, PlayerPrefs.GetInt(AdsManager.ADVERTS_KEY, 1));
+
+        _scene.StartRun(host, GameMode.OneWay);
+        Ads.LoadNow();
+        EndRun();
+        Assert.False(Ads.IsShowingInterstitial);
+        Assert.False(Ads.IsBannerVisible);
+
+        WaitUntilLoaded();
+        AdsManager.Instance!.ShowRewardBasedAd(true);
+        Assert.True(Ads.IsShowingRewarded);
     }
 }

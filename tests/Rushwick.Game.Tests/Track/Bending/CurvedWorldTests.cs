@@ -67,4 +67,37 @@ public sealed class CurvedWorldTests : GameTestBase
         if (extra == 0f) Assert.Equal(normal.m11, cull.m11, 4);
         else Assert.True(cull.m11 < normal.m11);
     }
+
+    [Theory]
+    [InlineData(540, 960, 0f, 0f)]
+    [InlineData(1280, 720, 0f, 0.14f)]
+    [InlineData(2560, 1080, 0f, 0.14f)]
+    [InlineData(1280, 720, -0.5f, -0.2f)]
+    public void Everything_a_wide_or_shifted_view_draws_lies_inside_its_culling_volume(int width, int height, float shiftX, float shiftY)
+    {
+        Screen.width = width;
+        Screen.height = height;
+        var go = new GameObject("Cam");
+        go.transform.position = new Vector3(0f, 8f, -7f);
+        go.transform.LookAt(new Vector3(0f, 1f, 8.5f), Vector3.up);
+        Camera cam = go.AddComponent<Camera>();
+        cam.fieldOfView = Rushwick.Game.Presentation.Cameras.FollowPlayer.FieldOfViewFor(75f, 64f, 100f, cam.aspect);
+        cam.lensShift = new Vector2(shiftX, shiftY);
+        cam.nearClipPlane = 0.3f;
+        cam.farClipPlane = 420f;
+
+        foreach (float extra in new[] { 0f, 0.35f })
+        {
+            cam.cullingProjection = CompensateCurveCamera.CullingProjection(cam.fieldOfView, cam.aspect, 0.3f, 420f, extra, cam.lensShift);
+            if (extra == 0f) Assert.Equal(cam.projectionMatrix, cam.cullingProjection!.Value);
+            foreach (Vector3 vp in new[] { new Vector3(0.01f, 0.01f, 0f), new Vector3(0.99f, 0.01f, 0f), new Vector3(0.01f, 0.99f, 0f), new Vector3(0.99f, 0.99f, 0f), new Vector3(0.5f, 0.5f, 0f) })
+            {
+                Ray ray = cam.ViewportPointToRay(vp);
+                Vector3 p = ray.origin + ray.direction.normalized * 40f;
+                Vector4 clip = cam.cullingMatrix * new Vector4(p.x, p.y, p.z, 1f);
+                Assert.True(MathF.Abs(clip.x) <= clip.w * 1.001f && MathF.Abs(clip.y) <= clip.w * 1.001f,
+                    $"viewport point ({vp.x}, {vp.y}) is culled with extra height {extra}: clip ({clip.x}, {clip.y}, w {clip.w})");
+            }
+        }
+    }
 }
