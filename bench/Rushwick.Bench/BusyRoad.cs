@@ -13,6 +13,7 @@ using Rushwick.Game.Vehicles;
 using Rushwick.Game.Vehicles.Player;
 using Rushwick.Game.Vehicles.Pools;
 using Rushwick.Game.Vehicles.Spawning;
+using Rushwick.Game.Vehicles.Traffic;
 
 namespace Rushwick.Bench;
 
@@ -46,6 +47,8 @@ public sealed class BusyRoad
         gamePlay = gpObject.AddComponent<GamePlay>();
         spawner = gpObject.AddComponent<SpawnManager>();
         gamePlay.spawnManager = spawner;
+        // The close-pass watch runs beside the spawner in every run, so it is part of the measured frame.
+        gpObject.AddComponent<ClosePassDetector>().spawnManager = spawner;
         GameMain.lanes = Lanes(laneCount);
         new GameObject("TimeManager").AddComponent<TimeManager>();
 
