@@ -25,8 +25,21 @@ internal static class Program
         }
         if (options.version)
         {
-            Console.Out.WriteLine(typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "0.0.0");
+            Console.Out.WriteLine(BuildInfo.VersionLine);
             return 0;
+        }
+        if (options.iconPath is { } iconPath)
+        {
+            try
+            {
+                Packaging.IconFiles.Write(iconPath);
+                return 0;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Rushwick: could not write the icon to {iconPath}: {e.Message}");
+                return 1;
+            }
         }
         if (ProgressCommand.Wanted(options)) return ProgressCommand.Run(options, Console.Out, Console.Error);
 

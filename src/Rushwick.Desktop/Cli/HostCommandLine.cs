@@ -37,7 +37,8 @@ internal static class HostCommandLine
 
         public readonly Option<string> exportProgress = PathOption("--export-progress", "PATH", "a file path", "Write the saved progress (with its receipts) to a file and exit");
         public readonly Option<string> importProgress = PathOption("--import-progress", "PATH", "a file path", "Check an exported file, back up the current progress, replace it with the file's and exit");
-        public readonly Option<bool> version = new("--version") { Description = "Show the game's version" };
+        public readonly Option<bool> version = new("--version") { Description = "Show the game's version and the commit it was built from" };
+        public readonly Option<string> icon = PathOption("--icon", "PATH", "a file path", "Write the game's icon (a PNG, or an ICO for a path ending .ico) and exit");
 
         public readonly RootCommand root = new("Rushwick, an endless highway racer.");
 
@@ -45,7 +46,7 @@ internal static class HostCommandLine
         {
             // Our own --version: the built-in one prints the informational version with a commit hash.
             foreach (VersionOption v in root.Options.OfType<VersionOption>().ToArray()) root.Options.Remove(v);
-            Option[] all = [version, width, height, fullscreen, windowMode, vsync, frameCap, dataDir, seed, mute, headless, autoplay, seconds, frames, screenshot, report, scene,
+            Option[] all = [version, icon, width, height, fullscreen, windowMode, vsync, frameCap, dataDir, seed, mute, headless, autoplay, seconds, frames, screenshot, report, scene,
                 quality, uncapped, verbose, daily, date, leaderboardUrl, exportProgress, importProgress];
             foreach (Option o in all) root.Options.Add(o);
             scene.Validators.Add(r =>
@@ -87,6 +88,7 @@ internal static class HostCommandLine
             uncapped = r.GetValue(spec.uncapped),
             verbose = r.GetValue(spec.verbose),
             version = r.GetValue(spec.version),
+            iconPath = r.GetValue(spec.icon),
             daily = r.GetValue(spec.daily),
             dataDir = r.GetValue(spec.dataDir),
             screenshotPath = r.GetValue(spec.screenshot),

@@ -40,6 +40,9 @@ internal sealed class HostOptions
     public bool help { get; set; }
     public bool version { get; set; }
 
+    /// <summary>Write the game's icon (PNG, or ICO by extension) for packaging, then exit.</summary>
+    public string? iconPath { get; set; }
+
     /// <summary>Parses the arguments; on a bad argument returns null and says why in <paramref name="error"/>.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error) => HostCommandLine.Parse(args, out error);
 }

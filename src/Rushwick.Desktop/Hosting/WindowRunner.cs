@@ -120,9 +120,23 @@ internal sealed class WindowRunner
         Raylib.SetConfigFlags(flags);
         // A failing display makes GLFW and raylib print several lines; the host prints one instead.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.InitWindow(_plan.width, _plan.height, "Rushwick");
+        Raylib.InitWindow(_plan.width, _plan.height, BuildInfo.Title);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        return Raylib.IsWindowReady();
+        if (!Raylib.IsWindowReady()) return false;
+        SetWindowIcon();
+        return true;
+    }
+
+    /// <summary>The taskbar and title bar show the game's own icon, painted like the UI icons (no image file to ship).</summary>
+    private static unsafe void SetWindowIcon()
+    {
+        const int SIZE = 64;
+        byte[] rgba = Game.Content.UI.AppIcon.PaintRgbaTopDown(SIZE);
+        fixed (byte* p = rgba)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = SIZE, Height = SIZE, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetWindowIcon(image);
+        }
     }
 
     private int RunWindow(bool msaa)

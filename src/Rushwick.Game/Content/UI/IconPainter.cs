@@ -57,13 +57,19 @@ public sealed class IconPainter
     public Sprite ToSprite(string name)
     {
         var tex = new Texture2D(_w, _h) { name = name };
-        var pixels = new Color32[_px.Length];
-        for (int i = 0; i < _px.Length; i++) pixels[i] = _px[i];
-        tex.SetPixels32(pixels);
+        tex.SetPixels32(ToPixels32());
         tex.Apply();
         Sprite s = Sprite.Create(tex);
         s.name = name;
         return s;
+    }
+
+    /// <summary>The painted pixels, bottom row first (texture order).</summary>
+    public Color32[] ToPixels32()
+    {
+        var pixels = new Color32[_px.Length];
+        for (int i = 0; i < _px.Length; i++) pixels[i] = _px[i];
+        return pixels;
     }
 
     // ---- shapes ----
