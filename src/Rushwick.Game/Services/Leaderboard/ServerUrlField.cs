@@ -17,8 +17,11 @@ public class ServerUrlField : MonoBehaviour, IServiceOverlay
 
     [NonSerialized] private bool _editing;
     [NonSerialized] private string _typed = "";
-    // The Enter that started the edit must not also end it.
+    // The Enter that started the edit must not also end it, nor the one that ended it start it again.
     [NonSerialized] private int _startFrame = -1;
+    [NonSerialized] private int _endFrame = -1;
+    // While typing, a scope of its own takes the keys from the settings page: its Enter and Esc are the field's.
+    [NonSerialized] private NavigationScope? _typingScope;
 
     public bool IsEditing => _editing;
 
@@ -27,6 +30,10 @@ public class ServerUrlField : MonoBehaviour, IServiceOverlay
     private void Awake()
     {
         if (button) button!.onClick.AddListener(BeginEdit);
+        _typingScope = gameObject.AddComponent<NavigationScope>();
+        _typingScope.modal = true;
+        _typingScope.onCancel = Cancel;
+        _typingScope.enabled = false;
         PlatformServices.AddOverlay(this);
         Show();
     }
@@ -44,11 +51,11 @@ public class ServerUrlField : MonoBehaviour, IServiceOverlay
 
     public void BeginEdit()
     {
-        if (_editing) return;
+        if (_editing || Time.frameCount == _endFrame) return;
         _editing = true;
         _startFrame = Time.frameCount;
         _typed = PlayerPrefs.GetString(OnlineBoard.SERVER_URL, "");
-        PlatformServices.OverlayOpening();
+        if (_typingScope) _typingScope!.enabled = true;
         Show();
     }
 
@@ -84,7 +91,7 @@ public class ServerUrlField : MonoBehaviour, IServiceOverlay
         }
         PlayerPrefs.SetString(OnlineBoard.SERVER_URL, trimmed);
         PlayerPrefs.Save();
-        _editing = false;
+        EndEdit();
         if (PlatformServices.gameServices is LocalGameServices services) services.StartOnline();
         Show();
         return true;
@@ -92,8 +99,17 @@ public class ServerUrlField : MonoBehaviour, IServiceOverlay
 
     public void Cancel()
     {
-        _editing = false;
+        if (_editing) EndEdit();
         Show();
+    }
+
+    // The highlight stays on the row, so a keyboard player carries on from where they were.
+    private void EndEdit()
+    {
+        _editing = false;
+        _endFrame = Time.frameCount;
+        if (_typingScope) _typingScope!.enabled = false;
+        if (button && button!.isActiveAndEnabled) EventSystem.current.SetSelected(button);
     }
 
     private void Show()

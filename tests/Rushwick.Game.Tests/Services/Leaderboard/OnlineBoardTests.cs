@@ -6,6 +6,7 @@ using Rushwick.Game.Core;
 using Rushwick.Game.Services;
 using Rushwick.Game.Services.Leaderboard;
 using Rushwick.Game.Tests.UI;
+using Rushwick.Game.UI;
 
 namespace Rushwick.Game.Tests.Services.Leaderboard;
 
@@ -14,10 +15,21 @@ public sealed class OnlineBoardTests : ServicesTestBase, IDisposable
 {
     private const string PLAYER = "0f8fad5b-d9cb-469f-a165-70867728950e";
     private ServicesContent.Platform _platform = null!;
+    private UiScene _scene = null!;
 
     private LocalGameServices Games => _platform.games;
 
-    private void Build(bool named = true) => (_platform, _) = BuildScene(named);
+    private void Build(bool named = true) => (_platform, _scene) = BuildScene(named);
+
+    private void Type(string text)
+    {
+        host.onInput = () =>
+        {
+            foreach (char c in text) Input.AddInputCharacter(c);
+        };
+        host.Step();
+        host.onInput = null;
+    }
 
     /// <summary>A server that knows eleven players on every board, this install ranked 12th.</summary>
     private sealed class FakeServer : HttpMessageHandler
@@ -136,6 +148,34 @@ public sealed class OnlineBoardTests : ServicesTestBase, IDisposable
         Assert.True(field.Commit(""));
         Assert.Null(OnlineBoard.client);
         Assert.Equal(ServerUrlField.OFF, field.valueText!.text);
+    }
+
+    [Fact]
+    public void Keyboard_players_type_the_address_with_enter_and_escape_and_the_settings_stay_open()
+    {
+        Build();
+        UiScene.Click("SettingsBtn");
+        ServerUrlField field = EngineObject.FindObjectOfType<ServerUrlField>()!;
+        EventSystem.current.SetSelected(field.button);
+
+        Tap(KeyCode.Return);
+        Assert.True(field.IsEditing);
+        Type("http://127.0.0.1:5080");
+        Assert.Equal("http://127.0.0.1:5080_", field.valueText!.text);
+        // The Enter that saves must not also press what the page highlights, nor open the field again.
+        Tap(KeyCode.Return);
+        Assert.False(field.IsEditing);
+        Assert.Equal("http://127.0.0.1:5080", PlayerPrefs.GetString(OnlineBoard.SERVER_URL, ""));
+        Assert.Equal(UIPages.Popup, _scene.ui.currPage);
+        Assert.Same(field.button, EventSystem.current.currentSelected);
+
+        Tap(KeyCode.Return);
+        Type("/x");
+        Tap(KeyCode.Escape);
+        Assert.False(field.IsEditing);
+        Assert.Equal(UIPages.Popup, _scene.ui.currPage);
+        Assert.Equal("http://127.0.0.1:5080", PlayerPrefs.GetString(OnlineBoard.SERVER_URL, ""));
+        Assert.Equal("127.0.0.1:5080", field.valueText!.text);
     }
 
     public new void Dispose()
