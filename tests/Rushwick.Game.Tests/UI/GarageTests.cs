@@ -159,9 +159,15 @@ public class GarageTests : MenuTestBase
         Assert.Equal(car.cost.ToString("n0", System.Globalization.CultureInfo.GetCultureInfo("en-US")), garage.carSpecificText[1]!.text);
 
         Click(GarageControls.BUY_BUTTON);
+        // Asked first, as the coin shop asks: nothing is spent until the player confirms.
+        Assert.True(Shown("ConfirmDialog"));
+        Assert.Equal(car.cost, Data.Coins);
+        Click("ConfirmYesBtn");
 
+        Assert.False(Shown("ConfirmDialog"));
         Assert.Equal(0, Data.Coins);
         Assert.True(Data.CheckIfUnlocked(car.carID));
+        Assert.Equal("OWNED", garage.carSpecificText[1]!.text);
         Assert.True(Shown(GarageControls.PLAY_BUTTON));
         Assert.False(Shown(GarageControls.BUY_BUTTON));
         Assert.False(Shown(garage.lockIcon));

@@ -27,7 +27,32 @@ public class MapTests : MenuTestBase
 
     private UIWorldItem Tile(int i) => map.worldItemList[i];
 
-    private void ClickPlayBuy(int world) => Click(Tile(world).playBuyBtn!.gameObject);
+    private void ClickPlayBuy(int world)
+    {
+        Click(Tile(world).playBuyBtn!.gameObject);
+        if (Shown("ConfirmDialog")) Click("ConfirmYesBtn");
+    }
+
+    [Fact]
+    public void Buying_a_world_asks_first_with_its_grouped_price_and_cancel_spends_nothing()
+    {
+        UseEnglishCulture();
+        UseMap(("Home", 0, 0), ("Hills", 7500, 12));
+        BuildMenus();
+        Data.Coins = 9000;
+        ShowMap();
+        Assert.Equal("7,500", Tile(1).priceText!.text);
+
+        Click(Tile(1).playBuyBtn!.gameObject);
+        Assert.True(Shown("ConfirmDialog"));
+        Assert.Equal("Unlock Hills for 7,500 coins?", ConfirmDialog.Existing!.message!.text);
+        PressKey(KeyCode.Escape);
+
+        Assert.False(Shown("ConfirmDialog"));
+        Assert.Equal(9000, Data.Coins);
+        Assert.False(Data.IsWorldUnlocked(1));
+        Assert.Equal(UIPages.Map, ui.currPage);
+    }
 
     [Fact]
     public void Every_configured_world_has_a_tile_in_order_and_world_0_shows_its_score_and_no_price_on_a_fresh_install()
@@ -54,15 +79,16 @@ public class MapTests : MenuTestBase
     [Fact]
     public void A_locked_buyable_world_shows_its_price_hint_parts_and_lock_but_no_score()
     {
+        UseEnglishCulture();
         UseMap(("Home", 0, 0), ("Hills", 7500, 12));
         BuildMenus(beforePages: () => Data.WorldPartCount[1] = 5);
         ShowMap();
 
         UIWorldItem hills = Tile(1);
         Assert.Equal("Hills", hills.worldTitle!.text);
-        Assert.Equal("7500", hills.priceText!.text);
+        Assert.Equal("7,500", hills.priceText!.text);
         Assert.Equal("5/12", hills.worldPartProgress!.text);
-        Assert.Equal("Buy Now for 7500 Coins or Collect Map Parts", hills.infoText!.text);
+        Assert.Equal("Buy Now for 7,500 Coins or Collect Map Parts", hills.infoText!.text);
         Assert.True(Shown(hills.priceText));
         Assert.True(Shown(hills.lockOverlay));
         Assert.False(Shown(hills.highScoreText));

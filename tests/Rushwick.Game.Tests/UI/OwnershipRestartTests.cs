@@ -36,8 +36,10 @@ public sealed class OwnershipRestartTests : MenuTestBase, IDisposable
         int worldPrice = Configurations.Instance.worldInfo[1].coinsNeededToUnlock;
         Data.Coins = car.cost + worldPrice + 123;
         Click(GarageControls.BUY_BUTTON);
+        Click("ConfirmYesBtn");
         ShowMap();
         Click(map.worldItemList[1].playBuyBtn!.gameObject);
+        Click("ConfirmYesBtn");
         Assert.True(Data.IsWorldUnlocked(1));
 
         // No save point in between: the purchases alone must have reached the file.

@@ -18,6 +18,7 @@ public static class UiContent
     public const int MAP_ORDER = 2;
     public const int HUD_ORDER = 10;
     public const int POPUP_ORDER = 20;
+    public const int CONFIRM_ORDER = 25;
 
     public static UIManager Build()
     {
@@ -43,6 +44,10 @@ public static class UiContent
         ui.popupsMan = PopupsBuilder.Build(popups.transform, icons, Ui);
         ui.dailyBonusPage = DailyRewardsBuilder.BuildDaily(popups.transform, icons);
         DailyRewardsBuilder.BuildHourly(ui.landingPage.transform, icons);
+
+        GameObject confirm = MakeCanvas("ConfirmCanvas", CONFIRM_ORDER);
+        ConfirmDialogBuilder.Build(confirm.transform, icons);
+        confirm.SetActive(true);
 
         ui.coinCountText = coins.ToArray();
         ui.defaultAlpha = HudBuilder.ButtonIdle;

@@ -51,7 +51,15 @@ public class MapPage : MonoBehaviour
         }
         int price = worlds[worldID].coinsNeededToUnlock;
         // Bought worlds are played with a second press.
-        if (data.CanAfford(price)) UnlockWorldAfterPurchase(worldID, price, Tile(worldID));
+        if (data.CanAfford(price))
+        {
+            string question = string.Format(CultureInfo.CurrentCulture, "Unlock {0} for {1} coins?", worlds[worldID].worldName, GameUtils.GetValueFormated(price));
+            ConfirmDialog.AskOr(question, () =>
+            {
+                // The wallet or the world may have changed while the question was up.
+                if (data.CanAfford(price) && !data.IsWorldUnlocked(worldID)) UnlockWorldAfterPurchase(worldID, price, Tile(worldID));
+            });
+        }
         else UIManager.Existing?.ShowPurchaseScreen();
     }
 

@@ -181,9 +181,11 @@ public partial class UICarSelectPage : MonoBehaviour
         PlayerDataPersistant data = PlayerDataPersistant.Instance;
         for (int i = 0; i < barData.Length; i++) barData[i].BoostValue = data.GetCarUpgradeValue(car.carID, i);
         SetText(carSpecificText, 0, car._name);
-        SetText(carSpecificText, 1, GameUtils.GetValueFormated(car.cost));
-        SetText(carSpecificText, 2, car.carSpecialDesc);
         bool owned = data.CheckIfUnlocked(car.carID);
+        // An owned car shows that it is owned, not what it cost.
+        SetText(carSpecificText, 1, owned ? "OWNED" : GameUtils.GetValueFormated(car.cost));
+        if (carSpecificText.Length > 1 && carSpecificText[1] && carSpecificText[1]!.transform.parent?.Find("Coin") is { } coin) coin.gameObject.SetActive(!owned);
+        SetText(carSpecificText, 2, car.carSpecialDesc);
         if (playBtn) playBtn!.gameObject.SetActive(owned);
         if (purchaseBtn) purchaseBtn!.gameObject.SetActive(!owned);
         if (lockIcon) lockIcon!.SetActive(!owned);
@@ -212,6 +214,14 @@ public partial class UICarSelectPage : MonoBehaviour
             UIManager.Existing?.ShowPurchaseScreen();
             return;
         }
+        ConfirmDialog.AskOr(string.Format(CultureInfo.CurrentCulture, "Buy {0} for {1} coins?", car._name, GameUtils.GetValueFormated(car.cost)), () => Buy(car));
+    }
+
+    private void Buy(CarData car)
+    {
+        PlayerDataPersistant data = PlayerDataPersistant.Instance;
+        // The wallet may have changed while the question was up.
+        if (!data.CanAfford(car.cost) || data.CheckIfUnlocked(car.carID)) return;
         data.BuyItem(car.cost);
         // Owning the car saves all player data, the coins just paid included.
         data.UpdateValues(AuthoredCarData(car));

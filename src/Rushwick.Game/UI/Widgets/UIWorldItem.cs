@@ -1,5 +1,6 @@
 using System.Globalization;
 using Rushwick.Engine;
+using Rushwick.Game.Core;
 using Rushwick.Game.Progress;
 using Rushwick.Game.Progress.Configuration;
 using Rushwick.Game.Progress.SavedData;
@@ -61,10 +62,10 @@ public class UIWorldItem : MonoBehaviour
 
         PlayerDataPersistant data = PlayerDataPersistant.Instance;
         SetText(worldTitle, world.worldName);
-        SetText(infoText, string.Format(CultureInfo.InvariantCulture, "Buy Now for {0} Coins or Collect Map Parts", world.coinsNeededToUnlock));
+        SetText(infoText, string.Format(CultureInfo.InvariantCulture, "Buy Now for {0} Coins or Collect Map Parts", GameUtils.GetValueFormated(world.coinsNeededToUnlock)));
         int parts = (uint)id < (uint)data.WorldPartCount.Length ? data.WorldPartCount[id] : 0;
         SetText(worldPartProgress, string.Format(CultureInfo.InvariantCulture, "{0}/{1}", parts, world.partsNeededToUnlock));
-        SetText(priceText, world.coinsNeededToUnlock.ToString(CultureInfo.InvariantCulture));
+        SetText(priceText, GameUtils.GetValueFormated(world.coinsNeededToUnlock));
 
         if (!data.IsWorldUnlocked(id) && world.coinsNeededToUnlock > 0)
         {
