@@ -3,7 +3,8 @@ namespace Rushwick.Engine;
 /// <summary>
 /// Lays the active children out as a grid of equal cells, rows filled left to right and centred. The column count is
 /// the one that lets the cells be largest inside the container, so a wide window gets a wide grid and a tall one a
-/// tall grid; cells shrink when even the best count does not fit.
+/// tall grid; cells shrink when even the best count does not fit, down to <see cref="minScale"/>, below which the grid
+/// keeps that size and scrolls instead (the wheel over it, and the keyboard highlight brought into view).
 /// </summary>
 public sealed class GridLayout : ChildLayout
 {
@@ -19,6 +20,15 @@ public sealed class GridLayout : ChildLayout
 
     /// <summary>Centre the grid vertically in the container instead of starting at its top.</summary>
     public bool middle { get; set; }
+
+    /// <summary>Smallest scale the cells shrink to; a grid that needs less scrolls. 0 never scrolls.</summary>
+    public float minScale { get; set; }
+
+    /// <summary>How far the grid is scrolled down, in the container's units (0 at the top).</summary>
+    public float scroll { get; set; }
+
+    /// <summary>How far it can scroll: 0 while the whole grid fits.</summary>
+    public float maxScroll { get; private set; }
 
     /// <summary>Columns and cell scale of the last layout.</summary>
     public int columns { get; private set; }
@@ -49,13 +59,22 @@ public sealed class GridLayout : ChildLayout
                 bestScale = s;
             }
         }
+        if (bestScale < minScale)
+        {
+            // Too many cells to show at a readable size: as many columns as fit the width at the smallest size.
+            bestScale = minScale;
+            best = fixedColumns > 0 ? Math.Min(fixedColumns, n) : Math.Clamp((int)((w / minScale + spacing.x) / (cellSize.x + spacing.x)), 1, n);
+        }
         columns = best;
         scale = bestScale;
 
         int rows = (n + best - 1) / best;
         float stepX = (cellSize.x + spacing.x) * scale, stepY = (cellSize.y + spacing.y) * scale;
         float gridHeight = rows * stepY - spacing.y * scale;
-        float top = middle ? -(h - gridHeight) * 0.5f : 0f;
+        maxScroll = MathF.Max(0f, gridHeight - h);
+        if (maxScroll > 0f) FollowSelection(container, best, stepY, h);
+        scroll = Mathf.Clamp(scroll, 0f, maxScroll);
+        float top = middle && maxScroll == 0f ? -(h - gridHeight) * 0.5f : scroll;
         int k = 0;
         for (int i = 0; i < container.childCount; i++)
         {
@@ -66,6 +85,27 @@ public sealed class GridLayout : ChildLayout
             child.anchoredPosition = new Vector2((col - (inRow - 1) * 0.5f) * stepX, top - row * stepY);
             child.sizeDelta = cellSize;
             child.layoutFactor = scale;
+            k++;
+        }
+    }
+
+    // A highlighted cell out of view scrolls into it, so keys and the gamepad reach every cell.
+    private void FollowSelection(RectTransform container, int columnCount, float stepY, float viewHeight)
+    {
+        Selectable? selected = EventSystem.current.currentSelected;
+        if (selected is null || !selected.transform.IsChildOf(container)) return;
+        int k = 0;
+        for (int i = 0; i < container.childCount; i++)
+        {
+            Transform child = container.GetChild(i);
+            if (!child.gameObject.activeSelf) continue;
+            if (selected.transform.IsChildOf(child))
+            {
+                float cellTop = k / columnCount * stepY, cellBottom = cellTop + cellSize.y * scale;
+                if (cellTop < scroll) scroll = cellTop;
+                else if (cellBottom > scroll + viewHeight) scroll = cellBottom - viewHeight;
+                return;
+            }
             k++;
         }
     }

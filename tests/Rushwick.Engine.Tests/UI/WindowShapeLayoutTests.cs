@@ -168,6 +168,54 @@ public sealed class WindowShapeLayoutTests : EngineTest
         }
     }
 
+    [Fact]
+    public void A_grid_past_its_smallest_size_scrolls_by_wheel_and_brings_the_highlighted_cell_into_view()
+    {
+        Screen.width = 1080;
+        Screen.height = 1920;
+        Canvas canvas = MakeCanvas();
+        RectTransform list = Child(canvas.transform, "List", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(1040f, 1720f));
+        var grid = new GridLayout { cellSize = new Vector2(500f, 560f), spacing = new Vector2(20f, 16f), minScale = 0.75f };
+        list.childLayout = grid;
+        list.gameObject.AddComponent<Image>().color = Color.clear;
+        list.gameObject.AddComponent<RectMask2D>();
+        list.gameObject.AddComponent<GridScroll>().grid = grid;
+        var buttons = new Button[20];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            RectTransform cell = Child(list, "Cell" + i, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(10f, 10f));
+            cell.gameObject.AddComponent<Image>();
+            buttons[i] = cell.gameObject.AddComponent<Button>();
+        }
+        host.Step();
+
+        // Twenty cells would need half size; at the smallest allowed they keep two columns and scroll.
+        Assert.Equal((2, 0.75f), (grid.columns, grid.scale));
+        Assert.True(grid.maxScroll > 0f);
+        Rect area = list.canvasRect;
+        Rect last = ((RectTransform)buttons[19].transform).canvasRect;
+        Assert.True(last.y + last.height < area.y, "the last row starts below the list");
+        // Cells scrolled out of the list are clipped: a press below the list reaches none of them.
+        Assert.Null(EventSystem.current.RaycastTop(new Vector2(540f, (area.y - 20f) * canvas.scaleFactor)));
+
+        host.onInput = () =>
+        {
+            Input.mousePosition = new Vector3(540f, 960f, 0f);
+            Input.mouseScrollDelta = new Vector2(0f, -1f);
+        };
+        host.Step();
+        host.onInput = () => Input.mouseScrollDelta = Vector2.zero;
+        host.Step();
+        Assert.Equal(160f, grid.scroll, 1);
+
+        buttons[19].Select();
+        host.Step();
+        Assert.Equal(grid.maxScroll, grid.scroll, 1);
+        last = ((RectTransform)buttons[19].transform).canvasRect;
+        Assert.True(last.y >= area.y - 0.5f, "the highlighted last cell is in view");
+        Assert.True(EventSystem.current.Click(buttons[19].gameObject));
+    }
+
     private static bool Overlap(Rect a, Rect b)
         => a.x + 0.5f < b.x + b.width && b.x + 0.5f < a.x + a.width && a.y + 0.5f < b.y + b.height && b.y + 0.5f < a.y + a.height;
 

@@ -41,9 +41,14 @@ public static class MapBuilder
 
         GameObject list = UiKit.Node("Worlds", canvas, UiKit.Top, new Vector2(0f, -190f), new Vector2(1040f, 1720f));
         UiKit.Rect(list).LandscapeFill(40f, 30f, 40f, 190f);
-        // As many columns as let the tiles be largest: two upright, a wide row in a wide window; they shrink
-        // rather than leave the page when many worlds are configured.
-        UiKit.Rect(list).childLayout = new GridLayout { cellSize = TileSize, spacing = new Vector2(20f, 16f) };
+        // As many columns as let the tiles be largest: two upright, a wide row in a wide window.
+        var grid = new GridLayout { cellSize = TileSize, spacing = new Vector2(20f, 16f), minScale = 0.75f };
+        UiKit.Rect(list).childLayout = grid;
+        // Beyond what fits at a readable size the grid scrolls: wheel over it, highlight followed, the rest clipped.
+        Image listArea = list.AddComponent<Image>();
+        listArea.color = Color.clear;
+        list.AddComponent<RectMask2D>();
+        list.AddComponent<GridScroll>().grid = grid;
         page.worldItemParent = list.transform;
         var plays = new Selectable?[worlds.Count];
         for (int i = 0; i < worlds.Count; i++) plays[i] = BuildTile(list.transform, i, Vector2.zero).playBuyBtn;
