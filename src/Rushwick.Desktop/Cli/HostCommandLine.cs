@@ -23,6 +23,7 @@ internal static class HostCommandLine
         public readonly Option<bool> mute = new("--mute") { Description = "No sound" };
         public readonly Option<bool> headless = new("--headless") { Description = "No window and no sound; frames run with a fixed 1/60 s step as fast as possible" };
         public readonly Option<bool> autoplay = new("--autoplay") { Description = "A scripted player drives through the pages and into runs" };
+        public readonly Option<bool> autoplayShop = new("--autoplay-shop") { Description = "A scripted player that only buys coin packs (reliability runs that count every coin)" };
         public readonly Option<double> seconds = new("--seconds") { Description = "Stop after N seconds of play", HelpName = "N", CustomParser = ParseSeconds };
         public readonly Option<long> frames = new("--frames") { Description = "Stop after N frames", HelpName = "N", CustomParser = ParseFrames };
         public readonly Option<string> screenshot = PathOption("--screenshot", "PATH", "a file path", "Save a PNG of the window when the run ends");
@@ -46,7 +47,7 @@ internal static class HostCommandLine
         {
             // Our own --version: the built-in one prints the informational version with a commit hash.
             foreach (VersionOption v in root.Options.OfType<VersionOption>().ToArray()) root.Options.Remove(v);
-            Option[] all = [version, icon, width, height, fullscreen, windowMode, vsync, frameCap, dataDir, seed, mute, headless, autoplay, seconds, frames, screenshot, report, scene,
+            Option[] all = [version, icon, width, height, fullscreen, windowMode, vsync, frameCap, dataDir, seed, mute, headless, autoplay, autoplayShop, seconds, frames, screenshot, report, scene,
                 quality, uncapped, verbose, daily, date, leaderboardUrl, exportProgress, importProgress];
             foreach (Option o in all) root.Options.Add(o);
             scene.Validators.Add(r =>
@@ -84,7 +85,8 @@ internal static class HostCommandLine
             fullscreen = r.GetValue(spec.fullscreen),
             mute = r.GetValue(spec.mute),
             headless = r.GetValue(spec.headless),
-            autoplay = r.GetValue(spec.autoplay),
+            autoplay = r.GetValue(spec.autoplay) || r.GetValue(spec.autoplayShop),
+            autoplayShop = r.GetValue(spec.autoplayShop),
             uncapped = r.GetValue(spec.uncapped),
             verbose = r.GetValue(spec.verbose),
             version = r.GetValue(spec.version),

@@ -24,6 +24,9 @@ internal sealed class HostOptions
     public bool mute { get; set; }
     public bool headless { get; set; }
     public bool autoplay { get; set; }
+
+    /// <summary>The scripted player only buys coin packs.</summary>
+    public bool autoplayShop { get; set; }
     public double? seconds { get; set; }
     public long? frames { get; set; }
     public string? screenshotPath { get; set; }

@@ -28,7 +28,7 @@ internal sealed class HeadlessRunner
         Screen.height = _options.height;
         Debug.Status("audio: headless run, the game runs silent");
         _session.CatchSignals();
-        var autoplay = _options.autoplay ? new Autoplay.AutoplayDriver() : null;
+        var autoplay = _options.autoplay ? new Autoplay.AutoplayDriver(_options.autoplayShop) : null;
         double tickMs = 1000.0 / Stopwatch.Frequency;
         while (!_session.limitReached && !Application.quitRequested && !_session.broken)
         {

@@ -160,7 +160,7 @@ internal sealed class WindowRunner
         _ui = new UiRenderer(_scene.textures);
         Debug.Status($"renderer: {rendererName}, {(_scene.glsl330 ? "GLSL 330" : "GLSL 100")}{(msaa ? ", 4× multisampling" : "")}, font {_ui.fontSource}");
 
-        var autoplay = _options.autoplay ? new Autoplay.AutoplayDriver() : null;
+        var autoplay = _options.autoplay ? new Autoplay.AutoplayDriver(_options.autoplayShop) : null;
         double tickMs = 1000.0 / Stopwatch.Frequency;
         long last = Stopwatch.GetTimestamp();
         float dt = 1f / DEFAULT_TARGET_FPS;

@@ -42,7 +42,7 @@ internal static partial class LogFileOpener
         return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
     }
 
-    private static FileStream OpenNoFollow(string path)
+    internal static FileStream OpenNoFollow(string path)
     {
         int flags = OpenFlags(out bool known);
         if (!known) return OpenPlain(path);

@@ -35,18 +35,29 @@ internal sealed class JsonLinesFile(string path, string singular, string plural,
                 json.WriteEndObject();
             }
             buffer.WriteByte((byte)'\n');
-            using var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
-            // A write cut short by a crash leaves a last line without its newline; ending it first keeps this
-            // line whole instead of gluing it to the torn one.
-            if (file.Length > 0)
+            // Unbuffered, so a failed write leaves nothing pending that a later flush or the truncation would trip over.
+            using var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+            long before = file.Length;
+            try
             {
-                file.Seek(-1, SeekOrigin.End);
-                if (file.ReadByte() != '\n') file.WriteByte((byte)'\n');
+                // A write cut short by a crash leaves a last line without its newline; ending it first keeps this
+                // line whole instead of gluing it to the torn one.
+                if (before > 0)
+                {
+                    file.Seek(-1, SeekOrigin.End);
+                    if (file.ReadByte() != '\n') file.WriteByte((byte)'\n');
+                }
+                file.Seek(0, SeekOrigin.End);
+                buffer.WriteTo(file);
+                file.Flush(true);
+                return true;
             }
-            file.Seek(0, SeekOrigin.End);
-            buffer.WriteTo(file);
-            file.Flush(true);
-            return true;
+            catch (IOException)
+            {
+                // A line reported as not written must not turn up later (a full disk can take part of it): cut it off.
+                TryTruncate(file, before);
+                throw;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -55,7 +66,23 @@ internal sealed class JsonLinesFile(string path, string singular, string plural,
         }
     }
 
-    /// <summary>Every readable line in order, up to the bounds; what was skipped or left unread is logged.</summary>
+    private static void TryTruncate(FileStream file, long length)
+    {
+        try
+        {
+            file.SetLength(length);
+        }
+        catch (IOException)
+        {
+            // The torn line stays; it is skipped as damaged when read.
+        }
+    }
+
+    /// <summary>
+    /// Every readable line in order, within the bounds: of a file past them only the newest part is read (the last
+    /// <see cref="MaxReadBytes"/>, the last lines up to the count), since the newest lines are the ones still open.
+    /// What was skipped or left unread is logged.
+    /// </summary>
     public List<T> ReadAll<T>(Func<JsonElement, T> read)
     {
         var items = new List<T>();
@@ -64,7 +91,13 @@ internal sealed class JsonLinesFile(string path, string singular, string plural,
         {
             if (!File.Exists(path)) return items;
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 64 * 1024);
-            ReadLines(file, read, items);
+            bool tail = file.Length > MaxReadBytes;
+            if (tail)
+            {
+                Debug.LogError(plural + " file " + path + ": it is " + file.Length + " bytes; only the last " + MaxReadBytes + " were read");
+                file.Seek(-MaxReadBytes, SeekOrigin.End);
+            }
+            ReadLines(file, read, items, skipFirst: tail);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -73,12 +106,12 @@ internal sealed class JsonLinesFile(string path, string singular, string plural,
         return items;
     }
 
-    private void ReadLines<T>(Stream file, Func<JsonElement, T> read, List<T> items)
+    private void ReadLines<T>(Stream file, Func<JsonElement, T> read, List<T> items, bool skipFirst)
     {
         var line = new byte[MaxLineBytes];
-        int length = 0, lineNumber = 0, lines = 0, damaged = 0;
-        bool tooLong = false;
-        long total = 0;
+        int length = 0, lineNumber = 0, damaged = 0;
+        long dropped = 0;
+        bool tooLong = false, skipping = skipFirst;
         var chunk = new byte[64 * 1024];
         int n;
         while ((n = file.Read(chunk, 0, chunk.Length)) > 0)
@@ -92,35 +125,34 @@ internal sealed class JsonLinesFile(string path, string singular, string plural,
                     else tooLong = true;
                     continue;
                 }
-                lineNumber++;
-                if (!Take(line.AsSpan(0, length), tooLong, lineNumber, read, items)) damaged++;
+                // Reading from the middle of the file: the first line is a part of one.
+                if (!skipping)
+                {
+                    lineNumber++;
+                    if (!Take(line.AsSpan(0, length), tooLong, lineNumber, read, items)) damaged++;
+                    if (items.Count >= 2 * maxLines)
+                    {
+                        dropped += items.Count - maxLines;
+                        items.RemoveRange(0, items.Count - maxLines);
+                    }
+                }
+                skipping = false;
                 length = 0;
                 tooLong = false;
-                if (++lines >= maxLines)
-                {
-                    Stop(damaged, $"it has more than {maxLines} lines; the rest was not read");
-                    return;
-                }
-            }
-            total += n;
-            if (total >= MaxReadBytes)
-            {
-                Stop(damaged, $"it is larger than {MaxReadBytes} bytes; the rest was not read");
-                return;
             }
         }
-        if (length > 0 || tooLong)
+        if ((length > 0 || tooLong) && !skipping)
         {
             lineNumber++;
             if (!Take(line.AsSpan(0, length), tooLong, lineNumber, read, items)) damaged++;
         }
+        if (items.Count > maxLines)
+        {
+            dropped += items.Count - maxLines;
+            items.RemoveRange(0, items.Count - maxLines);
+        }
         if (damaged > 1) Debug.LogWarning(plural + " file " + path + ": " + damaged + " damaged lines were skipped");
-    }
-
-    private void Stop(int damaged, string why)
-    {
-        if (damaged > 1) Debug.LogWarning(plural + " file " + path + ": " + damaged + " damaged lines were skipped");
-        Debug.LogError(plural + " file " + path + ": " + why);
+        if (dropped > 0) Debug.LogError(plural + " file " + path + ": it has more than " + maxLines + " lines; only the newest " + maxLines + " were read");
     }
 
     // False for a damaged line; only the first few are named, so a file of garbage is one warning, not thousands.

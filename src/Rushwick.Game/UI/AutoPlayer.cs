@@ -1,6 +1,7 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
 using Rushwick.Game.Progress;
+using Rushwick.Game.Services.Store;
 using Rushwick.Game.Settings;
 using Rushwick.Game.UI.Pages;
 using Rushwick.Game.Vehicles;
@@ -27,6 +28,9 @@ public sealed class AutoPlayer
     /// <summary>How far ahead the autopilot looks for traffic.</summary>
     public float lookAhead = 70f;
 
+    /// <summary>Only buys coin packs, one after another, and never plays or claims a bonus: every coin it gets is paid for.</summary>
+    public bool shopOnly;
+
     public int runsStarted { get; private set; }
     public int runsFinished { get; private set; }
     public int clicks { get; private set; }
@@ -43,6 +47,7 @@ public sealed class AutoPlayer
     private bool _holdDown;
     private bool _wasResults;
     private bool _quitNext;
+    private int _pack;
     private int? _obstacleMask;
 
     private static float Now => Time.realtimeSinceStartup;
@@ -59,6 +64,11 @@ public sealed class AutoPlayer
 
     private void Act(UIManager ui)
     {
+        if (shopOnly)
+        {
+            Shop(ui);
+            return;
+        }
         // The platform services' dialogs and adverts sit above every page: sign in with the suggested
         // name, close what can be closed, and let a rewarded advert play to its end.
         if (Press("PlayerNameOkBtn", 1f) || Press("InterstitialCloseBtn", 1f) || Press("PurchaseCancelBtn", 1f) || Press("RateLaterBtn", 1f)) return;
@@ -144,6 +154,23 @@ public sealed class AutoPlayer
         _mode++;
         if (Shown("TimeTrialPanel")) Press(quit ? "TTQuitBtn" : "TTRestartBtn", 2.5f);
         else Press(quit ? "ResultsQuitBtn" : "RestartBtn", 2.5f);
+    }
+
+    private void Shop(UIManager ui)
+    {
+        if (Press("PurchaseConfirmBtn", 0.2f)) return;
+        if (ui.dailyBonusPage && ui.dailyBonusPage!.gameObject.activeInHierarchy)
+        {
+            ui.dailyBonusPage.DisableObject();
+            return;
+        }
+        if (Press("PlayerNameOkBtn", 0.5f) || Press("InterstitialCloseBtn", 0.5f) || Press("RateLaterBtn", 0.5f)) return;
+        if (Shown("ShopPopup"))
+        {
+            if (Press("ShopPack_" + (_pack % IAPManager.PACK_COUNT), 0.2f)) _pack++;
+            return;
+        }
+        if (ui.currPage == UIPages.LandingPage) Press("ShopBtn", pageDwell);
     }
 
     private bool Press(string name, float dwell)

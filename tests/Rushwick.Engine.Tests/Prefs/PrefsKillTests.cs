@@ -36,7 +36,7 @@ public sealed class PrefsKillTests(ITestOutputHelper output)
         Assert.All(results, r => Assert.True(r.failure == null, r.failure));
         Assert.Equal(Lanes * KillsPerLane, kills);
         // Guard against a test that passes because the helper never got to save.
-        Assert.True(saves > 0, $"no save acknowledged over {kills} kills");
+        Assert.True(saves >= kills, $"only {saves} saves acknowledged over {kills} kills");
     }
 
     private sealed class LaneResult
@@ -68,9 +68,12 @@ public sealed class PrefsKillTests(ITestOutputHelper output)
             process.OutputDataReceived += (_, e) =>
             {
                 if (e.Data == null) return;
-                if (e.Data.StartsWith("ready ", StringComparison.Ordinal)) ready.Set();
-                else if (e.Data.StartsWith("saved ", StringComparison.Ordinal))
+                if (e.Data.StartsWith("ready ", StringComparison.Ordinal)) return;
+                if (e.Data.StartsWith("saved ", StringComparison.Ordinal))
+                {
                     Volatile.Write(ref lastSaved, int.Parse(e.Data.AsSpan(6), CultureInfo.InvariantCulture));
+                    ready.Set();
+                }
                 else error ??= e.Data;
             };
             process.ErrorDataReceived += (_, e) => { if (!string.IsNullOrEmpty(e.Data)) error ??= e.Data; };
@@ -78,12 +81,13 @@ public sealed class PrefsKillTests(ITestOutputHelper output)
             process.BeginErrorReadLine();
             try
             {
-                if (!ready.Wait(TimeSpan.FromSeconds(20)))
+                // The first save of each helper is waited for, so however slow the disk, every kill follows at least one
+                // save; where it lands after that is left to chance.
+                if (!ready.Wait(TimeSpan.FromSeconds(60)))
                 {
-                    result.failure = "helper did not start: " + error;
+                    result.failure = "helper did not save: " + error;
                     return result;
                 }
-                // Kill anywhere from the first save to a few dozen saves in.
                 Thread.Sleep(random.Next(0, 40));
                 process.Kill();
                 process.WaitForExit();

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Rushwick.Engine;
 using Rushwick.Game.Core;
+using Messages = Rushwick.Game.Core.Messages;
 
 namespace Rushwick.Game.Tests.Core;
 

@@ -131,12 +131,12 @@ public partial class PlayerDataPersistant
     /// <summary>Pays without checking (callers ask <see cref="CanAfford"/> first) and without saving.</summary>
     public void BuyItem(int cost)
     {
-        _coins = GameUtils.AddSaturated(_coins, -(long)cost);
+        _coins = Math.Max(0, GameUtils.AddSaturated(_coins, -(long)cost));
         coinsChanged?.Invoke();
     }
 
-    /// <summary>Earns coins; the balance stops at the largest int rather than wrapping. Does not save.</summary>
-    public void AddCoins(int amount) => Coins = GameUtils.AddSaturated(_coins, amount);
+    /// <summary>Earns coins; the balance stops at the largest int rather than wrapping, and never goes below 0. Does not save.</summary>
+    public void AddCoins(int amount) => Coins = Math.Max(0, GameUtils.AddSaturated(_coins, amount));
 
     public bool IsWorldUnlocked(int index) => (uint)index < (uint)worldUnlockStatus.Length && worldUnlockStatus[index];
 

@@ -35,11 +35,15 @@ public class IAPManager : Singleton<IAPManager>, IStoreListener
     // The store was asked and has not answered yet; a second shop start must not ask again.
     private static bool _initializing;
 
+    // Purchases answered Pending because their coins could not be saved; confirmed once a save goes through.
+    private static readonly List<StoreProduct> Unsaved = [];
+
     static IAPManager() => EngineRuntime.resetting += () =>
     {
         m_StoreController = null;
         m_StoreExtensionProvider = null;
         _initializing = false;
+        Unsaved.Clear();
     };
 
     public IAPManager() => coinItems = new InAppItem?[PACK_COUNT + 1];
@@ -99,6 +103,7 @@ public class IAPManager : Singleton<IAPManager>, IStoreListener
                 Debug.Log("BuyProductID FAIL. Not initialized.");
                 return;
             }
+            ConfirmSavedPurchases();
             StoreProduct? product = m_StoreController!.WithID(productId);
             if (product is not null && product.availableToPurchase)
             {
@@ -191,7 +196,14 @@ public class IAPManager : Singleton<IAPManager>, IStoreListener
         {
             Debug.Log(string.Format(CultureInfo.InvariantCulture, "ProcessPurchase: PASS. Product: '{0}'", id));
             RecordDelivered(args.transactionId);
-            Grant(pack, packs[pack]);
+            if (!Grant(pack, packs[pack]))
+            {
+                // Consumed now, a purchase whose coins never reached the disk would be lost at the next start.
+                Debug.LogWarning(string.Format(CultureInfo.InvariantCulture,
+                    "ProcessPurchase: the coins of transaction '{0}' could not be saved; it stays open and is delivered again at the next start", args.transactionId));
+                Unsaved.Add(args.purchasedProduct);
+                return PurchaseProcessingResult.Pending;
+            }
         }
         else
         {
@@ -201,7 +213,7 @@ public class IAPManager : Singleton<IAPManager>, IStoreListener
     }
 
     // Real money: the coins are written to the store at once, not at the next save point.
-    private static void Grant(int pack, IAPItem item)
+    private static bool Grant(int pack, IAPItem item)
     {
         UIManager? ui = UIManager.Existing;
         PlayerDataPersistant data = PlayerDataPersistant.Instance;
@@ -215,6 +227,16 @@ public class IAPManager : Singleton<IAPManager>, IStoreListener
             if (ui) ui!.AddCoinsAnim(true);
         }
         data.SaveData();
+        // Nothing left unsaved means the coins are on disk (a failed save keeps its changes pending).
+        return PlayerPrefs.store.Save();
+    }
+
+    // Once the coins of a pending purchase are on disk (a later save went through), the store may close it.
+    private static void ConfirmSavedPurchases()
+    {
+        if (Unsaved.Count == 0 || m_StoreController is null || !PlayerPrefs.store.Save()) return;
+        foreach (StoreProduct product in Unsaved) m_StoreController.ConfirmPendingPurchase(product);
+        Unsaved.Clear();
     }
 
     private static bool WasDelivered(string transaction)

@@ -129,7 +129,8 @@ public class LocalStore : MonoBehaviour, IStoreService, IStoreController, IStore
             listener.OnPurchaseFailed(product, PurchaseFailureReason.PurchasingUnavailable);
             return;
         }
-        if (_asking is not null)
+        // One purchase in the dialog at a time, and none while one the game could not save is still open.
+        if (_asking is not null || _awaitingConfirmation.Count > 0)
         {
             listener.OnPurchaseFailed(product, PurchaseFailureReason.ExistingPurchasePending);
             return;

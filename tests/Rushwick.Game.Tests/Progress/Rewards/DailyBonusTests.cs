@@ -87,4 +87,27 @@ public sealed class DailyBonusTests : GameTestBase
         page.CheckIfDailyReward();
         Assert.True(page.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void A_claim_made_under_a_clock_set_forward_does_not_hold_the_bonus_back_at_the_real_date()
+    {
+        UIDailyBonusPage page = Build();
+        DateTime real = _now;
+        _now = new DateTime(2099, 1, 1, 12, 0, 0, DateTimeKind.Local);
+        page.CheckIfDailyReward();
+        page.DailyItemClicked();
+        page.gameObject.SetActive(false);
+
+        _now = real;
+        page.CheckIfDailyReward();
+
+        Assert.True(page.gameObject.activeSelf, "the bonus waits for 2099");
+        int coins = PlayerDataPersistant.Instance.Coins;
+        page.DailyItemClicked();
+        Assert.True(PlayerDataPersistant.Instance.Coins > coins);
+        // The claim at the real date is what counts from now on: back tomorrow, not before.
+        page.gameObject.SetActive(false);
+        page.CheckIfDailyReward();
+        Assert.False(page.gameObject.activeSelf);
+    }
 }

@@ -63,4 +63,22 @@ public sealed class HourRewardTests : GameTestBase
 
         Assert.Equal(240f, PlayerPrefs.GetFloat(HourReward.TIMER_KEY, 0f));
     }
+
+    [Theory]
+    [InlineData(float.NaN, "00:10:00")]
+    [InlineData(-1e30f, "00:10:00")]
+    [InlineData(float.NegativeInfinity, "00:10:00")]
+    [InlineData(1e30f, "00:00:00")]
+    public void A_stored_timer_out_of_range_never_leaves_the_reward_stuck(float stored, string shown)
+    {
+        PlayerPrefs.SetFloat(HourReward.TIMER_KEY, stored);
+        HourReward h = Build();
+        host.Step();
+        Assert.Equal(shown, h.timerText!.text);
+        host.Run(601f);
+        Assert.True(h.claimRewardBtn!.activeSelf, "the reward never became ready");
+        h.ClaimPlayerReward();
+        host.Step();
+        Assert.Equal("00:10:00", h.timerText.text);
+    }
 }

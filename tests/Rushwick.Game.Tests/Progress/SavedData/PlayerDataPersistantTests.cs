@@ -205,6 +205,33 @@ public sealed class PlayerDataPersistantTests : PlayerDataFixture
     }
 
     [Theory]
+    [InlineData(int.MaxValue - 10, 500, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(0, -5, 0)]
+    [InlineData(1234, 66, 1300)]
+    public void Earned_coins_stop_at_the_largest_balance_and_survive_the_next_start(int balance, int earned, int expected)
+    {
+        Data.LoadData();
+        Data.Coins = balance;
+        Data.AddCoins(earned);
+        Data.SaveData();
+
+        Assert.Equal(expected, Data.Coins);
+        Assert.Equal(expected, Restart().Coins);
+    }
+
+    [Fact]
+    public void Part_counts_and_payments_never_wrap()
+    {
+        Data.LoadData();
+        Data.Coins = 3;
+        Data.BuyItem(int.MaxValue);
+        Assert.Equal(0, Data.Coins);
+        Assert.Equal(int.MaxValue, Rushwick.Game.Core.GameUtils.AddSaturated(int.MaxValue, 1));
+        Assert.Equal(int.MinValue, Rushwick.Game.Core.GameUtils.AddSaturated(int.MinValue, -1));
+    }
+
+    [Theory]
     [InlineData(100f, true)]
     [InlineData(99.5f, true)]
     [InlineData(100.5f, false)]

@@ -217,4 +217,61 @@ public class CoinShopTests : ServicesTestBase
         Assert.Single(receipts);
         Assert.Single(Warnings);
     }
+
+    [Fact]
+    public void A_purchase_killed_after_its_coins_were_saved_but_before_its_receipt_was_consumed_is_not_paid_twice()
+    {
+        // What a kill between the two writes leaves: the coins and the delivered transaction saved together, the
+        // receipt still open.
+        new ReceiptLog(DataDir).Append(new Receipt("t-kill", BAG, "$4.99", Receipt.PAID, "2026-12-23T10:00:00"));
+        Build();
+        OpenShop();
+        var args = new PurchaseEventArgs(new StoreProduct(BAG, "local." + BAG, "$4.99", true), "t-kill");
+        Shop.ProcessPurchase(args);
+        int coins = Coins;
+        Assert.Contains("t-kill", PlayerPrefs.GetString(IAPManager.DELIVERED_KEY), StringComparison.Ordinal);
+
+        // The next start: the store hands the open receipt over again.
+        Assert.True(host.RunUntil(IAPManager.IsInitialized, 600), "the store never answered");
+        Shop.ProcessPurchase(args);
+
+        Assert.Equal(coins, Coins);
+        Assert.Equal(coins, PlayerPrefs.GetInt(PlayerDataPersistant.COINS));
+        Assert.Empty(Store.Receipts.Unfinished());
+    }
+
+    [Fact]
+    public void A_torn_last_receipt_line_does_not_swallow_the_next_payment()
+    {
+        string file = Path.Combine(DataDir, ReceiptLog.FILE_NAME);
+        File.WriteAllText(file, "{\"transaction\":\"t-torn\",\"product\":\"com.rus");
+        var receipts = new ReceiptLog(DataDir);
+
+        Assert.True(receipts.Append(new Receipt("t-next", BAG, "$4.99", Receipt.PAID, "2026-12-23T10:00:00")));
+
+        Assert.Equal(["t-next"], receipts.Unfinished().Select(r => r.transactionId));
+        Assert.Single(Warnings);
+    }
+
+    [Fact]
+    public void A_receipts_file_past_its_bounds_is_read_in_bounded_time_and_memory()
+    {
+        string file = Path.Combine(DataDir, ReceiptLog.FILE_NAME);
+        using (var w = new StreamWriter(file))
+        {
+            w.Write('{');
+            w.Write(new string('x', 2 << 20));
+            w.Write("}\n");
+            for (int i = 0; i < 30_000; i++) w.Write("{\"transaction\":\"t" + i + "\",\"product\":\"p\",\"price\":\"$1\",\"state\":\"consumed\",\"date\":\"d\"}\n");
+        }
+
+        List<Receipt> read = new ReceiptLog(DataDir).ReadAll();
+
+        // The huge line is skipped unread; of the rest only the newest lines are kept (an open purchase is a recent
+        // one), and both are reported.
+        Assert.Equal(20_000, read.Count);
+        Assert.Equal("t29999", read[^1].transactionId);
+        Assert.Contains(Warnings, w => w.Contains("longer than", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.text.Contains("only the newest 20000", StringComparison.Ordinal));
+    }
 }
