@@ -4,9 +4,11 @@ using Rushwick.Desktop.Cli;
 using Rushwick.Desktop.Scenes;
 using Rushwick.Engine;
 using Rushwick.Game.Content.Scenes;
+using Rushwick.Game.Core;
 using Rushwick.Game.Progress.SavedData;
 using Rushwick.Game.Services.Leaderboard;
 using Rushwick.Game.Settings;
+using Rushwick.Game.UI;
 using Debug = Rushwick.Engine.Debug;
 
 namespace Rushwick.Desktop.Hosting;
@@ -73,6 +75,9 @@ internal sealed class GameSession
         Debug.echoInfo = _options.verbose;
         // Without --seed every launch draws its own values (names, bonuses, adverts); the report keeps the seed for a replay.
         RandomSource.SeedAll(_options.seed ?? RandomSource.EntropySeed());
+        // The daily challenge is the same run for everyone on a date: its seed comes from the date, not --seed.
+        DateOnly? daily = _options.daily ? _options.date ?? DailyChallenge.TodayUtc() : null;
+        if (daily is DateOnly day) RandomSource.SeedAll(DailyChallenge.SeedFor(day));
         // For this session only; the settings page keeps its own saved address.
         OnlineBoard.sessionUrl = _options.leaderboardUrl?.AbsoluteUri;
         OpenStore();
@@ -93,6 +98,7 @@ internal sealed class GameSession
         SceneManager.LoadScene(GameBootstrap.SPLASH_SCENE);
         // In-game looks wait for the main scene themselves.
         if (scene is not null && SceneShortcuts.TryInGame(scene, out Action open)) open();
+        else if (daily is DateOnly d) DailyChallengeStart.Begin(d);
     }
 
     private bool _storeOpen;

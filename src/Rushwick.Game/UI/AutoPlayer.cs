@@ -124,7 +124,8 @@ public sealed class AutoPlayer
                 _runStartedAt = Now;
                 runsStarted++;
             }
-            if (_runStartedAt >= 0f && Now - _runStartedAt > maxRunSeconds && ui.inGamePage!.CanPause)
+            // The daily challenge's modes all end by themselves, and its retries stay on the challenge.
+            if (_runStartedAt >= 0f && Now - _runStartedAt > maxRunSeconds && ui.inGamePage!.CanPause && DailyChallenge.active is null)
             {
                 // Pause and quit through the pause menu, as a person ends a run that does not end itself.
                 if (!Press("PauseBtn", pageDwell)) return;
@@ -148,7 +149,7 @@ public sealed class AutoPlayer
             return;
         }
         // Counted up: alternate between a restart (same world) and the trip back through the garage.
-        bool quit = runsFinished % 2 == 1;
+        bool quit = runsFinished % 2 == 1 && DailyChallenge.active is null;
         runsFinished++;
         _runStartedAt = -1f;
         _mode++;
