@@ -21,7 +21,10 @@ public sealed class DailyChallengeTests : GameTestBase
         RandomSource.SeedAll(1);
         DailyChallenge a = DailyChallenge.For(date, 5, Cars);
         RandomSource.SeedAll(2);
-        Assert.Equal(a, DailyChallenge.For(date, 5, Cars));
+        DailyChallenge b = DailyChallenge.For(date, 5, Cars);
+        // A reset keeps the process seed; later tests expect the default one.
+        RandomSource.SeedAll(RandomSource.DEFAULT_SEED);
+        Assert.Equal(a, b);
 
         int[] seeds = [.. Year().Select(DailyChallenge.SeedFor)];
         Assert.Equal(seeds.Length, seeds.Distinct().Count());
