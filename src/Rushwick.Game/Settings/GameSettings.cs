@@ -68,7 +68,6 @@ public sealed class GameSettings
     public CameraView camera = CameraView.Chase;
 
     // Accessibility.
-    public bool colourBlindPalette;
     public bool reducedFlashing;
     public bool largerHudText;
     public bool pauseOnPopup;
@@ -91,7 +90,6 @@ public sealed class GameSettings
         ("set_hud_scale", s => s.hudScale, (s, v) => s.hudScale = Math.Clamp(v, MIN_HUD_SCALE, MAX_HUD_SCALE)),
         ("set_quality", s => s.quality, (s, v) => s.quality = Math.Clamp(v, -1, 2)),
         ("set_camera", s => (int)s.camera, (s, v) => s.camera = Enum.IsDefined((CameraView)v) ? (CameraView)v : CameraView.Chase),
-        ("set_cb_palette", s => s.colourBlindPalette ? 1 : 0, (s, v) => s.colourBlindPalette = v != 0),
         ("set_low_flash", s => s.reducedFlashing ? 1 : 0, (s, v) => s.reducedFlashing = v != 0),
         ("set_big_hud", s => s.largerHudText ? 1 : 0, (s, v) => s.largerHudText = v != 0),
         ("set_popup_pause", s => s.pauseOnPopup ? 1 : 0, (s, v) => s.pauseOnPopup = v != 0),

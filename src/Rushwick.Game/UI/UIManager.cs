@@ -238,6 +238,8 @@ public class UIManager : Singleton<UIManager>
         EventSystem.current.navigationEnabled = !driving && !covered;
         if (covered)
         {
+            // The player asked for the run to hold while anything covers it.
+            if (driving && GameSettings.Current.pauseOnPopup && inGamePage && inGamePage!.CanPause) inGamePage.PauseClicked();
             if (back) PlatformServices.BackOnOverlay();
             return;
         }

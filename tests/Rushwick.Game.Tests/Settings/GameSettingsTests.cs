@@ -27,7 +27,6 @@ public class GameSettingsTests : GameTestBase
                 hudScale = 125,
                 quality = 1,
                 camera = CameraView.Bumper,
-                colourBlindPalette = true,
                 reducedFlashing = true,
                 largerHudText = true,
                 pauseOnPopup = true,
@@ -75,6 +74,6 @@ public class GameSettingsTests : GameTestBase
         Assert.Equal((100, 100, 100, true), (s.masterVolume, s.musicVolume, s.effectsVolume, s.muteOnFocusLoss));
         Assert.Equal((WindowMode.Windowed, true, 60, 100), (s.windowMode, s.vsync, s.frameCap, s.hudScale));
         Assert.Equal(CameraView.Chase, s.camera);
-        Assert.False(s.tapPerLane || s.colourBlindPalette || s.reducedFlashing || s.largerHudText || s.pauseOnPopup);
+        Assert.False(s.tapPerLane || s.reducedFlashing || s.largerHudText || s.pauseOnPopup);
     }
 }

@@ -151,18 +151,23 @@ public class PauseAndSettingsTests : UiTestBase
     [Fact]
     public void The_quality_toggles_set_low_medium_and_high_and_reopening_shows_the_current_one()
     {
+        static bool[] Lit() => [Shown("QualityLevel0Highlight"), Shown("QualityLevel1Highlight"), Shown("QualityLevel2Highlight")];
         UiScene.Click("SettingsBtn");
+        UiScene.Click("DisplayBtn");
         Assert.Equal(2, QualitySettings.GetQualityLevel());
-        Assert.True(Shown("Quality2Highlight"));
+        Assert.Equal([false, false, true], Lit());
 
-        UiScene.Click("Quality1Btn");
+        UiScene.Click("QualityLevel1Btn");
         Assert.Equal(1, QualitySettings.GetQualityLevel());
-        Assert.Equal([false, true, false], new[] { Shown("Quality0Highlight"), Shown("Quality1Highlight"), Shown("Quality2Highlight") });
+        Assert.Equal([false, true, false], Lit());
+        Assert.Equal(1, GameSettings.Load().quality);
 
+        UiScene.Click("DisplayPopupBackBtn");
         UiScene.Click("PopupCloseBtn");
         QualitySettings.SetQualityLevel(0);
         UiScene.Click("SettingsBtn");
-        Assert.Equal([true, false, false], new[] { Shown("Quality0Highlight"), Shown("Quality1Highlight"), Shown("Quality2Highlight") });
+        UiScene.Click("DisplayBtn");
+        Assert.Equal([true, false, false], Lit());
     }
 
     [Fact]

@@ -16,6 +16,8 @@ public abstract class UiTestBase : GameTestBase
         StoredDate.Write(UIDailyBonusPage.LASTDAYPLAYED, Clock.Today);
         // The garage's first-visit instructions are read, so they do not cover its buttons.
         PlayerPrefs.SetInt(Rushwick.Game.UI.Pages.UICarSelectPage.PLAYED_INSTRUCT, 1);
+        // The first-run controls card is seen, so it does not hold the runs.
+        PlayerPrefs.SetInt("set_intro_seen", 1);
         UseWorlds(5, 4, 3, 6);
     }
 

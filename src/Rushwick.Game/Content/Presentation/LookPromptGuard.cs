@@ -1,6 +1,7 @@
 using Rushwick.Engine;
 using Rushwick.Game.Progress;
 using Rushwick.Game.Services;
+using Rushwick.Game.Settings;
 using Rushwick.Game.UI.Pages;
 
 namespace Rushwick.Game.Content.Presentation;
@@ -20,6 +21,8 @@ public sealed class LookPromptGuard : MonoBehaviour
         var go = new GameObject("LookPromptGuard");
         DontDestroyOnLoad(go);
         go.AddComponent<LookPromptGuard>();
+        // The first-run controls card would cover every run look; it has a look of its own ("intro").
+        GameSettings.Current.controlsIntroSeen = true;
     }
 
     private void Update()

@@ -1,6 +1,7 @@
 using System.Collections;
 using Rushwick.Engine;
 using Rushwick.Game.Core;
+using Rushwick.Game.Settings;
 using Rushwick.Game.UI;
 using Rushwick.Game.UI.Pages;
 using Rushwick.Game.Vehicles.Pools;
@@ -43,13 +44,34 @@ public static class LookScenes
     /// <summary>A menu page opened from the landing page, prompts out of the way (no run).</summary>
     public static void Page(Action<UIManager> open) => Start(night: false, page: open);
 
-    /// <summary>Page looks by name: "title", "modes", "missions", "settings".</summary>
+    /// <summary>A day run seen from the bumper view (for this look only; the saved camera is left alone).</summary>
+    public static void Bumper()
+    {
+        GameSettings.Current.camera = CameraView.Bumper;
+        Start(night: false, world: 0);
+    }
+
+    /// <summary>The first race of a new player, behind the controls card.</summary>
+    public static void Intro()
+    {
+        GameSettings.Current.controlsIntroSeen = false;
+        Start(night: false, world: 0);
+    }
+
+    /// <summary>Page looks by name: "title", "modes", "missions", "settings" and its own pages, results, a stage.</summary>
     public static readonly (string name, Action look)[] Pages =
     [
         ("title", static () => Page(static _ => { })),
         ("modes", static () => Page(static ui => ui.ShowPage(UIPages.GameMode))),
         ("missions", static () => Page(static ui => ui.ShowPage(UIPages.MissionPage))),
         ("settings", static () => Page(static ui => ui.OnClickSettings())),
+        ("controls", static () => Page(static ui => ui.ShowPopup(PopupsMan.CONTROLS, false))),
+        ("volume", static () => Page(static ui => ui.ShowPopup(PopupsMan.SOUND, false))),
+        ("display", static () => Page(static ui => ui.ShowPopup(PopupsMan.DISPLAY, false))),
+        ("comfort", static () => Page(static ui => ui.ShowPopup(PopupsMan.DRIVING, false))),
+        ("progress-file", static () => Page(static ui => ui.ShowPopup(PopupsMan.PROGRESS, false))),
+        ("bumper", Bumper),
+        ("intro", Intro),
         ("results", Results),
         ("stage", Stage),
         ("crash", Crash),

@@ -72,8 +72,29 @@ public static class HudBuilder
         countdown.gameObject.SetActive(false);
         hud.countDownPanel = countdown.gameObject;
 
+        // The player's comfort settings and the driving keys as bound, along the bottom edge.
+        HudComfort comfort = root.gameObject.AddComponent<HudComfort>();
+        comfort.panels = [dist.transform, clock.transform, coins.transform, hud.pauseButton.transform];
+        comfort.keyLine = Label("KeyLine", root, "", 30, Bottom, new Vector2(0f, 8f), new Vector2(1040f, 44f), Muted, TextAnchor.MiddleCenter, true);
+        comfort.keyLine.raycastTarget = false;
+        comfort.keyLine.rectTransform.Landscape(Bottom, new Vector2(0f, 8f), new Vector2(1400f, 44f));
+
+        hud.controlsIntro = ControlsIntroCard(root);
         hud.gameOverPage = ResultsBuilder.Build(root, icons, ui);
         return hud;
+    }
+
+    private static ControlsIntro ControlsIntroCard(RectTransform root)
+    {
+        ControlsIntro intro = root.gameObject.AddComponent<ControlsIntro>();
+        Image card = Panel("ControlsIntroCard", root, Center, new Vector2(0f, 60f), new Vector2(900f, 820f), new Color(0.05f, 0.07f, 0.14f, 0.93f), 48f);
+        card.raycastTarget = false;
+        Label("Title", card.transform, "CONTROLS", 80, Top, new Vector2(0f, -40f), new Vector2(800f, 110f), Accent);
+        intro.body = Label("Keys", card.transform, "", 38, Center, new Vector2(0f, 0f), new Vector2(820f, 520f), TextColor);
+        Label("Dismiss", card.transform, "PRESS ANY KEY", 40, Bottom, new Vector2(0f, 40f), new Vector2(800f, 70f), Gold);
+        intro.card = card.gameObject;
+        card.gameObject.SetActive(false);
+        return intro;
     }
 
     private static GameObject Controls(Transform root, UiIcons icons, int mode, params (InputBtn btn, Vector2 anchor, float x)[] buttons)

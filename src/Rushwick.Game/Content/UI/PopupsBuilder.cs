@@ -12,15 +12,14 @@ namespace Rushwick.Game.Content.UI;
 /// <summary>The popups: settings (also the pause menu during a run) and the coin shop.</summary>
 public static class PopupsBuilder
 {
-    private static readonly string[] InputModes = ["BUTTONS", "AUTO", "TILT"];
-    private static readonly string[] Qualities = ["LOW", "MEDIUM", "HIGH"];
+    private static readonly string[] InputModes = ["BUTTONS", "AUTO", "MOUSE"];
 
     public static PopupsMan Build(Transform canvas, UiIcons icons, Func<UIManager> ui)
     {
         RectTransform root = Fill("Popups", canvas);
         Backdrop(root, Dim);
         PopupsMan man = root.gameObject.AddComponent<PopupsMan>();
-        man.popups = [BuildSettings(root, icons, ui, man), BuildShop(root, icons, ui, man)];
+        man.popups = [BuildSettings(root, icons, ui, man), BuildShop(root, icons, ui, man), .. SettingsPagesBuilder.Build(root, icons, man)];
         man.tglSprite = [icons.radioOff, icons.radioOn];
         root.gameObject.SetActive(false);
         return man;
@@ -41,9 +40,10 @@ public static class PopupsBuilder
         rows.childLayout = new StackLayout { spacing = 30f };
 
         // Each caption and its choices form one group, so a wrap never parts them.
-        RectTransform controls = Node("ControlsGroup", rows, Top, Vector2.zero, new Vector2(860f, 260f));
+        RectTransform controls = Node("ControlsGroup", rows, Top, Vector2.zero, new Vector2(860f, 300f));
         Label("ControlsCaption", controls, "CONTROLS", 46, Top, Vector2.zero, new Vector2(800f, 60f), Muted);
-        RectTransform modes = Node("InputModes", controls, Bottom, Vector2.zero, new Vector2(860f, 170f));
+        RectTransform modes = Node("InputModes", controls, Bottom, new Vector2(0f, 48f), new Vector2(860f, 170f));
+        man.modeHint = Label("ModeHint", controls, "", 27, Bottom, Vector2.zero, new Vector2(880f, 44f), Muted);
         man.controlTg = new Tgl[InputModes.Length];
         for (int i = 0; i < InputModes.Length; i++)
         {
@@ -57,20 +57,7 @@ public static class PopupsBuilder
             man.controlTg[i] = t;
         }
 
-        RectTransform graphics = Node("GraphicsGroup", rows, Top, Vector2.zero, new Vector2(860f, 246f));
-        Label("GraphicsCaption", graphics, "GRAPHICS", 46, Top, Vector2.zero, new Vector2(800f, 60f), Muted);
-        RectTransform qualities = Node("Qualities", graphics, Bottom, Vector2.zero, new Vector2(860f, 156f));
-        man.qualityTg = new Tgl[Qualities.Length];
-        for (int i = 0; i < Qualities.Length; i++)
-        {
-            int level = i;
-            Image ring = Panel("Quality" + i + "Highlight", qualities, Center, new Vector2((i - 1) * 290f, 0f), new Vector2(286f, 156f), Green, 44f);
-            ring.raycastTarget = false;
-            Button tile = Button("Quality" + i + "Btn", qualities, Qualities[i], Center, new Vector2((i - 1) * 290f, 0f), new Vector2(266f, 140f), PanelLight, () => man.OnClickQLevel(level), null, 44);
-            Tgl t = tile.gameObject.AddComponent<Tgl>();
-            t.img = ring;
-            man.qualityTg[i] = t;
-        }
+        // The graphics quality is on the display page, with the other display settings.
 
         SoundSwitches switches = panel.gameObject.AddComponent<SoundSwitches>();
         switches.music = SwitchRow(rows, icons, "Music", "MUSIC", icons.music, switches.ToggleMusic);
@@ -80,6 +67,7 @@ public static class PopupsBuilder
         man.advertRow = adverts.adverts!.transform.parent!.gameObject;
 
         man.serverRow = ServerRow(rows, icons);
+        SettingsPagesBuilder.Links(rows, man);
 
         RectTransform pauseBtns = Node("GamePauseBtns", rows, Top, Vector2.zero, new Vector2(800f, 330f));
         Button resume = Button("ResumeBtn", pauseBtns, "RESUME", Top, Vector2.zero, new Vector2(640f, 160f), Green, () => man.OnClickQuitResume(false), icons.play, 72);

@@ -17,7 +17,29 @@ public partial class InGameUIPage
 
     private readonly bool[] _pointerHeld = new bool[BUTTONS];
     private readonly bool[] _keyHeld = new bool[BUTTONS];
-    private readonly bool[] _tapHeld = new bool[2];
+    // A tap steers until the car has taken the next lane (the car only changes lane once it sits on one).
+    private int _tapDirection;
+    private int _tapFromLane;
+    private float _tapUntil;
+
+    private void StartTap(PlayerMovement car, int direction)
+    {
+        _tapDirection = direction;
+        _tapFromLane = car.currentLane;
+        _tapUntil = Time.time + 1f;
+        car.inputLeft = direction < 0;
+        car.inputRight = direction > 0;
+    }
+
+    private void FollowTap()
+    {
+        if (_tapDirection == 0) return;
+        PlayerMovement? car = playerDynm;
+        if (!car) return;
+        if (car!.currentLane == _tapFromLane && Time.time < _tapUntil) return;
+        _tapDirection = 0;
+        car.inputLeft = car.inputRight = false;
+    }
     [NonSerialized] private InputEventTrigger[] _triggers = [];
 
     private void CollectTriggers() => _triggers = GetComponentsInChildren<InputEventTrigger>(true);
@@ -39,15 +61,8 @@ public partial class InGameUIPage
         bool tap = GameSettings.Current.tapPerLane;
         switch (btn)
         {
-            case InputBtn.Left when tap:
-                if (down && !_tapHeld[0]) car!.goOneLaneSx = true;
-                _tapHeld[0] = down;
-                car!.inputLeft = false;
-                break;
-            case InputBtn.Right when tap:
-                if (down && !_tapHeld[1]) car!.goOneLaneDx = true;
-                _tapHeld[1] = down;
-                car!.inputRight = false;
+            case InputBtn.Left or InputBtn.Right when tap:
+                if (down) StartTap(car!, btn == InputBtn.Left ? -1 : 1);
                 break;
             case InputBtn.Left:
                 car!.inputLeft = down;
@@ -76,6 +91,7 @@ public partial class InGameUIPage
         bool up = live && (keys.Held(GameAction.Throttle) || Input.gamepadRightTrigger > TRIGGER_DEAD_ZONE);
         bool down = live && (keys.Held(GameAction.Brake) || Input.gamepadLeftTrigger > TRIGGER_DEAD_ZONE);
         if (live && keys.Pressed(GameAction.Camera)) CycleCamera();
+        FollowTap();
         SetKey(InputBtn.Left, left);
         SetKey(InputBtn.Right, right);
         SetKey(InputBtn.Speed, up);

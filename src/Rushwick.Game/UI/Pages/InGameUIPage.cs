@@ -7,6 +7,7 @@ using Rushwick.Game.Progress;
 using Rushwick.Game.Progress.Missions;
 using Rushwick.Game.Services.Adverts;
 using Rushwick.Game.Settings;
+using Rushwick.Game.UI.Widgets;
 using Rushwick.Game.Vehicles.Player;
 using Rushwick.Game.Vehicles.Spawning;
 
@@ -33,6 +34,7 @@ public partial class InGameUIPage : MonoBehaviour
     public Text? mileStoneDistance;
     public Image? checkBarFill;
     public GameObject? countDownPanel;
+    public ControlsIntro? controlsIntro;
     public GameObject? bgCoins;
     public GameObject? checkPointBar;
     public GameFinishPage? gameOverPage;
@@ -107,6 +109,8 @@ public partial class InGameUIPage : MonoBehaviour
         GamePlay.Existing?.OnInitGameplayTime();
         UpdateIngameCoinsText();
         SetSpeedData(true);
+        // The first run starts behind the controls card.
+        if (controlsIntro) controlsIntro!.OfferAtRunStart();
     }
 
     private void OnDisable()

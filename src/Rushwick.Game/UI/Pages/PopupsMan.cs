@@ -17,14 +17,22 @@ public class PopupsMan : MonoBehaviour
 {
     public const int SETTINGS = 0;
     public const int COIN_SHOP = 1;
+    public const int CONTROLS = 2;
+    public const int SOUND = 3;
+    public const int DISPLAY = 4;
+    public const int DRIVING = 5;
+    public const int PROGRESS = 6;
 
     public GameObject[] popups = [];
     public GameObject? gamePauseBtns;
     // Not during a run: the pause menu has no room for it and nothing to change there.
     public GameObject? serverRow;
+    // The pause menu keeps to what a run needs; the rest (graphics, progress) stays a page away.
+    public GameObject[] hiddenInPause = [];
     // The adverts switch too: there are no adverts in a run to switch off.
     public GameObject? advertRow;
     public Tgl[] controlTg = [];
+    public Text? modeHint;
     public Tgl[] qualityTg = [];
     public Sprite?[] tglSprite = [];
     public bool _fromGame;
@@ -37,6 +45,10 @@ public class PopupsMan : MonoBehaviour
             _fromGame = value;
             if (gamePauseBtns) gamePauseBtns!.SetActive(value);
             if (serverRow) serverRow!.SetActive(!value);
+            foreach (GameObject go in hiddenInPause)
+            {
+                if (go) go.SetActive(!value);
+            }
             if (advertRow) advertRow!.SetActive(!value);
         }
     }
@@ -61,6 +73,20 @@ public class PopupsMan : MonoBehaviour
         }
     }
 
+    /// <summary>Opens one of the settings' own pages (keys, sound, display, driving, progress) in place of the settings.</summary>
+    public void OpenPage(int id)
+    {
+        SoundsMan.Existing?.PlayClick();
+        SetPanelActive(id, _fromGame);
+    }
+
+    /// <summary>Back from a settings page: the settings again, still the pause menu when opened from a run.</summary>
+    public void BackToSettings()
+    {
+        SoundsMan.Existing?.PlayClick();
+        SetPanelActive(SETTINGS, _fromGame);
+    }
+
     public void OnClickInputMode(int id)
     {
         if (UIManager.Existing is { } ui) ui.InputMode = InputSettings.FromStored(id);
@@ -68,7 +94,16 @@ public class PopupsMan : MonoBehaviour
         {
             if (controlTg[i]) controlTg[i].Activate(i == id);
         }
+        if (modeHint && (uint)id < (uint)ModeHints.Length) modeHint!.text = ModeHints[id];
     }
+
+    // What each mode does, said under the tiles.
+    public static readonly string[] ModeHints =
+    [
+        "Steer and accelerate yourself: the arrow keys, the pad or the on-screen buttons",
+        "Auto throttle: the car accelerates by itself; you steer and brake",
+        "Mouse steering: the car follows the mouse (or the stick) left and right of the centre",
+    ];
 
     // The engine has three quality levels, low, medium and high; the host maps each to its render settings.
     public void OnClickQLevel(int id)
@@ -78,6 +113,9 @@ public class PopupsMan : MonoBehaviour
             if (qualityTg[i]) qualityTg[i].Set(i == id);
         }
         QualitySettings.SetQualityLevel(id, true);
+        GameSettings s = GameSettings.Current;
+        s.quality = id;
+        s.Apply();
     }
 
     public void GetFreeItemWithVideo(bool isCoin) => AdsManager.Existing?.ShowRewardBasedAd(true);

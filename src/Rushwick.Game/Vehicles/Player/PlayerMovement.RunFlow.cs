@@ -1,6 +1,7 @@
 using System.Collections;
 using Rushwick.Engine;
 using Rushwick.Game.Core;
+using Rushwick.Game.Settings;
 using Rushwick.Game.Track.Follower;
 
 namespace Rushwick.Game.Vehicles.Player;
@@ -93,6 +94,9 @@ public partial class PlayerMovement
 
     public void RestoreMaxSpeed() => justStarted = false;
 
+    private const float SLOW_BLINK = 0.4f;
+    private WaitForSeconds? _slowBlinkWait;
+
     /// <summary>Flashes the body for three seconds (a road-works hit in free ride).</summary>
     public void BlinkCar()
     {
@@ -112,11 +116,13 @@ public partial class PlayerMovement
     {
         bool visible = true;
         _blinkWait ??= new WaitForSeconds(BlinkToggle);
+        // Reduced flashing: well under three flashes a second.
+        _slowBlinkWait ??= new WaitForSeconds(MathF.Max(BlinkToggle, SLOW_BLINK));
         while (blink)
         {
             visible = !visible;
             if (pBody) pBody!.SetActive(visible);
-            yield return _blinkWait;
+            yield return GameSettings.Current.reducedFlashing ? _slowBlinkWait : _blinkWait;
         }
     }
 }

@@ -1,4 +1,5 @@
 using Rushwick.Engine;
+using Rushwick.Game.Settings;
 
 namespace Rushwick.Game.Vehicles.Police;
 
@@ -20,11 +21,34 @@ public class LightBarFlasher : MonoBehaviour
 
     private void Update()
     {
+        // Reduced flashing: both halves stay lit.
+        if (GameSettings.Current.reducedFlashing)
+        {
+            if (!_steady) Steady(true);
+            return;
+        }
+        if (_steady) Steady(false);
         _t += Time.deltaTime;
         if (_t < period) return;
         _t -= period;
         _redOn = !_redOn;
         Apply();
+    }
+
+    private bool _steady;
+
+    private void Steady(bool on)
+    {
+        _steady = on;
+        if (on)
+        {
+            if (red) red!.SetActive(true);
+            if (blue) blue!.SetActive(true);
+        }
+        else
+        {
+            Apply();
+        }
     }
 
     private void Apply()
