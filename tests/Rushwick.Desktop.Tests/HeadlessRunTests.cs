@@ -12,17 +12,19 @@ public sealed class HeadlessRunTests
         using var tmp = new TempDir();
         string report = tmp.File("report.json");
         GameRun run = GameProcess.Run(
-            ["--headless", "--frames", "600", "--seed", "7", "--report", report, "--data-dir", tmp.path],
+            ["--headless", "--frames", "3600", "--seed", "7", "--report", report, "--data-dir", tmp.path],
             new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
 
         Assert.True(run.exitCode == 0, $"exit code {run.exitCode}\n{run.stderr}");
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
         JsonElement r = doc.RootElement;
-        Assert.Equal(600, r.GetProperty("frames").GetInt64());
-        Assert.Equal(10.0, r.GetProperty("simulatedSeconds").GetDouble(), 3);
+        Assert.Equal(3600, r.GetProperty("frames").GetInt64());
+        Assert.Equal(60.0, r.GetProperty("simulatedSeconds").GetDouble(), 3);
         Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
         Assert.True(r.GetProperty("headless").GetBoolean());
-        Assert.True(r.GetProperty("realSeconds").GetDouble() < 10.0, "a headless run does not wait for real time");
+        // A run paced to real time would take the whole simulated minute; unpaced it takes a second or two, and
+        // even a machine loaded many times over stays far inside the minute.
+        Assert.True(r.GetProperty("realSeconds").GetDouble() < 60.0, "a headless run does not wait for real time");
         JsonElement times = r.GetProperty("frameTimeMs");
         double p50 = times.GetProperty("p50").GetDouble(), p99 = times.GetProperty("p99").GetDouble(), max = times.GetProperty("max").GetDouble();
         Assert.True(p50 <= p99 && p99 <= max, $"percentiles out of order: {times}");
