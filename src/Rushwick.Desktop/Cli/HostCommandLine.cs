@@ -31,6 +31,7 @@ internal static class HostCommandLine
         public readonly Option<string> scene = PathOption("--scene", "NAME", "a scene name", "Open a page or a run straight away (the looks are listed below)");
         public readonly Option<int> quality = IntOption("--quality", "N", 0, 2, "0, 1 or 2", "Graphics quality 0 (low) .. 2 (high)");
         public readonly Option<bool> uncapped = new("--uncapped") { Description = "Do not wait for the frame-rate target (measure raw frame time)" };
+        public readonly Option<bool> fixedStep = new("--fixed-step") { Description = "Advance the game exactly 1/60 s per drawn frame, however long drawing takes (repeatable windowed runs)" };
         public readonly Option<bool> verbose = new("--verbose") { Description = "Also print the game's debug lines (they always go to the log file)" };
         public readonly Option<bool> daily = new("--daily") { Description = "Start the daily challenge" };
         public readonly Option<DateOnly> date = new("--date") { Description = "The day the daily challenge is taken from (yyyy-MM-dd)", HelpName = "DATE", CustomParser = ParseDate };
@@ -48,7 +49,7 @@ internal static class HostCommandLine
             // Our own --version: the built-in one prints the informational version with a commit hash.
             foreach (VersionOption v in root.Options.OfType<VersionOption>().ToArray()) root.Options.Remove(v);
             Option[] all = [version, icon, width, height, fullscreen, windowMode, vsync, frameCap, dataDir, seed, mute, headless, autoplay, autoplayShop, seconds, frames, screenshot, report, scene,
-                quality, uncapped, verbose, daily, date, leaderboardUrl, exportProgress, importProgress];
+                quality, uncapped, fixedStep, verbose, daily, date, leaderboardUrl, exportProgress, importProgress];
             foreach (Option o in all) root.Options.Add(o);
             scene.Validators.Add(r =>
             {
@@ -88,6 +89,7 @@ internal static class HostCommandLine
             autoplay = r.GetValue(spec.autoplay) || r.GetValue(spec.autoplayShop),
             autoplayShop = r.GetValue(spec.autoplayShop),
             uncapped = r.GetValue(spec.uncapped),
+            fixedStep = r.GetValue(spec.fixedStep),
             verbose = r.GetValue(spec.verbose),
             version = r.GetValue(spec.version),
             iconPath = r.GetValue(spec.icon),

@@ -34,6 +34,9 @@ internal sealed class HostOptions
     public string? scene { get; set; }
     public int? quality { get; set; }
     public bool uncapped { get; set; }
+
+    /// <summary>Windowed frames advance the game by the fixed 1/60 s step instead of the real frame time, as headless runs do.</summary>
+    public bool fixedStep { get; set; }
     public bool verbose { get; set; }
     public bool daily { get; set; }
     public DateOnly? date { get; set; }

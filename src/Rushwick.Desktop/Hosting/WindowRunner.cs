@@ -168,7 +168,7 @@ internal sealed class WindowRunner
         while (!_session.limitReached && !Application.quitRequested && !_session.broken)
         {
             long t0 = Stopwatch.GetTimestamp();
-            if (_session.stats.frames > 0) dt = (float)Math.Min(1.0, (t0 - last) / (double)Stopwatch.Frequency);
+            if (_session.stats.frames > 0 && !_options.fixedStep) dt = (float)Math.Min(1.0, (t0 - last) / (double)Stopwatch.Frequency);
             last = t0;
 
             if (Raylib.WindowShouldClose())

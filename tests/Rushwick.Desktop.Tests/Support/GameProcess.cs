@@ -25,6 +25,9 @@ internal static class GameProcess
         };
         psi.ArgumentList.Add(executable);
         foreach (string a in args) psi.ArgumentList.Add(a);
+        // Windowed runs in tests step the game by the fixed 1/60 s, so "--seconds 2" is the same 120 frames of play
+        // on a busy machine as on a quiet one (real frame times would end a slow run before its scene is ready).
+        if (!args.Contains("--headless") && !args.Contains("--help") && !args.Contains("--version")) psi.ArgumentList.Add("--fixed-step");
         if (environment is not null)
         {
             foreach (KeyValuePair<string, string?> kv in environment)
