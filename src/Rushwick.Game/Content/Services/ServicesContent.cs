@@ -123,7 +123,7 @@ public static class ServicesContent
     public static SaveNotice BuildSaveNotice(Transform canvas)
     {
         SaveNotice notice = canvas.gameObject.AddComponent<SaveNotice>();
-        Image strip = UiStyle.Panel("SaveNotice", canvas, UiStyle.Bottom, new Vector2(0f, 300f), new Vector2(980f, 170f), new Color(0.45f, 0.08f, 0.1f, 0.94f), 28f);
+        Image strip = UiStyle.Panel("SaveNotice", canvas, UiStyle.Bottom, new Vector2(0f, 150f), new Vector2(980f, 170f), new Color(0.45f, 0.08f, 0.1f, 0.94f), 28f);
         strip.raycastTarget = false;
         notice.message = UiStyle.Label("SaveNoticeText", strip.transform, "", 34, UiStyle.Center, Vector2.zero, new Vector2(920f, 150f), UiStyle.TextColor);
         notice.message.raycastTarget = false;
