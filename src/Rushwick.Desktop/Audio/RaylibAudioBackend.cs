@@ -57,7 +57,22 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        return Raylib.IsAudioDeviceReady() ? new RaylibAudioBackend() : null;
+        if (!Raylib.IsAudioDeviceReady()) return null;
+        // The device sums every voice; the master bus keeps that sum under full scale.
+        Raylib.AttachAudioMixedProcessor(&LimitMix);
+        return new RaylibAudioBackend();
+    }
+
+    // raylib mixes in 32-bit float stereo at the device rate; this runs on its audio thread.
+    private const int DEVICE_CHANNELS = 2;
+    private const int DEVICE_RATE = 48000;
+    private static readonly MasterBus Bus = new(DEVICE_RATE);
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static void LimitMix(void* buffer, uint frames)
+    {
+        if (buffer == null || frames == 0) return;
+        Bus.Process(new Span<float>(buffer, (int)frames * DEVICE_CHANNELS), DEVICE_CHANNELS);
     }
 
     public void Render(ReadOnlySpan<AudioVoice> voices)
@@ -262,6 +277,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             Raylib.UnloadSound(c.sound);
         }
         _clips.Clear();
+        Raylib.DetachAudioMixedProcessor(&LimitMix);
         Raylib.CloseAudioDevice();
     }
 }

@@ -6,14 +6,14 @@ namespace Rushwick.Desktop.Hosting;
 
 /// <summary>
 /// What the host reads from the game for reports: runs started, the displayed distance and coins summed over runs,
-/// crashes (the car's health reaching zero in a run), close passes and takedowns summed over runs, the best combo
-/// step of any run, and whether the landing page is up. Read-only and
+/// crashes (every crash of the player car the run counts, in every mode), close passes and takedowns summed over
+/// runs, the best combo step of any run, and whether the landing page is up. Read-only and
 /// allocation-free; it follows the run state once per frame.
 /// </summary>
 internal sealed class GameProbe
 {
     private bool _inRun;
-    private bool _healthy = true;
+    private int _runCrashesSeen;
     private int _runDistance;
     private int _runCoins;
     private double _distanceDone;
@@ -42,7 +42,6 @@ internal sealed class GameProbe
         if (inRun && !_inRun)
         {
             runs++;
-            _healthy = true;
             _runDistance = 0;
             _runCoins = 0;
             _runPasses = 0;
@@ -56,9 +55,6 @@ internal sealed class GameProbe
             _runPasses = Math.Max(_runPasses, gp.ClosePassesRunCount);
             _runTakedowns = Math.Max(_runTakedowns, gp.TakedownsRunCount);
             maxCombo = Math.Max(maxCombo, gp.MaxRunCombo);
-            bool healthy = gp.CarHealth > 0;
-            if (_healthy && !healthy) crashes++;
-            _healthy = healthy;
         }
         else if (_inRun)
         {
@@ -72,5 +68,10 @@ internal sealed class GameProbe
             _runTakedowns = 0;
         }
         _inRun = inRun;
+        // Read in and out of the run: the crash that ends a run is counted as the run stops.
+        int runCrashes = gp is null ? 0 : gp.CrashesRunCount;
+        if (runCrashes < _runCrashesSeen) _runCrashesSeen = 0;
+        crashes += runCrashes - _runCrashesSeen;
+        _runCrashesSeen = runCrashes;
     }
 }

@@ -42,6 +42,12 @@ public class Transform : Component, System.Collections.IEnumerable
 
     public int childCount => _children.Count;
 
+    /// <summary>Room for this many children without growing (objects that take effects as children mid-game).</summary>
+    public void EnsureChildCapacity(int capacity)
+    {
+        if (_children.Capacity < capacity) _children.Capacity = capacity;
+    }
+
     public Transform GetChild(int index) => _children[index];
 
     public System.Collections.IEnumerator GetEnumerator() => _children.GetEnumerator();

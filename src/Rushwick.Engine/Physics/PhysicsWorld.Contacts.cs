@@ -22,9 +22,9 @@ internal sealed partial class PhysicsWorld
     private float[] _staticKeys = new float[256];
     private int _staticCount;
 
-    private Manifold[] _manifolds = new Manifold[64];
+    private Manifold[] _manifolds = new Manifold[256];
     private int _manifoldCount;
-    private ContactData[] _points = new ContactData[256];
+    private ContactData[] _points = new ContactData[1024];
     private int _pointCount;
 
     private void BuildProxies()

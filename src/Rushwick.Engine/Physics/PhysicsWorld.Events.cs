@@ -3,14 +3,15 @@ namespace Rushwick.Engine;
 // Contacts and trigger overlaps that began or ended, told to the objects after the solver.
 internal sealed partial class PhysicsWorld
 {
-    private PairRecord[] _current = new PairRecord[64];
+    // Sized for a pile-up on a six-lane road, so a new peak of contacts does not grow them mid-race.
+    private PairRecord[] _current = new PairRecord[256];
     private int _currentCount;
-    private PairRecord[] _previous = new PairRecord[64];
+    private PairRecord[] _previous = new PairRecord[256];
     private int _previousCount;
-    private PairRecord[] _scratch = new PairRecord[64];
-    private long[] _sortKeys = new long[64];
-    private int[] _sortIndex = new int[64];
-    private PairEvent[] _events = new PairEvent[32];
+    private PairRecord[] _scratch = new PairRecord[256];
+    private long[] _sortKeys = new long[256];
+    private int[] _sortIndex = new int[256];
+    private PairEvent[] _events = new PairEvent[128];
     private int _eventCount;
     private readonly List<Collision> _collisionPool = new(32);
     private int _collisionsUsed;

@@ -269,7 +269,8 @@ public sealed class ParticleSystem : Component
         main = CloneModule(o.main);
         emission = new EmissionModule { enabled = o.emission.enabled, rateOverTime = o.emission.rateOverTime, bursts = (ParticleBurst[])o.emission.bursts.Clone() };
         shape = new ShapeModule { enabled = o.shape.enabled, angle = o.shape.angle, radius = o.shape.radius, box = o.shape.box, position = o.shape.position, rotation = o.shape.rotation };
-        _particles = [];
+        // Copies are made when pools fill: the buffer is taken then, not at the copy's first burst mid-race.
+        _particles = new Particle[Math.Max(1, main.maxParticles)];
         _count = 0;
         _playing = false;
     }

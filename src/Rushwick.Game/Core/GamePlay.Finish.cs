@@ -15,6 +15,18 @@ public partial class GamePlay
 {
     public void RefillHealth() => CarHealth = MAX_HEALTH;
 
+    /// <summary>
+    /// The player car crashed (a front hit or road works): counted, and felt. A crash that ends the run
+    /// gets the full impact moment, the authored slow-down of game time and camera kick; a bump the run
+    /// drives on from (free ride) only a lighter kick, so cruising through traffic never crawls.
+    /// </summary>
+    public void RegisterPlayerCrash(bool endsRun)
+    {
+        crashCounter++;
+        if (endsRun && crashTimeScale < 1f) TimeManager.Existing?.SlowMotion(crashTimeScale, crashSlowSeconds);
+        if (MainCamera) MainCamera!.Shake(endsRun ? crashShake : crashShake * 0.4f, crashShakeSeconds);
+    }
+
     public void FinishGame(bool timeOver)
     {
         if (finishStarted) return;
@@ -102,7 +114,7 @@ public partial class GamePlay
                 break;
             }
         }
-        Debug.Log("Map part collected for world " + w);
+        Debug.Log("Map part collected");
         if (w < 0) return;
         PlayerDataPersistant data = PlayerDataPersistant.Instance;
         // Saved arrays keep the length they were written with; a world added since counts from 0.
@@ -122,7 +134,8 @@ public partial class GamePlay
             counts[rndCar] = GameUtils.AddSaturated(counts[rndCar], 1);
             data.CarPartCount[rndCat] = counts;
         }
-        Debug.Log("Car part collected for category " + rndCat + ", car " + rndCar);
+        // A fixed text: collecting mid-race must not build a string.
+        Debug.Log("Car part collected");
     }
 
     /// <summary>The first car in catalogue order that parts can unlock; −1 and −1 when none can.</summary>

@@ -75,12 +75,21 @@ public partial class GamePlay : Singleton<GamePlay>
     internal int envLoadedId = -1;
     internal int maxCombo;
     internal int hitsCounter;
+    internal int crashCounter;
     internal int closePassCounter;
     internal int takedownCounter;
     internal bool[] initboosters = new bool[BOOSTER_SLOTS];
     internal int moneyMultiplier = 1;
     internal int expMultiplier = 1;
     public FollowPlayer? MainCamera;
+
+    /// <summary>Game-time rate for a moment after a run-ending crash; 1 leaves time alone.</summary>
+    public float crashTimeScale = 1f;
+    public float crashSlowSeconds = 0.45f;
+
+    /// <summary>Camera kick (units) and its decay (real seconds) at a crash.</summary>
+    public float crashShake = 0.45f;
+    public float crashShakeSeconds = 0.5f;
     internal int _carHealth = 1;
     internal bool finishStarted;
     internal float _gameplayTime;
@@ -99,6 +108,9 @@ public partial class GamePlay : Singleton<GamePlay>
     public int HitsRunCount => hitsCounter;
     public int ClosePassesRunCount => closePassCounter;
     public int TakedownsRunCount => takedownCounter;
+
+    /// <summary>Crashes of the player car this run: front hits and road works, in every mode (free ride too).</summary>
+    public int CrashesRunCount => crashCounter;
     public bool[] InitBoosters => initboosters;
     public int MoneyMultiplier => moneyMultiplier;
     public int ExperienceMultiplier => expMultiplier;
@@ -269,6 +281,7 @@ public partial class GamePlay : Singleton<GamePlay>
     public void OnInitGameplayTime()
     {
         CarHealth = 1;
+        crashCounter = 0;
         CoinsCollected = 0;
         RunSeconds = 0f;
         scoreForSession = 0;

@@ -28,7 +28,26 @@ public class TimeManager : Singleton<TimeManager>
         masterSource = new TimeSource();
     }
 
-    private void Update() => masterSource.Update();
+    // Real seconds of slow motion left; the game clock and the engine run slower meanwhile.
+    private float _slowLeft;
+
+    private void Update()
+    {
+        masterSource.Update();
+        if (_slowLeft <= 0f) return;
+        // Real time, so a pause in the middle (the revive offer) does not stretch the slow motion.
+        _slowLeft -= Time.unscaledDeltaTime;
+        if (_slowLeft <= 0f) masterSource.SetMultiplier(1f);
+    }
+
+    /// <summary>Runs game time at <paramref name="scale"/> for <paramref name="realSeconds"/> of real time.</summary>
+    public void SlowMotion(float scale, float realSeconds)
+    {
+        _slowLeft = MathF.Max(_slowLeft, realSeconds);
+        masterSource.SetMultiplier(Math.Clamp(scale, 0.05f, 1f));
+    }
+
+    public bool InSlowMotion => _slowLeft > 0f;
 
     public void PauseTheGame(bool pause)
     {

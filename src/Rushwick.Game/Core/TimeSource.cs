@@ -70,6 +70,13 @@ public class TimeSource
         TimeManager.Existing?.OnGameResumed();
     }
 
+    /// <summary>Changes the clock's rate; the master source carries it to the engine unless paused.</summary>
+    public void SetMultiplier(float multiplier)
+    {
+        timeMultiplier = multiplier;
+        if (!_pause && IsMaster) Time.timeScale = multiplier;
+    }
+
     public void Reset()
     {
         lastPauseTime = realTime = Now;

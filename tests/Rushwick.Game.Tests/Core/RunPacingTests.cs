@@ -131,6 +131,66 @@ public class RunPacingTests : GameTestBase
         for (int i = 1; i < stages.Count; i++) Assert.InRange(stages[i] - stages[i - 1], minStage, maxStage);
     }
 
+    /// <summary>Mixes what the engine hands the sound card each frame, before and after the master bus.</summary>
+    private sealed class MixRecorder(float frameTime) : IAudioBackend
+    {
+        public const int RATE = 48000;
+        private readonly MasterBus _bus = new(RATE);
+        private readonly float[] _frame = new float[2 * (int)(RATE * frameTime + 1)];
+        public readonly List<float> raw = [];
+        public readonly List<float> limited = [];
+
+        public void Render(ReadOnlySpan<AudioVoice> voices)
+        {
+            int frames = _frame.Length / 2;
+            VoiceMixer.Mix(voices, RATE, frames, _frame);
+            raw.AddRange(_frame);
+            _bus.Process(_frame, 2);
+            limited.AddRange(_frame);
+        }
+
+        public void Shutdown()
+        {
+        }
+    }
+
+    [Fact]
+    public void A_crash_heard_through_the_master_bus_peaks_below_minus_one_dbfs()
+    {
+        var recorder = new MixRecorder(host.frameTime);
+        IAudioBackend before = AudioSettings.backend;
+        AudioSettings.backend = recorder;
+        try
+        {
+            StartRun(GameMode.OneWay);
+            Input.SetKey(KeyCode.UpArrow, true);
+            int crashAt = -1;
+            // Straight ahead until the car meets traffic; a second and a half of sound after it.
+            host.RunUntil(() =>
+            {
+                if (crashAt < 0 && _gp.CarHealth == 0) crashAt = recorder.limited.Count;
+                return crashAt >= 0 && recorder.limited.Count - crashAt > 2 * MixRecorder.RATE * 1.5f;
+            }, 60 * 120);
+            Assert.True(crashAt >= 0, "the car never crashed");
+
+            int from = Math.Max(0, crashAt - 2 * MixRecorder.RATE / 5);
+            float rawPeak = 0f, peak = 0f;
+            for (int i = from; i < recorder.limited.Count; i++)
+            {
+                rawPeak = MathF.Max(rawPeak, MathF.Abs(recorder.raw[i]));
+                peak = MathF.Max(peak, MathF.Abs(recorder.limited[i]));
+            }
+            // The crash is loud enough to need the bus: its raw sum passes the ceiling.
+            Assert.True(rawPeak * MasterBus.HEADROOM > MasterBus.CEILING, $"raw peak {MasterBus.ToDbfs(rawPeak):0.0} dBFS");
+            Assert.True(MasterBus.ToDbfs(peak) < -1f, $"peak {MasterBus.ToDbfs(peak):0.00} dBFS");
+        }
+        finally
+        {
+            // The backend is process-wide: later tests must not mix through this one.
+            AudioSettings.backend = before;
+        }
+    }
+
     private float GrantOf(int checkpoint)
     {
         int n = checkpoint;

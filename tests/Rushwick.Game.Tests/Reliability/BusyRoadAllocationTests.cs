@@ -82,8 +82,10 @@ public class BusyRoadAllocationTests : RoadScene
         BuildRoad(GameMode.FreeRide, withSpawnRules: true);
         // No checkpoint gate within reach: the results page a gate brings up would stop the car, and this is about traffic.
         spawner.checkpointDistance = spawner.checkpointDisntaceTimeTrial = 10_000_000;
-        // The fastest car of the catalogue: pickups drive at 125 km/h, and a car often slowed by hits must
-        // still catch them, or they gather ahead of it.
+        // A map or car part writes the saved progress when collected, which builds its stored text by design.
+        spawner.objectsToSpawn.RemoveAll(r => r.type is ObjectsPool.ObjectType.MapPartBonus or ObjectsPool.ObjectType.CarPartBonus);
+        // The fastest car of the catalogue: a car often slowed by hits must still catch the pickups, or they
+        // gather ahead of it.
         player.initialMaxSpeed = player.maxSpeed = 255f;
         // The road alone: the HUD rebuilds its coin label whenever a crush pays, one string per change.
         UIManager.Instance!.inGamePage = null;

@@ -117,6 +117,27 @@ public class HudTests : UiTestBase
     }
 
     [Fact]
+    public void The_countdown_reads_zero_however_fast_the_start_sequence_moves_the_car()
+    {
+        _scene.StartRun(host, GameMode.OneWay);
+        Rigidbody body = _scene.Player.PlayerRigidbody!;
+        body.velocity = new Vector3(0f, 0f, 40f);
+        host.Step();
+        Assert.Equal("320 Kmh", Hud.speedText!.text);
+
+        // The next run's start: the car is set rolling at the start speed before the race begins.
+        _scene.gamePlay.gameplaystarted = false;
+        body.velocity = new Vector3(0f, 0f, 48f);
+        host.Step();
+        Assert.Equal("0 Kmh", Hud.speedText.text);
+
+        _scene.gamePlay.gameplaystarted = true;
+        body.velocity = new Vector3(0f, 0f, 40f);
+        host.Step();
+        Assert.Equal("320 Kmh", Hud.speedText.text);
+    }
+
+    [Fact]
     public void While_the_clock_is_paused_the_distance_stops_but_the_labels_refresh()
     {
         _scene.StartRun(host, GameMode.OneWay);

@@ -38,6 +38,9 @@ public static class LookScenes
     /// <summary>A time trial a second in, showing its stage panel.</summary>
     public static void Stage() => Start(night: false, world: 0, mode: GameMode.TimeTrial, stage: true);
 
+    /// <summary>A day run that crashes into a car ahead, held on the impact moment.</summary>
+    public static void Crash() => Start(night: false, world: 0, crash: true);
+
     /// <summary>A menu page opened from the landing page, prompts out of the way (no run).</summary>
     public static void Page(Action<UIManager> open) => Start(night: false, page: open);
 
@@ -71,10 +74,11 @@ public static class LookScenes
         ("intro", Intro),
         ("results", Results),
         ("stage", Stage),
+        ("crash", Crash),
     ];
 
     private static void Start(bool night, int world = -1, GameMode mode = GameMode.OneWay, bool busy = false,
-        bool results = false, Action<UIManager>? page = null, bool stage = false, Action? staged = null)
+        bool results = false, Action<UIManager>? page = null, bool stage = false, Action? staged = null, bool crash = false)
     {
         var go = new GameObject("LookScene");
         EngineObject.DontDestroyOnLoad(go);
@@ -85,6 +89,7 @@ public static class LookScenes
         runner.busy = busy;
         runner.results = results;
         runner.stage = stage;
+        runner.crash = crash;
         runner.page = page;
         runner.staged = staged;
     }
@@ -111,6 +116,9 @@ public sealed class LookSceneRunner : MonoBehaviour
 
     /// <summary>Show the time trial's stage panel a second into the race.</summary>
     public bool stage;
+
+    /// <summary>Put a car in the player's way and freeze the game a moment after the hit.</summary>
+    public bool crash;
 
     /// <summary>Instead of a run, open this page from the landing page.</summary>
     public Action<UIManager>? page;
@@ -186,6 +194,27 @@ public sealed class LookSceneRunner : MonoBehaviour
             // The revive offer pauses the game, so this wait runs on real time.
             yield return new WaitForSecondsRealtime(1f);
             UIManager.gameOverPage?.DontContinue();
+        }
+        if (crash && GamePlay.Existing is { } run && run.player && FindObjectOfType<SpawnManager>() is { } road)
+        {
+            // A slow car just ahead on the lane the player holds; the car drives on into it.
+            var traffic = new SpawnableObjectClass(ObjectsPool.ObjectType.TrafficVehicle, 0, 0f, 0f, 0f, 0f);
+            OpponentMovement? inTheWay = road.SpawnObject(traffic, 1, 0f, run.player!.CurrLaneTraffic, Vector3.forward * (-SpawnManager.SpawnAhead + 28f));
+            if (inTheWay is not null)
+            {
+                // It keeps its lane and crawls, so the hit comes within a second or two.
+                inTheWay.laneAlreadyChanged = true;
+                inTheWay.currentMaxSpeed = 40f;
+            }
+            float untilHit = 0f;
+            while (run.CrashesRunCount == 0 && untilHit < 4f * RACE_WAIT)
+            {
+                untilHit += Time.unscaledDeltaTime;
+                yield return null;
+            }
+            // A few frames into the slowed impact: sparks and fragments in the air, the struck car lifting.
+            yield return new WaitForSecondsRealtime(0.22f);
+            TimeManager.Existing?.PauseTheGame(true);
         }
         if (stage && GamePlay.Existing is not null)
         {

@@ -40,5 +40,8 @@ public static class CoreContent
         referee.checkpointInitTime = 22f;
         referee.checkpointDecreaseTime = 1f;
         referee.checkpointMinTime = 16f;
+        // The impact: a third of normal speed for about half a second of real time.
+        referee.crashTimeScale = 0.3f;
+        referee.crashSlowSeconds = 0.45f;
     }
 }

@@ -43,6 +43,22 @@ public class FollowPlayer : MonoBehaviour
 
     private Camera? _camera;
 
+    // An impact kick on top of the follow position; the position is rebuilt every frame, so once
+    // the kick has decayed the camera is exactly where the chase puts it.
+    private float _shakeAmplitude;
+    private float _shakeDuration;
+    private float _shakeLeft;
+    private float _shakeClock;
+
+    /// <summary>Kicks the view by up to <paramref name="amplitude"/> units, decaying over <paramref name="seconds"/> of real time.</summary>
+    public void Shake(float amplitude, float seconds)
+    {
+        _shakeAmplitude = MathF.Max(amplitude, _shakeLeft > 0f ? _shakeAmplitude * _shakeLeft / _shakeDuration : 0f);
+        _shakeDuration = _shakeLeft = MathF.Max(seconds, 0.01f);
+    }
+
+    public bool IsShaking => _shakeLeft > 0f;
+
     public PlayerMovement? playerD => GamePlay.Existing is { } gp && gp.player ? gp.player : null;
 
     public void SetActive(bool v) => gameObject.SetActive(v);
@@ -126,6 +142,20 @@ public class FollowPlayer : MonoBehaviour
         Vector3 basePoint = new(BASE_X_SHARE * pivot.x, 0f, pivot.z);
         t.position = basePoint + source + OFFSET_SHARE * offset;
         t.LookAt(basePoint + lastTargetOffset + OFFSET_SHARE * offset, Vector3.up);
+        if (_shakeLeft > 0f) ApplyShake(t);
+    }
+
+    private void ApplyShake(Transform t)
+    {
+        // Real time: the impact plays in slow motion, the kick must still read as a kick.
+        float dt = Time.unscaledDeltaTime;
+        _shakeLeft = MathF.Max(0f, _shakeLeft - dt);
+        _shakeClock += dt;
+        float k = _shakeAmplitude * (_shakeLeft / _shakeDuration);
+        // Two incommensurate rates, so the kick does not look like a regular wobble.
+        float x = MathF.Sin(_shakeClock * 83f) * k;
+        float y = MathF.Sin(_shakeClock * 61f + 1.3f) * k * 0.7f;
+        t.position += t.right * x + t.up * y;
     }
 
     public void OnFollowCharaExit(float time)

@@ -177,13 +177,19 @@ public partial class InGameUIPage : MonoBehaviour
     public void SetSpeedData(bool first)
     {
         if (!speedText) return;
-        if (first)
+        PlayerMovement? car = playerDynm;
+        if (!first && car is null) return;
+        // Until the race starts the car is placed and held by the start sequence (it is set rolling at
+        // the start speed and braked to a crawl); that is no speed the player drove, so the countdown reads 0.
+        GamePlay? gp = GamePlay.Existing;
+        bool holding = first || car is null || gp is null || !(gp.Gameplaystarted || car.PlayerIsStopping);
+        if (holding)
         {
+            prevVal = 0f;
             speedText!.text = "0 Kmh";
             return;
         }
-        if (playerDynm is not { } car) return;
-        float speed = car.Speed;
+        float speed = car!.Speed;
         if (MathF.Abs(speed - prevVal) <= 1f) return;
         prevVal = speed;
         int kmh = (int)(speed * SpeedMult);

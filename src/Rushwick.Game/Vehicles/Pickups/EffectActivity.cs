@@ -40,7 +40,8 @@ public class EffectActivity : MonoBehaviour
     public ObjectsPool.ObjectType effectType = ObjectsPool.ObjectType.CollisionFx;
     public ParticleSystem? pSys;
 
-    private readonly List<ParticleSystem> _systems = [];
+    // Each copy's own systems, found when the copy is made (at pool fill), so a burst allocates nothing.
+    private List<ParticleSystem> _systems = [];
 
     // Scaled time at which the effect stops and goes back to the pool; below zero when it is not playing. A
     // countdown rather than a timed sequence per effect, so that a hit allocates nothing.
@@ -48,6 +49,8 @@ public class EffectActivity : MonoBehaviour
 
     private void Awake()
     {
+        _systems = new List<ParticleSystem>(4);
+        GetComponentsInChildren(true, _systems);
         pSys = GetComponent<ParticleSystem>();
         if (pSys is null) return;
         pSys.Stop(true);
@@ -84,7 +87,6 @@ public class EffectActivity : MonoBehaviour
             _releaseAt = Time.time + NoParticlesLife;
             return;
         }
-        GetComponentsInChildren(true, _systems);
         for (int i = 0; i < _systems.Count; i++)
         {
             if (clearFirst) _systems[i].Clear();
@@ -99,7 +101,6 @@ public class EffectActivity : MonoBehaviour
         _releaseAt = -1f;
         if (pSys is not null)
         {
-            GetComponentsInChildren(true, _systems);
             for (int i = 0; i < _systems.Count; i++) _systems[i].Stop(true);
         }
         ObjectsPool.Existing?.EffectFinshed(gameObject);

@@ -151,6 +151,8 @@ public partial class PlayerMovement : MonoBehaviour
     private void Awake()
     {
         transform.localScale = Vector3.one * GameMain.CurrScaleValue;
+        // Pickup bursts ride on the car as children; room for a streak of them, so collecting never allocates.
+        transform.EnsureChildCapacity(32);
         rb = GetComponent<Rigidbody>();
         pBody = transform.FindDeep("PlayerCar")?.gameObject;
     }
@@ -397,8 +399,45 @@ public partial class PlayerMovement : MonoBehaviour
         if (side) return;
 
         if (rb) rb!.velocity = prevVel * speedReductionHit;
+        Separate(collision);
         timeLostForHit = timeLostHitt;
+        bool endsRun = RoadRules.Mode != GameMode.FreeRide && gp is not null && gp.CarHealth <= 1;
+        gp?.RegisterPlayerCrash(endsRun);
         if (RoadRules.Mode != GameMode.FreeRide && gp is not null) gp.CarHealth -= 1;
+    }
+
+    // Gap opened at a front hit, so the two cars never show one inside the other.
+    private const float SEPARATION_GAP = 0.15f;
+    private Collider? _collider;
+    private const float STRUCK_SPEED_SHARE = 0.6f;
+
+    /// <summary>
+    /// A front hit in one physics step can leave the car well inside what it hit (a head-on closes at
+    /// over 70 units/s). The car is set back out of the other body, and an oncoming car it struck is
+    /// carried off ahead at part of the speed it was hit with, so the two part instead of ploughing on.
+    /// </summary>
+    private void Separate(Collision collision)
+    {
+        _collider ??= GetComponent<Collider>();
+        Collider? mine = _collider;
+        Collider? other = collision.collider;
+        if (!rb || mine is null || other is null || other.isTrigger) return;
+        Bounds a = mine.bounds, b = other.bounds;
+        bool ahead = b.center.z > a.center.z;
+        float overlap = ahead ? a.max.z - b.min.z : b.max.z - a.min.z;
+        bool sideBySide = a.max.x <= b.min.x || b.max.x <= a.min.x;
+        if (overlap > 0f && !sideBySide)
+        {
+            Vector3 p = rb!.position;
+            rb.position = new Vector3(p.x, p.y, p.z + (ahead ? -1f : 1f) * (overlap + SEPARATION_GAP));
+        }
+        Rigidbody? struck = collision.rigidbody;
+        // Only an oncoming car needs it: one driving the player's way is faster than the braked car already.
+        if (ahead && struck && !struck!.isKinematic && struck.velocity.z < 0f)
+        {
+            Vector3 v = struck.velocity;
+            struck.velocity = new Vector3(v.x, v.y, prevVel.z * STRUCK_SPEED_SHARE);
+        }
     }
 
     /// <summary>The spawner and camera found at start, for companions that need them.</summary>

@@ -48,6 +48,8 @@ public partial class ObjectsPool : Singleton<ObjectsPool>
         GameObject copy = Instantiate(template, Vector3.zero, Quaternion.identity);
         instancesCountersByType.TryGetValue(type, out int counter);
         copy.name = type.ToString() + "_" + counter + "_" + templateIndex;
+        // The kind marker the spawner needs, added now rather than at the copy's first placement mid-race.
+        if (copy.GetComponent<Spawning.SpawnableObjectType>() is null) copy.AddComponent<Spawning.SpawnableObjectType>().type = type;
         DontDestroyOnLoad(copy);
         copy.SetActive(false);
         instancesCountersByType[type] = counter + 1;

@@ -47,6 +47,7 @@ public class RoadBlockActivity : MonoBehaviour
         ObjectsPool.Existing?.NotifyDestroyingParent(gameObject, ObjectsPool.ObjectType.RoadBlocker);
         triggered = false;
         GamePlay? gp = GamePlay.Existing;
+        gp?.RegisterPlayerCrash(RoadRules.Mode != GameMode.FreeRide);
         if (RoadRules.Mode == GameMode.FreeRide) other.GetComponent<PlayerMovement>()?.BlinkCar();
         else gp?.FinishGame(false);
     }
