@@ -10,7 +10,7 @@ namespace Rushwick.Desktop.Cli;
 /// <summary>The command line: options, their checks and the help text (which also lists the keys and the looks).</summary>
 internal static class HostCommandLine
 {
-    private sealed class Spec
+    private sealed class Definition
     {
         public readonly Option<int> width = IntOption("--width", "N", 64, 16384, "a width in pixels (64..16384)", $"Window width in pixels [default: {HostOptions.DEFAULT_WIDTH}]");
         public readonly Option<int> height = IntOption("--height", "N", 64, 16384, "a height in pixels (64..16384)", $"Window height in pixels [default: {HostOptions.DEFAULT_HEIGHT}]");
@@ -44,7 +44,7 @@ internal static class HostCommandLine
 
         public readonly RootCommand root = new("Rushwick, an endless highway racer.");
 
-        public Spec()
+        public Definition()
         {
             // Our own --version: the built-in one prints the informational version with a commit hash.
             foreach (VersionOption v in root.Options.OfType<VersionOption>().ToArray()) root.Options.Remove(v);
@@ -71,8 +71,8 @@ internal static class HostCommandLine
 
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
-        var spec = new Spec();
-        ParseResult r = spec.root.Parse(args, Config);
+        var def = new Definition();
+        ParseResult r = def.root.Parse(args, Config);
         error = null;
         if (r.Action is HelpAction) return new HostOptions { help = true };
         if (r.Errors.Count > 0)
@@ -83,44 +83,44 @@ internal static class HostCommandLine
         bool Has(Option o) => r.GetResult(o) is { Implicit: false };
         var o = new HostOptions
         {
-            fullscreen = r.GetValue(spec.fullscreen),
-            mute = r.GetValue(spec.mute),
-            headless = r.GetValue(spec.headless),
-            autoplay = r.GetValue(spec.autoplay) || r.GetValue(spec.autoplayShop),
-            autoplayShop = r.GetValue(spec.autoplayShop),
-            uncapped = r.GetValue(spec.uncapped),
-            fixedStep = r.GetValue(spec.fixedStep),
-            verbose = r.GetValue(spec.verbose),
-            version = r.GetValue(spec.version),
-            iconPath = r.GetValue(spec.icon),
-            daily = r.GetValue(spec.daily),
-            dataDir = r.GetValue(spec.dataDir),
-            screenshotPath = r.GetValue(spec.screenshot),
-            reportPath = r.GetValue(spec.report),
-            scene = r.GetValue(spec.scene),
-            leaderboardUrl = r.GetValue(spec.leaderboardUrl),
-            exportProgressPath = r.GetValue(spec.exportProgress),
-            importProgressPath = r.GetValue(spec.importProgress),
-            sizeGiven = Has(spec.width) || Has(spec.height),
+            fullscreen = r.GetValue(def.fullscreen),
+            mute = r.GetValue(def.mute),
+            headless = r.GetValue(def.headless),
+            autoplay = r.GetValue(def.autoplay) || r.GetValue(def.autoplayShop),
+            autoplayShop = r.GetValue(def.autoplayShop),
+            uncapped = r.GetValue(def.uncapped),
+            fixedStep = r.GetValue(def.fixedStep),
+            verbose = r.GetValue(def.verbose),
+            version = r.GetValue(def.version),
+            iconPath = r.GetValue(def.icon),
+            daily = r.GetValue(def.daily),
+            dataDir = r.GetValue(def.dataDir),
+            screenshotPath = r.GetValue(def.screenshot),
+            reportPath = r.GetValue(def.report),
+            scene = r.GetValue(def.scene),
+            leaderboardUrl = r.GetValue(def.leaderboardUrl),
+            exportProgressPath = r.GetValue(def.exportProgress),
+            importProgressPath = r.GetValue(def.importProgress),
+            sizeGiven = Has(def.width) || Has(def.height),
         };
-        if (Has(spec.width)) o.width = r.GetValue(spec.width);
-        if (Has(spec.height)) o.height = r.GetValue(spec.height);
-        if (Has(spec.seed)) o.seed = r.GetValue(spec.seed);
-        if (Has(spec.quality)) o.quality = r.GetValue(spec.quality);
-        if (Has(spec.seconds)) o.seconds = r.GetValue(spec.seconds);
-        if (Has(spec.frames)) o.frames = r.GetValue(spec.frames);
-        if (Has(spec.date)) o.date = r.GetValue(spec.date);
-        if (Has(spec.windowMode)) o.windowMode = r.GetValue(spec.windowMode);
-        if (Has(spec.vsync)) o.vsync = r.GetValue(spec.vsync) == "on";
-        if (Has(spec.frameCap)) o.frameCap = r.GetValue(spec.frameCap);
+        if (Has(def.width)) o.width = r.GetValue(def.width);
+        if (Has(def.height)) o.height = r.GetValue(def.height);
+        if (Has(def.seed)) o.seed = r.GetValue(def.seed);
+        if (Has(def.quality)) o.quality = r.GetValue(def.quality);
+        if (Has(def.seconds)) o.seconds = r.GetValue(def.seconds);
+        if (Has(def.frames)) o.frames = r.GetValue(def.frames);
+        if (Has(def.date)) o.date = r.GetValue(def.date);
+        if (Has(def.windowMode)) o.windowMode = r.GetValue(def.windowMode);
+        if (Has(def.vsync)) o.vsync = r.GetValue(def.vsync) == "on";
+        if (Has(def.frameCap)) o.frameCap = r.GetValue(def.frameCap);
         return o;
     }
 
     /// <summary>The usual option list, then the default keys and the looks --scene opens.</summary>
     public static void WriteHelp(TextWriter output)
     {
-        var spec = new Spec();
-        spec.root.Parse(["--help"], Config).Invoke(new InvocationConfiguration { Output = output });
+        var def = new Definition();
+        def.root.Parse(["--help"], Config).Invoke(new InvocationConfiguration { Output = output });
         WriteKeys(output);
         output.WriteLine();
         WriteLooks(output);
