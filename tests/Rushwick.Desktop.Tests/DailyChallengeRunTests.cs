@@ -52,9 +52,13 @@ public sealed class DailyChallengeRunTests
         using var headless = new TempDir();
         using var windowed = new TempDir();
 
+        // Alone on its display where Xvfb can give it one: another test's window would take the focus, and the game
+        // pauses without it.
+        using PrivateDisplay? display = DisplayServer.StartPrivate();
+
         var offline = Read(DailyRun(headless.path, "2027-01-15", "30", ["--headless"]));
         // The window paces nothing here (uncapped) and draws every frame; the simulation must not notice.
-        var onScreen = Read(DailyRun(windowed.path, "2027-01-15", "30", ["--mute", "--uncapped"], GameProcess.WindowEnvironment()));
+        var onScreen = Read(DailyRun(windowed.path, "2027-01-15", "30", ["--mute", "--uncapped"], display?.Environment() ?? GameProcess.WindowEnvironment()));
 
         Assert.True(offline.outcome["distance"] > 0 && offline.outcome["coins"] > 0, string.Join(", ", offline.outcome));
         Assert.Equal(offline.outcome, onScreen.outcome);
