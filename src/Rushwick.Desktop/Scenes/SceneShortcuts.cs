@@ -1,4 +1,5 @@
 using Rushwick.Game.Content.UI;
+using Rushwick.Game.Presentation.Cameras;
 
 namespace Rushwick.Desktop.Scenes;
 
@@ -38,6 +39,12 @@ internal static class SceneShortcuts
         looks["busy"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Busy();
         // A busy run mid-combo: the close-pass call-out and the draining combo timer.
         looks["combo"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Combo();
+        // Photo mode over a busy run: plain and with each filter; "photo-shot" also saves one photo to the pictures folder.
+        looks["photo"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Photo(PhotoFilter.None, shoot: false);
+        looks["photo-warm"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Photo(PhotoFilter.Warm, shoot: false);
+        looks["photo-cold"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Photo(PhotoFilter.Cold, shoot: false);
+        looks["photo-bw"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Photo(PhotoFilter.BlackAndWhite, shoot: false);
+        looks["photo-shot"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Photo(PhotoFilter.None, shoot: true);
         // Menu pages and the results of a run ended early.
         foreach ((string name, Action look) in Rushwick.Game.Content.Presentation.LookScenes.Pages) looks[name] = look;
         // Adverts, shop, leaderboard, rating: opened a few frames into the main scene.

@@ -1,4 +1,5 @@
 using Rushwick.Engine;
+using Rushwick.Game.Presentation.Cameras;
 using Rushwick.Game.Content.Services;
 using Rushwick.Game.Progress;
 using Rushwick.Game.Services.Leaderboard;
@@ -69,8 +70,9 @@ public static class PopupsBuilder
         man.serverRow = ServerRow(rows, icons);
         SettingsPagesBuilder.Links(rows, man);
 
-        RectTransform pauseBtns = Node("GamePauseBtns", rows, Top, Vector2.zero, new Vector2(800f, 330f));
+        RectTransform pauseBtns = Node("GamePauseBtns", rows, Top, Vector2.zero, new Vector2(800f, 490f));
         Button resume = Button("ResumeBtn", pauseBtns, "RESUME", Top, Vector2.zero, new Vector2(640f, 160f), Green, () => man.OnClickQuitResume(false), icons.play, 72);
+        Button("PhotoBtn", pauseBtns, "PHOTO MODE", Top, new Vector2(0f, -170f), new Vector2(640f, 140f), Blue, static () => PhotoMode.Existing?.Enter(), null, 64);
         Button("QuitBtn", pauseBtns, "QUIT RUN", Bottom, new Vector2(0f, 10f), new Vector2(640f, 140f), Red, () => man.OnClickQuitResume(true), icons.close, 64);
         man.gamePauseBtns = pauseBtns.gameObject;
         // Back is the page manager's: it resumes a paused run or closes the settings.
