@@ -6,6 +6,7 @@ using Rushwick.Desktop.InputMapping;
 using Rushwick.Desktop.Rendering;
 using Rushwick.Desktop.Ui;
 using Rushwick.Engine;
+using Rushwick.Game.Presentation.Cameras;
 using Rushwick.Game.Settings;
 using Debug = Rushwick.Engine.Debug;
 
@@ -156,7 +157,7 @@ internal sealed class WindowRunner
         _session.audioDevice = audio is RaylibAudioBackend;
         _session.Start();
         // After the engine reset in Start: this run has a window to look through and take photos from.
-        Game.Presentation.Cameras.PhotoMode.windowAvailable = true;
+        PhotoMode.windowAvailable = true;
         _session.CatchSignals();
         // The engine reset in Start dropped every listener; the settings page now drives the window.
         GameSettings.changed += OnSettingsChanged;
@@ -230,7 +231,7 @@ internal sealed class WindowRunner
         Raylib.BeginDrawing();
         try
         {
-            Game.Presentation.Cameras.PhotoMode? photo = Game.Presentation.Cameras.PhotoMode.active;
+            PhotoMode? photo = PhotoMode.active;
             DrawScene(photo);
             // A photo holds the scene only: it is taken before any interface is drawn over it.
             if (photo is not null && photo.ConsumeShotRequest()) PhotoShutter.Take(photo);
@@ -244,9 +245,9 @@ internal sealed class WindowRunner
         }
     }
 
-    private void DrawScene(Game.Presentation.Cameras.PhotoMode? photo)
+    private void DrawScene(PhotoMode? photo)
     {
-        if (photo is { filter: not Game.Presentation.Cameras.PhotoFilter.None }) _photoFilter!.Draw(photo.filter, _viewport.windowWidth, _viewport.windowHeight, _renderScene);
+        if (photo is { filter: not PhotoFilter.None }) _photoFilter!.Draw(photo.filter, _viewport.windowWidth, _viewport.windowHeight, _renderScene);
         else _scene!.Render(_viewport);
     }
 
@@ -265,7 +266,7 @@ internal sealed class WindowRunner
     private void Capture(string path)
     {
         Raylib.BeginDrawing();
-        DrawScene(Game.Presentation.Cameras.PhotoMode.active);
+        DrawScene(PhotoMode.active);
         _ui!.Draw(_viewport);
         Rlgl.DrawRenderBatchActive();
         Raylib_cs.Image img = Raylib.LoadImageFromScreen();

@@ -14,8 +14,8 @@ internal readonly record struct PhotoGrade(Vector3 red, Vector3 green, Vector3 b
 
     public static PhotoGrade For(PhotoFilter filter) => filter switch
     {
-        PhotoFilter.Warm => new(new(1.08f, 0.06f, 0f), new(0.02f, 1.0f, 0f), new(0f, 0.02f, 0.80f), new(0.03f, 0.015f, -0.01f)),
-        PhotoFilter.Cold => new(new(0.84f, 0f, 0.04f), new(0f, 0.96f, 0.06f), new(0.02f, 0.06f, 1.10f), new(0f, 0.01f, 0.045f)),
+        PhotoFilter.Warm => new(new(1.05f, 0.04f, 0f), new(0.01f, 1.0f, 0f), new(0f, 0.02f, 0.86f), new(0.02f, 0.01f, 0f)),
+        PhotoFilter.Cold => new(new(0.88f, 0f, 0.03f), new(0f, 0.97f, 0.04f), new(0.02f, 0.04f, 1.06f), new(0f, 0.01f, 0.035f)),
         // A touch more contrast than plain grey, as a black and white print has.
         PhotoFilter.BlackAndWhite => new(Luma * 1.1f, Luma * 1.1f, Luma * 1.1f, new(-0.05f, -0.05f, -0.05f)),
         _ => new(Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, Vector3.Zero),

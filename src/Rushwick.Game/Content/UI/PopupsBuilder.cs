@@ -1,6 +1,6 @@
 using Rushwick.Engine;
-using Rushwick.Game.Presentation.Cameras;
 using Rushwick.Game.Content.Services;
+using Rushwick.Game.Presentation.Cameras;
 using Rushwick.Game.Progress;
 using Rushwick.Game.Services.Leaderboard;
 using Rushwick.Game.UI;
@@ -72,7 +72,7 @@ public static class PopupsBuilder
 
         RectTransform pauseBtns = Node("GamePauseBtns", rows, Top, Vector2.zero, new Vector2(800f, 490f));
         Button resume = Button("ResumeBtn", pauseBtns, "RESUME", Top, Vector2.zero, new Vector2(640f, 160f), Green, () => man.OnClickQuitResume(false), icons.play, 72);
-        Button("PhotoBtn", pauseBtns, "PHOTO MODE", Top, new Vector2(0f, -170f), new Vector2(640f, 140f), Blue, static () => PhotoMode.Existing?.Enter(), null, 64);
+        Button("PhotoBtn", pauseBtns, "PHOTO MODE", Top, new Vector2(0f, -182f), new Vector2(640f, 130f), Blue, static () => PhotoMode.Existing?.Enter(), null, 64);
         Button("QuitBtn", pauseBtns, "QUIT RUN", Bottom, new Vector2(0f, 10f), new Vector2(640f, 140f), Red, () => man.OnClickQuitResume(true), icons.close, 64);
         man.gamePauseBtns = pauseBtns.gameObject;
         // Back is the page manager's: it resumes a paused run or closes the settings.
