@@ -81,15 +81,18 @@ public sealed class PhotoTests
     {
         using var tmp = new TempDir();
         string pictures = tmp.File("Pictures"), shot = tmp.File("screen.png");
-        Dictionary<string, string?> env = GameProcess.WindowEnvironment();
+        // A display of its own where it can: a window opening beside it would take the focus, and the run pauses then.
+        using PrivateDisplay? display = DisplayServer.StartPrivate();
+        Dictionary<string, string?> env = display?.Environment() ?? GameProcess.WindowEnvironment();
         env["HOME"] = tmp.path;
         env["XDG_PICTURES_DIR"] = pictures;
         GameRun run = GameProcess.Run(
-            ["--scene", "photo-shot", "--seconds", "6", "--width", "1280", "--height", "720", "--mute", "--screenshot", shot, "--data-dir", tmp.File("data")],
-            env, 90_000);
+            ["--scene", "photo-shot", "--seconds", "8", "--width", "1280", "--height", "720", "--mute", "--screenshot", shot, "--data-dir", tmp.File("data")],
+            env, 120_000);
         Assert.True(run.exitCode == 0, $"exit code {run.exitCode}\n{run.stderr}");
 
         // Made where the variable points (created), one photo.
+        Assert.True(Directory.Exists(pictures), File.ReadAllText(tmp.File("data/rushwick.log")));
         string photo = Assert.Single(Directory.GetFiles(pictures, "rushwick-*.png"));
         Png png = Png.Read(photo), screen = Png.Read(shot);
         Assert.Equal((1280, 720), (png.width, png.height));
