@@ -80,8 +80,6 @@ public class LocalGameServices : MonoBehaviour, IGameServices, IServiceOverlay
         if (server is null) return;
         OnlineBoard.client = new OnlineLeaderboardClient(server, PlatformServices.DataDirectory, () => _playerName);
         Debug.Log("Online leaderboard: " + server);
-        // Fetched now, so the first run's banners can already carry online names.
-        OnlineBoard.client.RequestBoard(OnlineBoard.CurrentBoard);
     }
 
     private static void StopOnline()
@@ -301,12 +299,13 @@ public class LocalGameServices : MonoBehaviour, IGameServices, IServiceOverlay
 
     /// <summary>
     /// The other names of the current run's board for the road banners: the online board once the server has sent it,
-    /// else the local rivals. A fresh copy is asked for each time, so the next run has it.
+    /// else the local rivals. A fresh copy is asked for each time, so the next run has it; only once signed in, as the
+    /// server learns the player's name from the first request.
     /// </summary>
     public IReadOnlyList<(string name, float distance)> RoadRivals()
     {
         var rows = new List<(string name, float distance)>();
-        if (OnlineBoard.client is { } online)
+        if (OnlineBoard.client is { } online && _signedIn)
         {
             string board = OnlineBoard.CurrentBoard;
             online.RequestBoard(board);
