@@ -39,6 +39,8 @@ internal static class SceneShortcuts
         looks["busy"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Busy();
         // A busy run mid-combo: the close-pass call-out and the draining combo timer.
         looks["combo"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Combo();
+        // A run with the player's best and a rival's name on banners just ahead.
+        looks["rivals"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Rivals();
         // Photo mode over a busy run: plain and with each filter; "photo-shot" also saves one photo to the pictures folder.
         looks["photo"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Photo(PhotoFilter.None, shoot: false);
         looks["photo-warm"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Photo(PhotoFilter.Warm, shoot: false);
