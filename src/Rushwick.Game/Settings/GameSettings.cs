@@ -70,6 +70,7 @@ public sealed class GameSettings
     // Accessibility.
     public bool reducedFlashing;
     public bool largerHudText;
+    public bool safeHazardColours;
     public bool pauseOnPopup;
 
     /// <summary>The controls card before the first race has been seen.</summary>
@@ -92,6 +93,7 @@ public sealed class GameSettings
         ("set_camera", s => (int)s.camera, (s, v) => s.camera = Enum.IsDefined((CameraView)v) ? (CameraView)v : CameraView.Chase),
         ("set_low_flash", s => s.reducedFlashing ? 1 : 0, (s, v) => s.reducedFlashing = v != 0),
         ("set_big_hud", s => s.largerHudText ? 1 : 0, (s, v) => s.largerHudText = v != 0),
+        ("set_safe_hazards", s => s.safeHazardColours ? 1 : 0, (s, v) => s.safeHazardColours = v != 0),
         ("set_popup_pause", s => s.pauseOnPopup ? 1 : 0, (s, v) => s.pauseOnPopup = v != 0),
         ("set_intro_seen", s => s.controlsIntroSeen ? 1 : 0, (s, v) => s.controlsIntroSeen = v != 0),
     ];

@@ -29,6 +29,7 @@ public class GameSettingsTests : GameTestBase
                 camera = CameraView.Bumper,
                 reducedFlashing = true,
                 largerHudText = true,
+                safeHazardColours = true,
                 pauseOnPopup = true,
                 controlsIntroSeen = true,
             };
@@ -74,6 +75,6 @@ public class GameSettingsTests : GameTestBase
         Assert.Equal((100, 100, 100, true), (s.masterVolume, s.musicVolume, s.effectsVolume, s.muteOnFocusLoss));
         Assert.Equal((WindowMode.Windowed, true, 60, 100), (s.windowMode, s.vsync, s.frameCap, s.hudScale));
         Assert.Equal(CameraView.Chase, s.camera);
-        Assert.False(s.tapPerLane || s.reducedFlashing || s.largerHudText || s.pauseOnPopup);
+        Assert.False(s.tapPerLane || s.reducedFlashing || s.largerHudText || s.safeHazardColours || s.pauseOnPopup);
     }
 }
