@@ -6,8 +6,9 @@ public class HazardPaletteTests
 {
     // Kinds that share the road at the same moment must read apart in brightness alone.
     [Theory]
-    [InlineData(HazardKind.PoliceBody, HazardKind.PoliceLight)]
-    [InlineData(HazardKind.PoliceBody, HazardKind.RoadWorks)]
+    [InlineData(HazardKind.PoliceLight, HazardKind.PoliceLightAlt)]
+    [InlineData(HazardKind.RoadWorks, HazardKind.RoadWorksStripe)]
+    [InlineData(HazardKind.RoadWorks, HazardKind.Coin)]
     [InlineData(HazardKind.RoadWorks, HazardKind.Magnet)]
     [InlineData(HazardKind.RoadWorks, HazardKind.CarPart)]
     [InlineData(HazardKind.Coin, HazardKind.Magnet)]
@@ -20,6 +21,15 @@ public class HazardPaletteTests
         float lb = HazardPalette.Luminance(HazardPalette.Of(b, true));
 
         Assert.True(MathF.Abs(la - lb) >= 0.12f, $"{a} {la:0.00} vs {b} {lb:0.00}");
+    }
+
+    [Theory]
+    [InlineData(HazardKind.PoliceLight)]
+    [InlineData(HazardKind.RoadWorks)]
+    public void Safe_police_lights_and_road_works_stand_out_from_the_dark_police_paint(HazardKind kind)
+    {
+        float paint = HazardPalette.Luminance(Palette.PolicePaint);
+        Assert.True(HazardPalette.Luminance(HazardPalette.Of(kind, true)) - paint >= 0.5f);
     }
 
     [Fact]
