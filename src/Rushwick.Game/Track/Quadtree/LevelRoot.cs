@@ -8,7 +8,7 @@ namespace Rushwick.Game.Track.Quadtree;
 /// The level root: parent of the run's dynamic objects, target of run-wide broadcasts, and owner of
 /// the spatial quadtree over the authored world box.
 /// </summary>
-public partial class LevelRoot : Singleton<LevelRoot>
+public class LevelRoot : Singleton<LevelRoot>
 {
     public const int QUADTREE_DEPTH = 5;
 
