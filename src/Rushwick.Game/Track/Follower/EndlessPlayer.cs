@@ -45,7 +45,7 @@ public class EndlessPlayer : MonoBehaviour
         activeBranch = firstBranch;
         prevBlock = null;
         activeBlock = firstBranch?.head;
-        if (activeBlock?.transform is { } t) blockWorld = t.localToWorldMatrix;
+        if (activeBlock?.transform is { } t) blockWorld = t.localToWorldMatrix.TransposedToGeometry();
 
         gameObject.SetActive(true);
         gameObject.SendMessage(Messages.OnStartRunning, SendMessageOptions.DontRequireReceiver);
@@ -63,7 +63,7 @@ public class EndlessPlayer : MonoBehaviour
             if (tb.Count > 0)
             {
                 Mark first = tb[Math.Clamp(lastTokenIndex, 0, tb.Count - 1)];
-                first.WorldToToken(transform.position, out tokenLongitudinal, out tokenTrasversal);
+                first.WorldToToken(transform.position.ToGeometry(), out tokenLongitudinal, out tokenTrasversal);
                 first.TokenToWorld(tokenLongitudinal, tokenTrasversal, out tokenPos, out tokenTan);
             }
         }
@@ -116,7 +116,7 @@ public class EndlessPlayer : MonoBehaviour
         if (tb.Count == 0) return;
         if (lastTokenIndex >= tb.Count) lastTokenIndex = tb.Count - 1;
 
-        Vector3G p = transform.position;
+        Vector3G p = transform.position.ToGeometry();
         lastToken = tb[lastTokenIndex];
         lastToken.WorldToToken(p, out float l, out float t);
         tokenLongitudinal = l;
@@ -170,7 +170,7 @@ public class EndlessPlayer : MonoBehaviour
         if (next is null && !ReferenceEquals(branch.head, activeBlock)) next = branch.head;
         if (next?.component is not { } block || !ReferenceEquals(block.firstToken, token)) return;
         activeBlock = next;
-        if (next.transform is { } t) blockWorld = t.localToWorldMatrix;
+        if (next.transform is { } t) blockWorld = t.localToWorldMatrix.TransposedToGeometry();
         gameObject.SendMessage(Messages.Hooks.OnBlockChanged, SendMessageOptions.DontRequireReceiver);
     }
 

@@ -32,7 +32,7 @@ public class LevelRoot : Singleton<LevelRoot>
     /// <summary>Builds the quadtree and registers every level object under the root, inactive ones included.</summary>
     public void Initialize()
     {
-        worldBounds = BoundsG.FromMinMax(worldBoundsMin, worldBoundsMax);
+        worldBounds = BoundsG.FromMinMax(worldBoundsMin.ToGeometry(), worldBoundsMax.ToGeometry());
         rootCell = BuildQuadTree(worldBounds, QUADTREE_DEPTH, true);
         _collected.Clear();
         GetComponentsInChildren(true, _collected);

@@ -274,10 +274,10 @@ public partial class EndlessTrack
         }
         else
         {
-            Matrix4x4G m = prevBlock.links[nextLinkIndex + 1].transform.localToWorldMatrix;
+            Matrix4x4G m = prevBlock.links[nextLinkIndex + 1].transform.localToWorldMatrix.TransposedToGeometry();
             Transform entry = newBlock.links[0].transform;
-            Matrix4x4G e = Matrix4x4G.TRS(entry.localPosition, entry.localRotation, Vector3G.one);
-            t.position = (m * e.inverseFast).position;
+            Matrix4x4G e = Matrix4x4G.TRS(entry.localPosition.ToGeometry(), entry.localRotation.ToGeometry(), Vector3G.one);
+            t.position = (m * e.inverseFast).position.ToEngine();
         }
         t.rotation = Quaternion.identity;
     }
