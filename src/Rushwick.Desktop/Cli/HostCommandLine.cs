@@ -201,25 +201,21 @@ internal static class HostCommandLine
         return 0;
     }
 
-    private static WindowMode ParseWindowMode(ArgumentResult r)
-    {
-        string text = Single(r);
-        foreach (WindowMode m in Enum.GetValues<WindowMode>())
-        {
-            if (string.Equals(text, m.ToString(), StringComparison.OrdinalIgnoreCase)) return m;
-        }
-        r.AddError($"--window-mode expects windowed, fullscreen or borderless, not '{text}'");
-        return default;
-    }
+    private static WindowMode ParseWindowMode(ArgumentResult r) => ParseName<WindowMode>(r, "--window-mode");
 
-    private static CameraView ParseCamera(ArgumentResult r)
+    private static CameraView ParseCamera(ArgumentResult r) => ParseName<CameraView>(r, "--camera");
+
+    /// <summary>One of an enum's names, in any case; the error lists them all ("windowed, fullscreen or borderless").</summary>
+    private static T ParseName<T>(ArgumentResult r, string option) where T : struct, Enum
     {
         string text = Single(r);
-        foreach (CameraView v in Enum.GetValues<CameraView>())
+        T[] values = Enum.GetValues<T>();
+        foreach (T v in values)
         {
             if (string.Equals(text, v.ToString(), StringComparison.OrdinalIgnoreCase)) return v;
         }
-        r.AddError($"--camera expects chase, near, far or bumper, not '{text}'");
+        string[] names = [.. values.Select(v => v.ToString().ToLowerInvariant())];
+        r.AddError($"{option} expects {string.Join(", ", names[..^1])} or {names[^1]}, not '{text}'");
         return default;
     }
 
