@@ -48,6 +48,8 @@ public static class SavedKeys
         foreach (string key in GameSettings.Keys) schema.Expect(key, PrefsValueType.Int);
         schema.Expect(ControlBindings.PREFS_KEY, PrefsValueType.String);
         foreach (string key in PlayerDataPersistant.BestDistanceKeys()) schema.Expect(key, PrefsValueType.Int);
+        // Worlds past those listed keep their bests too, and an imported file may carry them.
+        schema.ExpectMatching(Regex.Escape(PlayerDataPersistant.BEST_DISTANCE) + "[0-9]+_[A-Za-z]+", PrefsValueType.Int);
         schema.Expect(PlayerDataPersistant.DAILY_BEST_DATE, PrefsValueType.String)
             .Expect(PlayerDataPersistant.DAILY_BEST_DISTANCE, PrefsValueType.Int)
             .Expect(PlayerDataPersistant.DAILY_REWARD_DATE, PrefsValueType.String);
