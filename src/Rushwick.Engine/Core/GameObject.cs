@@ -111,6 +111,8 @@ public sealed class GameObject : EngineObject
     public void SetActive(bool value)
     {
         if (_activeSelf == value || destroyed) return;
+        // Child layouts place only the active children.
+        if (transform is RectTransform) EventSystem.MarkLayoutDirty();
         if (isTemplate)
         {
             _activeSelf = value;

@@ -47,6 +47,8 @@ public sealed class EventSystem
     public void SetSelected(Selectable? s)
     {
         Selectable? old = currentSelected;
+        // A grid scrolls its highlighted cell into view when laid out.
+        if (!ReferenceEquals(old, s)) MarkLayoutDirty();
         currentSelected = s;
         old?.ApplyTint();
         s?.ApplyTint();
@@ -61,12 +63,28 @@ public sealed class EventSystem
         ProcessKeys();
     }
 
-    /// <summary>Lays out every canvas for the current window size (the host calls it before drawing too).</summary>
+    /// <summary>
+    /// Lays out every canvas for the current window size when something that places a rect changed since the last
+    /// layout (the host calls it before drawing too); otherwise nothing is walked.
+    /// </summary>
     public void LayoutAll()
     {
-        List<Canvas> cs = World.current.ui.canvases;
+        UIWorld ui = World.current.ui;
+        if (!ui.layoutDirty && ui.layoutWidth == Screen.width && ui.layoutHeight == Screen.height) return;
+        ui.layoutWidth = Screen.width;
+        ui.layoutHeight = Screen.height;
+        List<Canvas> cs = ui.canvases;
         for (int i = 0; i < cs.Count; i++) cs[i].Layout();
+        // Placements the layout itself made (child layouts, orientation swaps) are already applied.
+        ui.layoutDirty = false;
+        layoutPasses++;
     }
+
+    /// <summary>Full layouts run so far (a quiet frame runs none).</summary>
+    public int layoutPasses { get; private set; }
+
+    /// <summary>Asks for a layout before the next input or drawing: for state a layout reads that the toolkit cannot see change.</summary>
+    public static void MarkLayoutDirty() => World.current.ui.layoutDirty = true;
 
     /// <summary>Canvases from bottom to top.</summary>
     public IReadOnlyList<Canvas> SortedCanvases()
