@@ -156,7 +156,13 @@ public sealed class EventSystem
                     break;
             }
         }
-        for (int i = 0; i < _ended.Count; i++) _pointers.Remove(_ended[i]);
+        // An ended touch keeps its data for the next touch of that finger (a click each time, no new object);
+        // only what it pointed at is let go.
+        for (int i = 0; i < _ended.Count; i++)
+        {
+            if (_pointers.Count > MAX_KEPT_POINTERS) _pointers.Remove(_ended[i]);
+            else if (_pointers.TryGetValue(_ended[i], out PointerEventData? d)) Forget(d);
+        }
         _ended.Clear();
     }
 
@@ -363,6 +369,18 @@ public sealed class EventSystem
         return hit is null || hit == s.gameObject || hit.transform.IsChildOf(s.transform) || FindHandler<Selectable>(hit) == s;
     }
 
+    private const int CLICK_POINTER = 99;
+
+    // Fingers come and go with their ids; past this many the data of an ended one is dropped, not kept.
+    private const int MAX_KEPT_POINTERS = 16;
+
+    private static void Forget(PointerEventData d)
+    {
+        d.pointerEnter = d.pointerPress = d.pointerDrag = d.rawPointerPress = null;
+        d.dragging = false;
+        d.eligibleForClick = false;
+    }
+
     private PointerEventData Pointer(int id)
     {
         if (!_pointers.TryGetValue(id, out PointerEventData? d))
@@ -525,9 +543,12 @@ public sealed class EventSystem
         Vector2 at = ScreenCenterOf(go);
         GameObject? hit = RaycastTop(at);
         if (hit is null || !(hit == go || hit.transform.IsChildOf(go.transform) || go.transform.IsChildOf(hit.transform) || FindHandler<IPointerClickHandler>(hit) is Component h && h.gameObject == go)) return false;
-        var data = new PointerEventData { pointerId = 99, position = at };
+        PointerEventData data = Pointer(CLICK_POINTER);
+        data.position = at;
+        data.delta = Vector2.zero;
         Press(data);
         Release(data);
+        Forget(data);
         return true;
     }
 

@@ -62,6 +62,9 @@ public partial class ObjectsPool : Singleton<ObjectsPool>
         // The kind marker the spawner needs, added now rather than at the copy's first placement mid-race.
         if (copy.GetComponent<Spawning.SpawnableObjectType>() is null) copy.AddComponent<Spawning.SpawnableObjectType>().type = type;
         DontDestroyOnLoad(copy);
+        // Copies ride on road blocks and hear the blocks' messages.
+        copy.PrepareMessage(Messages.OnMove);
+        copy.PrepareMessage(Messages.OnPopFromTrack);
         copy.SetActive(false);
         instancesCountersByType[type] = counter + 1;
         return copy;
