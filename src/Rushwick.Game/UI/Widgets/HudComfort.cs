@@ -63,7 +63,7 @@ public class HudComfort : MonoBehaviour
         if (keyLine) keyLine!.text = KeyLine(ControlBindings.Current);
     }
 
-    /// <summary>"LEFT / RIGHT steer   UP throttle   DOWN brake   C camera   P pause", from the first key of each.</summary>
+    /// <summary>"LEFT / RIGHT steer   UP throttle   DOWN brake   C camera   P pause   F photo", from the first key of each.</summary>
     public static string KeyLine(ControlBindings keys)
     {
         var sb = new StringBuilder();
@@ -72,6 +72,7 @@ public class HudComfort : MonoBehaviour
         Part(sb, keys, GameAction.Brake, "brake");
         Part(sb, keys, GameAction.Camera, "camera");
         Part(sb, keys, GameAction.Pause, "pause");
+        Part(sb, keys, GameAction.Photo, "photo");
         return sb.ToString();
     }
 
