@@ -51,6 +51,10 @@ public partial class GamePlay
         }
         // Every world load refills the pools emptied when the previous world went.
         ObjectsPool.Instance?.AddNewItems();
+        Resources.CompactAfterLoad();
+        // The world's music is made behind the same loading screen, after the collection so that its work
+        // buffers do not stack on the load's garbage (they go back as soon as the track is made).
+        SoundsMan.Instance?.ingameMusic?.LoadAudioData();
         if (preload) InitializeGameplay();
         else LevelLoaded();
     }

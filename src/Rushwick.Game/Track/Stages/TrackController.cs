@@ -68,10 +68,7 @@ public partial class TrackController : MonoBehaviour
         }
         if (SoundsMan.Existing is { } sound && GameMain.Existing is { } main && (uint)main.CurrentWorld < (uint)Configurations.Instance.WorldCount)
         {
-            AudioClip? music = main.CurrentWorldInfo.inGameMusic;
-            // The world is loading behind its loading screen: the track is made now, not when the run starts.
-            music?.LoadAudioData();
-            sound.ingameMusic = music;
+            sound.ingameMusic = main.CurrentWorldInfo.inGameMusic;
         }
     }
 
