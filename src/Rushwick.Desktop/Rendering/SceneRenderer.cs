@@ -49,7 +49,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     };
 
     /// <summary>Fewer copies than this are drawn one by one.</summary>
-    private const int MIN_INSTANCES = 3;
+    private const int MIN_INSTANCES = 2;
 
     private static readonly Comparison<DrawItem> TransparentOrder = static (a, b) =>
     {

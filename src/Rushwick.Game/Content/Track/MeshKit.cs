@@ -132,6 +132,21 @@ public sealed class MeshKit
         for (int i = 0; i < tris.Length; i++) _triangles.Add(v + tris[i]);
     }
 
+    /// <summary>One mesh holding every given kit's triangles, in order (glow companions left out).</summary>
+    public static Mesh Combine(string name, IReadOnlyList<MeshKit> kits)
+    {
+        var all = new MeshKit();
+        for (int k = 0; k < kits.Count; k++)
+        {
+            MeshKit kit = kits[k];
+            int v = all._vertices.Count;
+            all._vertices.AddRange(kit._vertices);
+            all._colors.AddRange(kit._colors);
+            for (int i = 0; i < kit._triangles.Count; i++) all._triangles.Add(v + kit._triangles[i]);
+        }
+        return all.ToMesh(name);
+    }
+
     public Mesh ToMesh(string name)
     {
         var mesh = new Mesh { name = name };
