@@ -15,11 +15,19 @@ internal sealed unsafe partial class SceneRenderer
     {
         if (count == 0) return;
         bool canInstance = instancing && _instancedShader.valid && UploadInstances(items, count);
+        int batches = _shader.valid ? PlanBatches(items, count, canInstance) : 0;
         int cull = -1;
         LitShader? current = null;
         for (int i = 0; i < count;)
         {
             ref DrawItem d = ref items[i];
+            if (batches > 0 && d.batch >= 0)
+            {
+                // A batch is drawn where its first member sorts; the others are already in it.
+                if (d.batchFirst) DrawBatch(_batches[d.batch], ref current, ref cull, view, projection);
+                i++;
+                continue;
+            }
             int run = canInstance ? RunLength(items, i, count) : 1;
             bool instanced = run >= MIN_INSTANCES;
             LitShader program = instanced ? _instancedShader : _shader;
@@ -82,6 +90,84 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private struct Batch
+    {
+        public Rushwick.Engine.Material material;
+        public int first, count, lightMask;
+    }
+
+    private Batch[] _batches = new Batch[32];
+
+    /// <summary>
+    /// Files every small mesh drawn on its own into a batch of its material and writes its world-space vertices:
+    /// opaque batches gather the whole stretch of their material (order inside it does not matter), transparent
+    /// ones only neighbours, so far-to-near order holds. Returns how many batches there are.
+    /// </summary>
+    private int PlanBatches(DrawItem[] items, int count, bool instancing)
+    {
+        _smallMeshes.Clear();
+        int batches = 0, open = -1;
+        for (int i = 0; i < count;)
+        {
+            ref DrawItem d = ref items[i];
+            int run = instancing ? RunLength(items, i, count) : 1;
+            if (run >= MIN_INSTANCES || !SmallMeshBatch.Fits(d.mesh))
+            {
+                for (int k = i; k < i + run; k++) items[k].batch = -1;
+                if (!instancing) open = -1;
+                i += run;
+                continue;
+            }
+            if (open < 0 || _batches[open].material != d.material)
+            {
+                if (batches == _batches.Length) Array.Resize(ref _batches, batches * 2);
+                open = batches++;
+                _batches[open] = new Batch { material = d.material, first = _smallMeshes.vertexCount };
+                d.batchFirst = true;
+            }
+            else d.batchFirst = false;
+            _smallMeshes.Add(d.mesh, d.world, d.mirrored);
+            _batches[open].lightMask |= d.lightMask;
+            d.batch = open;
+            i++;
+        }
+        for (int b = 0; b < batches; b++) _batches[b].count = (b + 1 < batches ? _batches[b + 1].first : _smallMeshes.vertexCount) - _batches[b].first;
+        if (batches > 0 && !_smallMeshes.Upload())
+        {
+            for (int i = 0; i < count; i++) items[i].batch = -1;
+            return 0;
+        }
+        return batches;
+    }
+
+    private void DrawBatch(in Batch b, ref LitShader? current, ref int cull, in NMatrix view, in NMatrix projection)
+    {
+        if (_shader != current)
+        {
+            _shader.Begin(view, projection);
+            current = _shader;
+        }
+        ApplyMaterial(_shader, b.material);
+        // Mirrored members were turned front-facing when they were written.
+        int want = b.material.doubleSided ? 2 : RL_CULL_FACE_FRONT;
+        if (want != cull)
+        {
+            cull = want;
+            if (want == 2) Rlgl.DisableBackfaceCulling();
+            else
+            {
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(want);
+            }
+        }
+        _shader.SetModel(Rushwick.Engine.Matrix4x4.identity);
+        _shader.UseLights(b.lightMask);
+        _smallMeshes.Draw(b.first, b.count);
+        drawCalls++;
+        batchedDraws++;
+        triangles += b.count / 3;
     }
 
     private void ApplyMaterial(LitShader program, Rushwick.Engine.Material m)

@@ -33,6 +33,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         /// <summary>Which of the camera's local lights reach this draw's (bent) bounds.</summary>
         public int lightMask;
+
+        /// <summary>The small-mesh batch this draw went into (−1: drawn by itself), and whether it opens it.</summary>
+        public int batch;
+        public bool batchFirst;
     }
 
     // Opaque draws sorted so copies of one mesh with one material sit together and can go as one instanced draw.
@@ -62,6 +66,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
     private readonly BillboardRenderer _billboards = new();
+    private readonly SmallMeshBatch _smallMeshes = new();
     private readonly LitShader _shader;
     private readonly LitShader _instancedShader;
     private float[] _instanceData = new float[256 * LitShaderSource.INSTANCE_FLOATS];
@@ -97,6 +102,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     // Figures for the last frame (reports, overlays).
     public int drawCalls { get; private set; }
     public int instancedDraws { get; private set; }
+    public int batchedDraws { get; private set; }
     public int triangles { get; private set; }
     public int culled { get; private set; }
     public int particleQuads => _billboards.quads;
@@ -112,6 +118,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _frame++;
         drawCalls = 0;
         instancedDraws = 0;
+        batchedDraws = 0;
         triangles = 0;
         culled = 0;
         _billboards.BeginFrame();
@@ -301,6 +308,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _billboards.Dispose();
+        _smallMeshes.Dispose();
         // The material's map array belongs to raylib; the shader is ours and unloaded separately.
         _material.Shader = default;
         Raylib.MemFree(_material.Maps);
