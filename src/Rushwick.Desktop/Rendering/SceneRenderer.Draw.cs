@@ -11,17 +11,17 @@ internal sealed unsafe partial class SceneRenderer
     /// Draws the list in order. Runs of one mesh with one material (and winding) go as a single instanced draw
     /// when there are enough of them: on a software rasteriser every draw call costs far more than its vertices.
     /// </summary>
-    private void DrawList(DrawItem[] items, int count, in NMatrix view, in NMatrix projection, bool instancing)
+    /// <param name="batched">Whether this camera's small-mesh batches reached the device (see <see cref="PlanBatches"/>).</param>
+    private void DrawList(DrawItem[] items, int count, in NMatrix view, in NMatrix projection, bool instancing, bool batched)
     {
         if (count == 0) return;
         bool canInstance = instancing && _instancedShader.valid && UploadInstances(items, count);
-        int batches = _shader.valid ? PlanBatches(items, count, canInstance) : 0;
         int cull = -1;
         LitShader? current = null;
         for (int i = 0; i < count;)
         {
             ref DrawItem d = ref items[i];
-            if (batches > 0 && d.batch >= 0)
+            if (batched && d.batch >= 0)
             {
                 // A batch is drawn where its first member sorts; the others are already in it.
                 if (d.batchFirst) DrawBatch(_batches[d.batch], ref current, ref cull, view, projection);
@@ -99,16 +99,18 @@ internal sealed unsafe partial class SceneRenderer
     }
 
     private Batch[] _batches = new Batch[32];
+    private int _batchCount;
 
     /// <summary>
     /// Files every small mesh drawn on its own into a batch of its material and writes its world-space vertices:
     /// opaque batches gather the whole stretch of their material (order inside it does not matter), transparent
-    /// ones only neighbours, so far-to-near order holds. Returns how many batches there are.
+    /// ones only neighbours, so far-to-near order holds. Both lists of a camera are planned before either is drawn,
+    /// so the vertices go to the device in one upload (rewriting a buffer that queued draws still read stalls a
+    /// software rasteriser).
     /// </summary>
-    private int PlanBatches(DrawItem[] items, int count, bool instancing)
+    private void PlanBatches(DrawItem[] items, int count, bool instancing)
     {
-        _smallMeshes.Clear();
-        int batches = 0, open = -1;
+        int open = -1;
         for (int i = 0; i < count;)
         {
             ref DrawItem d = ref items[i];
@@ -122,24 +124,29 @@ internal sealed unsafe partial class SceneRenderer
             }
             if (open < 0 || _batches[open].material != d.material)
             {
-                if (batches == _batches.Length) Array.Resize(ref _batches, batches * 2);
-                open = batches++;
+                if (_batchCount == _batches.Length) Array.Resize(ref _batches, _batchCount * 2);
+                open = _batchCount++;
                 _batches[open] = new Batch { material = d.material, first = _smallMeshes.vertexCount };
                 d.batchFirst = true;
             }
             else d.batchFirst = false;
             _smallMeshes.Add(d.mesh, d.world, d.mirrored);
             _batches[open].lightMask |= d.lightMask;
+            _batches[open].count = _smallMeshes.vertexCount - _batches[open].first;
             d.batch = open;
             i++;
         }
-        for (int b = 0; b < batches; b++) _batches[b].count = (b + 1 < batches ? _batches[b + 1].first : _smallMeshes.vertexCount) - _batches[b].first;
-        if (batches > 0 && !_smallMeshes.Upload())
-        {
-            for (int i = 0; i < count; i++) items[i].batch = -1;
-            return 0;
-        }
-        return batches;
+    }
+
+    /// <summary>Plans both lists of the camera and uploads the batched vertices; false when they could not be sent (then every draw goes alone).</summary>
+    private bool PrepareBatches()
+    {
+        _smallMeshes.Clear();
+        _batchCount = 0;
+        if (!_shader.valid) return false;
+        PlanBatches(_opaque, _opaqueCount, _instancedShader.valid);
+        PlanBatches(_transparent, _transparentCount, false);
+        return _smallMeshes.Upload();
     }
 
     private void DrawBatch(in Batch b, ref LitShader? current, ref int cull, in NMatrix view, in NMatrix projection)

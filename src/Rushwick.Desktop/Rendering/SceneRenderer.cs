@@ -222,11 +222,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             }
         }
 
+        bool batched = PrepareBatches();
         Rlgl.DisableColorBlend();
-        DrawList(_opaque, _opaqueCount, rlView, rlProj, instancing: true);
+        DrawList(_opaque, _opaqueCount, rlView, rlProj, instancing: true, batched);
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
-        DrawList(_transparent, _transparentCount, rlView, rlProj, instancing: false);
+        DrawList(_transparent, _transparentCount, rlView, rlProj, instancing: false, batched);
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(RL_CULL_FACE_BACK);
 
