@@ -63,7 +63,7 @@ public class StreamerBench
     [Benchmark(Description = "push a block and pop the oldest")]
     public void PushPop()
     {
-        EndlessTrackInternal.BlocksBranch? first = _track.FirstBranch;
+        BlocksBranch? first = _track.FirstBranch;
         _track.PushBlock(0, 0);
         if (first is not null) _track.PopBlock(first);
     }

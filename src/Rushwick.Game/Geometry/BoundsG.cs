@@ -29,9 +29,7 @@ public struct BoundsG
 
     public static BoundsG FromMinMax(Vector3G min, Vector3G max) => new() { min = min, max = max };
 
-    public static implicit operator BoundsG(Bounds b) => FromMinMax(b.min, b.max);
 
-    public static implicit operator Bounds(BoundsG b) => new(b.center, b.size);
 
     public readonly Vector3G center => (min + max) * 0.5f;
     public readonly Vector3G extents => (max - min) * 0.5f;

@@ -71,48 +71,6 @@ public struct Matrix4x4G
         set => this[row * 4 + column] = value;
     }
 
-    // The engine stores column by column, so copying storage order turns its
-    // column-vector object-to-world matrix into exactly this row-vector one.
-    public static implicit operator Matrix4x4G(Matrix4x4 m) => new()
-    {
-        m00 = m.m00,
-        m01 = m.m10,
-        m02 = m.m20,
-        m03 = m.m30,
-        m10 = m.m01,
-        m11 = m.m11,
-        m12 = m.m21,
-        m13 = m.m31,
-        m20 = m.m02,
-        m21 = m.m12,
-        m22 = m.m22,
-        m23 = m.m32,
-        m30 = m.m03,
-        m31 = m.m13,
-        m32 = m.m23,
-        m33 = m.m33,
-    };
-
-    public static implicit operator Matrix4x4(Matrix4x4G m) => new()
-    {
-        m00 = m.m00,
-        m10 = m.m01,
-        m20 = m.m02,
-        m30 = m.m03,
-        m01 = m.m10,
-        m11 = m.m11,
-        m21 = m.m12,
-        m31 = m.m13,
-        m02 = m.m20,
-        m12 = m.m21,
-        m22 = m.m22,
-        m32 = m.m23,
-        m03 = m.m30,
-        m13 = m.m31,
-        m23 = m.m32,
-        m33 = m.m33,
-    };
-
     public Vector3G xAxis
     {
         readonly get => new(m00, m01, m02);

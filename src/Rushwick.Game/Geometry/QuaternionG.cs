@@ -55,8 +55,6 @@ public struct QuaternionG
         return new QuaternionG(a.x * inv, a.y * inv, a.z * inv, a.w * inv);
     }
 
-    public static implicit operator Quaternion(QuaternionG q) => new(q.x, q.y, q.z, q.w);
-    public static implicit operator QuaternionG(Quaternion q) => new(q.x, q.y, q.z, q.w);
 
     public readonly void Rotate(Vector3G v, out Vector3G o) => o = this * v;
 

@@ -35,8 +35,6 @@ public struct Vector3G
         return new Vector3G(a.x * inv, a.y * inv, a.z * inv);
     }
 
-    public static implicit operator Vector3(Vector3G v) => new(v.x, v.y, v.z);
-    public static implicit operator Vector3G(Vector3 v) => new(v.x, v.y, v.z);
 
     public readonly float magnitude => MathF.Sqrt(x * x + y * y + z * z);
     public readonly float sqrMagnitude => x * x + y * y + z * z;

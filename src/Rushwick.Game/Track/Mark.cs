@@ -104,7 +104,7 @@ public partial class Mark : MonoBehaviour
     /// <summary>Snapshots the object's placement; a token moved without this keeps converting with its old one.</summary>
     public void OnMove()
     {
-        matWorld = transform.localToWorldMatrix;
+        matWorld = transform.localToWorldMatrix.TransposedToGeometry();
         matInvWorld = matWorld.inverseFast;
     }
 
@@ -186,7 +186,7 @@ public partial class Mark : MonoBehaviour
         {
             case MarkType.Rect:
                 {
-                    Matrix4x4G m = transform.localToWorldMatrix;
+                    Matrix4x4G m = transform.localToWorldMatrix.TransposedToGeometry();
                     float hw = width * 0.5f;
                     Grow(ref box, m.MultiplyPoint3x4(new Vector3G(-hw, 0f, 0f)));
                     Grow(ref box, m.MultiplyPoint3x4(new Vector3G(hw, 0f, 0f)));

@@ -50,8 +50,8 @@ public partial class Mark
             TokenToWorld(l, -1f, out Vector3G left, out _);
             TokenToWorld(l, 1f, out Vector3G right, out _);
             int v = baseVertex + 2 * k;
-            vertices[v] = left;
-            vertices[v + 1] = right;
+            vertices[v] = left.ToEngine();
+            vertices[v + 1] = right.ToEngine();
             uv[v] = new Vector2(0f, l * vScale);
             uv[v + 1] = new Vector2(1f, l * vScale);
         }
@@ -121,9 +121,9 @@ public partial class Mark
     {
         var go = new GameObject(name);
         go.transform.SetParent(transform, false);
-        go.transform.position = center;
-        go.transform.rotation = rotation;
+        go.transform.position = center.ToEngine();
+        go.transform.rotation = rotation.ToEngine();
         BoxCollider box = go.AddComponent<BoxCollider>();
-        box.size = size;
+        box.size = size.ToEngine();
     }
 }

@@ -53,7 +53,7 @@ public class Track : MonoBehaviour
         for (int i = 0; i < n; i++)
         {
             MarkManager.TokenHit? hit = null;
-            if (marks != null && startTransforms[i] != null) marks.GetToken(startTransforms[i].position, out hit);
+            if (marks != null && startTransforms[i] != null) marks.GetToken(startTransforms[i].position.ToGeometry(), out hit);
             hits[i] = hit;
             startTokens[i] = hit?.token;
             rootBranches[i] = hit?.token.TrackBranch;

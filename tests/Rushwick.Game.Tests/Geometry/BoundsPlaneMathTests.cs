@@ -52,17 +52,6 @@ public class BoundsPlaneMathTests
     public void Box_clip_status(BoundsG a, BoundsG b, MathG.ClipStatus expected)
         => Assert.Equal(expected, MathG.GetClipStatus(a, b));
 
-    [Fact]
-    public void Engine_box_converts_through_centre_and_size()
-    {
-        var e = new Bounds(new Vector3(1f, 2f, 3f), new Vector3(2f, 4f, 6f));
-        BoundsG g = e;
-        GeomAssert.Near(new Vector3G(0f, 0f, 0f), g.min, 0f);
-        GeomAssert.Near(new Vector3G(2f, 4f, 6f), g.max, 0f);
-        Bounds back = g;
-        Assert.Equal(e, back);
-    }
-
     public static TheoryData<Rect, Rect, MathG.ClipStatus> RectCases => new()
     {
         { new Rect(0, 0, 10, 10), new Rect(0, 0, 10, 10), MathG.ClipStatus.Inside },

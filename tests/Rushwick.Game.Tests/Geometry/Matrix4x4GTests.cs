@@ -174,22 +174,4 @@ public class Matrix4x4GTests
         m.Transpose();
         GeomAssert.Near(t, m, 0f);
     }
-
-    [Fact]
-    public void Engine_object_to_world_matrix_becomes_the_row_vector_matrix()
-    {
-        var t = new EVector3(3f, -1f, 8f);
-        EQuaternion q = EQuaternion.AngleAxis(50f, new EVector3(0.2f, 1f, 0f));
-        var s = new EVector3(1f, 2f, 0.5f);
-        EMatrix e = EMatrix.TRS(t, q, s);
-        Matrix4x4G g = e;
-        GeomAssert.Near(Matrix4x4G.TRS(t, q, s), g, 1e-5f);
-        var p = new EVector3(1f, 2f, 3f);
-        GeomAssert.Near(e.MultiplyPoint3x4(p), g.MultiplyPoint3x4(p), 1e-5f);
-        GeomAssert.Near(e.MultiplyVector(p), g.MultiplyVector(p), 1e-5f);
-        EMatrix back = g;
-        Assert.Equal(e, back);
-        // the engine's indexer and ours agree on storage order
-        for (int i = 0; i < 16; i++) Assert.Equal(e[i], g[i]);
-    }
 }

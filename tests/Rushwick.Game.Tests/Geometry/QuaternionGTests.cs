@@ -115,13 +115,9 @@ public class QuaternionGTests
     }
 
     [Fact]
-    public void Texts_and_engine_conversion()
+    public void Texts()
     {
         Assert.Equal("(0, 0.5, 0, 1)", new QuaternionG(0f, 0.5f, 0f, 1f).ToString());
         Assert.Equal("(0, 1, 0, 90)", new AngleAxisG(90f, 0f, 1f, 0f).ToString());
-        Rushwick.Engine.Quaternion e = QuaternionG.AngleAxis(33f, Vector3G.right);
-        QuaternionG g = e;
-        GeomAssert.Near(QuaternionG.AngleAxis(33f, Vector3G.right), g, 0f);
-        GeomAssert.Near(Rushwick.Engine.Quaternion.AngleAxis(33f, Rushwick.Engine.Vector3.right), g, 1e-6f);
     }
 }

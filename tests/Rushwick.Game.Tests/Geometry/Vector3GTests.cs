@@ -150,13 +150,4 @@ public class Vector3GTests
         ];
         Assert.Equal(expected, actual);
     }
-
-    [Fact]
-    public void Converts_to_and_from_the_engine_vector()
-    {
-        Rushwick.Engine.Vector3 e = new Vector3G(1f, -2f, 3.5f);
-        Assert.Equal(new Rushwick.Engine.Vector3(1f, -2f, 3.5f), e);
-        Vector3G g = e;
-        GeomAssert.Near(new Vector3G(1f, -2f, 3.5f), g, 0f);
-    }
 }

@@ -94,9 +94,9 @@ public class RoadContentDriveTests : StreamingTest
             }
             int branchesBefore = track.branches.Count;
             int placedBefore = Tokens(track);
-            EndlessTrackInternal.BlocksBranch? branchBefore = player!.ActiveBranch;
-            EndlessTrackInternal.BlockNode? headBefore = track.FirstBranch?.head;
-            EndlessTrackInternal.BlockNode? activeBefore = player.ActiveBlock;
+            BlocksBranch? branchBefore = player!.ActiveBranch;
+            BlockNode? headBefore = track.FirstBranch?.head;
+            BlockNode? activeBefore = player.ActiveBlock;
             playerGo.transform.position = new Vector3(0f, 0f, z);
             long jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             long before = GC.GetAllocatedBytesForCurrentThread();

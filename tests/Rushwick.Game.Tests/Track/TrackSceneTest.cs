@@ -73,6 +73,10 @@ public abstract class TrackSceneTest : GameTestBase
             MathF.Abs(expected.x - actual.x) <= tolerance && MathF.Abs(expected.y - actual.y) <= tolerance && MathF.Abs(expected.z - actual.z) <= tolerance,
             $"expected {expected}, got {actual}");
 
+    /// <summary>An engine position or size against the geometry's expected value.</summary>
+    protected static void Near(Vector3G expected, Vector3 actual, float tolerance = 1e-4f)
+        => Near(expected, actual.ToGeometry(), tolerance);
+
     protected static void Near(float expected, float actual, float tolerance = 1e-4f)
         => Assert.True(MathF.Abs(expected - actual) <= tolerance, $"expected {expected}, got {actual}");
 }

@@ -115,7 +115,7 @@ public static class TrackContentValidator
 
     private static void CheckAt(string asset, string field, EndlessBlockLink link, Vector3G expected, List<ContentError> errors)
     {
-        Vector3G actual = link.transform.position;
+        Vector3G actual = link.transform.position.ToGeometry();
         if ((actual - expected).magnitude <= TOLERANCE) return;
         errors.Add(new ContentError(asset, field, "a link at " + expected, "one at " + actual));
     }

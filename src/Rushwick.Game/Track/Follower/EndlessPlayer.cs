@@ -18,9 +18,9 @@ public class EndlessPlayer : MonoBehaviour
     public float trackPos;
     public Vector3G tokenPos;
     public Vector3G tokenTan;
-    public EndlessTrackInternal.BlocksBranch? activeBranch;
-    public EndlessTrackInternal.BlockNode? prevBlock;
-    public EndlessTrackInternal.BlockNode? activeBlock;
+    public BlocksBranch? activeBranch;
+    public BlockNode? prevBlock;
+    public BlockNode? activeBlock;
     public Matrix4x4G blockWorld;
     public bool died;
     public float startTrackPos;
@@ -34,18 +34,18 @@ public class EndlessPlayer : MonoBehaviour
     public float TokenTrasversal => tokenTrasversal;
     public float TokenLongitudinal => tokenLongitudinal;
     public Matrix4x4G BlockWorld => blockWorld;
-    public EndlessTrackInternal.BlocksBranch? ActiveBranch => activeBranch;
-    public EndlessTrackInternal.BlockNode? ActiveBlock => activeBlock;
+    public BlocksBranch? ActiveBranch => activeBranch;
+    public BlockNode? ActiveBlock => activeBlock;
     public bool IsDied => died;
     public int LastTokenIndex => lastTokenIndex;
     public float Meters => MathF.Max(0f, trackPos - startTrackPos);
 
-    public virtual void StartRunning(EndlessTrackInternal.BlocksBranch? firstBranch)
+    public virtual void StartRunning(BlocksBranch? firstBranch)
     {
         activeBranch = firstBranch;
         prevBlock = null;
         activeBlock = firstBranch?.head;
-        if (activeBlock?.transform is { } t) blockWorld = t.localToWorldMatrix;
+        if (activeBlock?.transform is { } t) blockWorld = t.localToWorldMatrix.TransposedToGeometry();
 
         gameObject.SetActive(true);
         gameObject.SendMessage(Messages.OnStartRunning, SendMessageOptions.DontRequireReceiver);
@@ -63,7 +63,7 @@ public class EndlessPlayer : MonoBehaviour
             if (tb.Count > 0)
             {
                 Mark first = tb[Math.Clamp(lastTokenIndex, 0, tb.Count - 1)];
-                first.WorldToToken(transform.position, out tokenLongitudinal, out tokenTrasversal);
+                first.WorldToToken(transform.position.ToGeometry(), out tokenLongitudinal, out tokenTrasversal);
                 first.TokenToWorld(tokenLongitudinal, tokenTrasversal, out tokenPos, out tokenTan);
             }
         }
@@ -110,13 +110,13 @@ public class EndlessPlayer : MonoBehaviour
 
     private void LateUpdate()
     {
-        EndlessTrackInternal.BlocksBranch? branch = activeBranch;
+        BlocksBranch? branch = activeBranch;
         if (branch is null) return;
         TrackBranch tb = branch.trackBranch;
         if (tb.Count == 0) return;
         if (lastTokenIndex >= tb.Count) lastTokenIndex = tb.Count - 1;
 
-        Vector3G p = transform.position;
+        Vector3G p = transform.position.ToGeometry();
         lastToken = tb[lastTokenIndex];
         lastToken.WorldToToken(p, out float l, out float t);
         tokenLongitudinal = l;
@@ -133,7 +133,7 @@ public class EndlessPlayer : MonoBehaviour
                 continue;
             }
 
-            EndlessTrackInternal.BlocksBranch? taken = TakeExit();
+            BlocksBranch? taken = TakeExit();
             // Past a fork whose exit has no block yet the active block is still the fork, whose exit is the
             // branch the car is on: taking it again would restart the same tokens for ever.
             if (taken is null || ReferenceEquals(taken, branch) || taken.trackBranch.Count == 0)
@@ -163,25 +163,25 @@ public class EndlessPlayer : MonoBehaviour
 
     // The block that starts with this token takes over: the next one in the branch, or past a fork the
     // first block of the branch taken.
-    private void AdvanceBlock(EndlessTrackInternal.BlocksBranch branch, Mark token)
+    private void AdvanceBlock(BlocksBranch branch, Mark token)
     {
         if (activeBlock is null) return;
-        EndlessTrackInternal.BlockNode? next = activeBlock.next;
+        BlockNode? next = activeBlock.next;
         if (next is null && !ReferenceEquals(branch.head, activeBlock)) next = branch.head;
         if (next?.component is not { } block || !ReferenceEquals(block.firstToken, token)) return;
         activeBlock = next;
-        if (next.transform is { } t) blockWorld = t.localToWorldMatrix;
+        if (next.transform is { } t) blockWorld = t.localToWorldMatrix.TransposedToGeometry();
         gameObject.SendMessage(Messages.Hooks.OnBlockChanged, SendMessageOptions.DontRequireReceiver);
     }
 
-    private EndlessTrackInternal.BlocksBranch? TakeExit()
+    private BlocksBranch? TakeExit()
     {
         EndlessBlock? block = activeBlock?.component;
         if (block is null || !block) return null;
         for (int k = 1; k < block.links.Length; k++)
         {
             if (!SelectBranch(block, k)) continue;
-            EndlessTrackInternal.BlocksBranch? next = block.links[k] ? block.links[k].branch : null;
+            BlocksBranch? next = block.links[k] ? block.links[k].branch : null;
             if (next is null) continue;
             string tokenName = next.trackBranch.Count > 0 ? next.trackBranch[0].name : "";
             Debug.Log("Choosed link #" + (k - 1) + ", Token " + tokenName);

@@ -87,8 +87,8 @@ public class LevelObject : MonoBehaviour
     {
         EnsureOwnState();
         _transform = transform;
-        _localToWorld = _transform.localToWorldMatrix;
-        _worldToLocal = _transform.worldToLocalMatrix;
+        _localToWorld = _transform.localToWorldMatrix.TransposedToGeometry();
+        _worldToLocal = _transform.worldToLocalMatrix.TransposedToGeometry();
         _bounds = ComputeWorldBounds();
         LevelCell? root = LevelRoot.Current?.RootCell;
         if (root == null) return;
@@ -101,10 +101,10 @@ public class LevelObject : MonoBehaviour
     protected BoundsG ComputeWorldBounds()
     {
         Renderer? r = GetComponent<Renderer>();
-        if (r != null) return r.bounds;
+        if (r != null) return r.bounds.ToGeometry();
         Collider? c = GetComponent<Collider>();
-        if (c != null) return c.bounds;
-        Vector3G p = transform.position;
+        if (c != null) return c.bounds.ToGeometry();
+        Vector3G p = transform.position.ToGeometry();
         return BoundsG.FromMinMax(p, p);
     }
 }

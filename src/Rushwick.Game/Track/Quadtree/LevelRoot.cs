@@ -8,7 +8,7 @@ namespace Rushwick.Game.Track.Quadtree;
 /// The level root: parent of the run's dynamic objects, target of run-wide broadcasts, and owner of
 /// the spatial quadtree over the authored world box.
 /// </summary>
-public partial class LevelRoot : Singleton<LevelRoot>
+public class LevelRoot : Singleton<LevelRoot>
 {
     public const int QUADTREE_DEPTH = 5;
 
@@ -32,7 +32,7 @@ public partial class LevelRoot : Singleton<LevelRoot>
     /// <summary>Builds the quadtree and registers every level object under the root, inactive ones included.</summary>
     public void Initialize()
     {
-        worldBounds = BoundsG.FromMinMax(worldBoundsMin, worldBoundsMax);
+        worldBounds = BoundsG.FromMinMax(worldBoundsMin.ToGeometry(), worldBoundsMax.ToGeometry());
         rootCell = BuildQuadTree(worldBounds, QUADTREE_DEPTH, true);
         _collected.Clear();
         GetComponentsInChildren(true, _collected);

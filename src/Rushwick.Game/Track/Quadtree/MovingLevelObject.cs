@@ -17,8 +17,8 @@ public class MovingLevelObject : LevelObject
     public override void Initialize()
     {
         base.Initialize();
-        _prevLocalToWorld = transform.localToWorldMatrix;
-        _prevWorldToLocal = transform.worldToLocalMatrix;
+        _prevLocalToWorld = transform.localToWorldMatrix.TransposedToGeometry();
+        _prevWorldToLocal = transform.worldToLocalMatrix.TransposedToGeometry();
     }
 
     private void Update()
@@ -45,8 +45,8 @@ public class MovingLevelObject : LevelObject
         _transform ??= transform;
         if (_transform != null)
         {
-            _localToWorld = _transform.localToWorldMatrix;
-            _worldToLocal = _transform.worldToLocalMatrix;
+            _localToWorld = _transform.localToWorldMatrix.TransposedToGeometry();
+            _worldToLocal = _transform.worldToLocalMatrix.TransposedToGeometry();
         }
     }
 }

@@ -11,7 +11,7 @@ public class EndlessBlockLink : MonoBehaviour
     public List<EndlessBlock> blackList = [];
     public List<EndlessBlock> whiteList = [];
     public Mark? firstBranchToken;
-    public EndlessTrackInternal.BlocksBranch? branch;
+    public BlocksBranch? branch;
 
     public void OnPopFromTrack() => branch = null;
 }

@@ -55,7 +55,7 @@ public partial class EndlessTrack
         return winner.Value;
     }
 
-    internal static bool ExitAllows(EndlessBlockLink exit, int id)
+    private static bool ExitAllows(EndlessBlockLink exit, int id)
     {
         List<EndlessBlock> white = exit.whiteList;
         if (white.Count > 0)
@@ -147,8 +147,8 @@ public partial class EndlessTrack
     public void PushBlock(int openBranchIndex, int nextLinkIndex)
     {
         int i = GetRandomBlockId(openBranchIndex, nextLinkIndex);
-        EndlessTrackInternal.OpenBranch ob = openBranches[openBranchIndex];
-        EndlessTrackInternal.BlocksBranch b = ob.branch;
+        OpenBranch ob = openBranches[openBranchIndex];
+        BlocksBranch b = ob.branch;
         List<TrackBranch>? newBranches;
         EndlessBlock placed;
 
@@ -157,7 +157,7 @@ public partial class EndlessTrack
             GameObject? go = TakePendingPortal(ob);
             if (!go) go = GetAmbientFirstBlock(i, true);
             if (!go) return;
-            EndlessTrackInternal.BlockNode node = NodeFor(go!);
+            BlockNode node = NodeFor(go!);
             b.head = node;
             b.tail = node;
             placed = node.component!;
@@ -178,8 +178,8 @@ public partial class EndlessTrack
             GameObject? go = TakePendingPortal(ob);
             if (!go) go = GetFreeBlock(i);
             if (!go) return;
-            EndlessTrackInternal.BlockNode node = NodeFor(go!);
-            EndlessTrackInternal.BlockNode oldTail = b.tail!;
+            BlockNode node = NodeFor(go!);
+            BlockNode oldTail = b.tail!;
             node.prev = oldTail;
             oldTail.next = node;
             b.tail = node;
@@ -193,12 +193,12 @@ public partial class EndlessTrack
         SplitAtFork(ob, placed, newBranches);
     }
 
-    private void SplitAtFork(EndlessTrackInternal.OpenBranch ob, EndlessBlock fork, List<TrackBranch>? newBranches)
+    private void SplitAtFork(OpenBranch ob, EndlessBlock fork, List<TrackBranch>? newBranches)
     {
-        EndlessTrackInternal.BlocksBranch b = ob.branch;
+        BlocksBranch b = ob.branch;
         openBranches.Remove(ob);
         int n = fork.links.Length - 1;
-        b.links = new EndlessTrackInternal.BlocksBranch?[n];
+        b.links = new BlocksBranch?[n];
         if (newBranches is null) return;
         for (int j = 0; j < newBranches.Count; j++)
         {
@@ -208,35 +208,35 @@ public partial class EndlessTrack
             {
                 EndlessBlockLink link = fork.links[k + 1];
                 if (!link || link.firstBranchToken != start) continue;
-                var c = new EndlessTrackInternal.BlocksBranch { prev = b, trackBranch = tb };
+                var c = new BlocksBranch { prev = b, trackBranch = tb };
                 b.links[k] = c;
                 link.branch = c;
                 Debug.Log("Link #" + k + " got branch #" + j);
-                openBranches.Add(new EndlessTrackInternal.OpenBranch(c, fork, k));
+                openBranches.Add(new OpenBranch(c, fork, k));
                 branches.Add(c);
                 break;
             }
         }
     }
 
-    private EndlessTrackInternal.BlockNode NodeFor(GameObject go)
+    private BlockNode NodeFor(GameObject go)
     {
         EndlessBlock block = go.GetComponent<EndlessBlock>()!;
-        if (_nodes.TryGetValue(block, out EndlessTrackInternal.BlockNode? node))
+        if (_nodes.TryGetValue(block, out BlockNode? node))
         {
             node.Rebind(go);
             return node;
         }
-        node = new EndlessTrackInternal.BlockNode(go);
+        node = new BlockNode(go);
         _nodes.Add(block, node);
         return node;
     }
 
     /// <summary>Lines the new block's entry up with the previous block's exit, picks its layer and lays its tokens.</summary>
-    public virtual List<TrackBranch>? PlaceBlock(EndlessTrackInternal.OpenBranch openBranch, TrackBranch activeBranch, EndlessBlock? prevBlock, EndlessBlock newBlock)
+    public virtual List<TrackBranch>? PlaceBlock(OpenBranch openBranch, TrackBranch activeBranch, EndlessBlock? prevBlock, EndlessBlock newBlock)
         => PlaceBlock(openBranch, activeBranch, prevBlock, newBlock, 0);
 
-    public virtual List<TrackBranch>? PlaceBlock(EndlessTrackInternal.OpenBranch openBranch, TrackBranch activeBranch, EndlessBlock? prevBlock, EndlessBlock newBlock, int nextLinkIndex)
+    public virtual List<TrackBranch>? PlaceBlock(OpenBranch openBranch, TrackBranch activeBranch, EndlessBlock? prevBlock, EndlessBlock newBlock, int nextLinkIndex)
     {
         _ = openBranch;
         float start = prevBlock ? prevBlock!.GetEndTrackPosition(nextLinkIndex) : 0f;
@@ -265,7 +265,7 @@ public partial class EndlessTrack
     }
 
     /// <summary>Puts the block where its entry meets the previous block's exit; blocks are never rotated.</summary>
-    internal static void Align(EndlessBlock? prevBlock, EndlessBlock newBlock, int nextLinkIndex)
+    private static void Align(EndlessBlock? prevBlock, EndlessBlock newBlock, int nextLinkIndex)
     {
         Transform t = newBlock.transform;
         if (!prevBlock || newBlock.links.Length == 0 || nextLinkIndex + 1 >= prevBlock!.links.Length)
@@ -274,16 +274,16 @@ public partial class EndlessTrack
         }
         else
         {
-            Matrix4x4G m = prevBlock.links[nextLinkIndex + 1].transform.localToWorldMatrix;
+            Matrix4x4G m = prevBlock.links[nextLinkIndex + 1].transform.localToWorldMatrix.TransposedToGeometry();
             Transform entry = newBlock.links[0].transform;
-            Matrix4x4G e = Matrix4x4G.TRS(entry.localPosition, entry.localRotation, Vector3G.one);
-            t.position = (m * e.inverseFast).position;
+            Matrix4x4G e = Matrix4x4G.TRS(entry.localPosition.ToGeometry(), entry.localRotation.ToGeometry(), Vector3G.one);
+            t.position = (m * e.inverseFast).position.ToEngine();
         }
         t.rotation = Quaternion.identity;
     }
 
     /// <summary>Relax stretches show the relax layer, void stretches none, otherwise a random layer that fits the difficulty.</summary>
-    internal static int ChooseLayer(EndlessBlock block, float relax, float voidLength, int difficulty)
+    private static int ChooseLayer(EndlessBlock block, float relax, float voidLength, int difficulty)
     {
         int n = block.layers.Length;
         if (voidLength > 0f || n == 0) return -1;
@@ -305,9 +305,9 @@ public partial class EndlessTrack
     }
 
     /// <summary>Takes the oldest block off a branch; true when that was its last block and the branch is gone.</summary>
-    public bool PopBlock(EndlessTrackInternal.BlocksBranch branch)
+    public bool PopBlock(BlocksBranch branch)
     {
-        EndlessTrackInternal.BlockNode? head = branch.head;
+        BlockNode? head = branch.head;
         if (head is null) return RemoveBranch(branch);
         if (head.component) head.component!.used = false;
         if (head.block)
@@ -323,7 +323,7 @@ public partial class EndlessTrack
         return false;
     }
 
-    private bool RemoveBranch(EndlessTrackInternal.BlocksBranch branch)
+    private bool RemoveBranch(BlocksBranch branch)
     {
         for (int i = 0; i < branch.links.Length; i++)
         {
@@ -341,7 +341,7 @@ public partial class EndlessTrack
         return true;
     }
 
-    public int FindOpenBranchIndex(EndlessTrackInternal.BlocksBranch branch)
+    public int FindOpenBranchIndex(BlocksBranch branch)
     {
         for (int i = 0; i < openBranches.Count; i++)
         {
@@ -356,12 +356,12 @@ public partial class EndlessTrack
     /// </summary>
     public void ClearUnlinkedBranches()
     {
-        EndlessTrackInternal.BlocksBranch? active = controller ? controller!.ActiveBranch : null;
-        EndlessTrackInternal.BlockNode? activeBlock = controller ? controller!.ActiveBlock : null;
+        BlocksBranch? active = controller ? controller!.ActiveBranch : null;
+        BlockNode? activeBlock = controller ? controller!.ActiveBlock : null;
         for (int i = branches.Count - 1; i >= 0; i--)
         {
             if (i >= branches.Count) continue;
-            EndlessTrackInternal.BlocksBranch b = branches[i];
+            BlocksBranch b = branches[i];
             if (b.head is null || b.prev is not null) continue;
             if (ReferenceEquals(b, active) || ReferenceEquals(b.tail, activeBlock) || b.IsAncestorOf(active)) continue;
             Debug.Log("Clearing branch #" + i);

@@ -13,7 +13,7 @@ public partial class EndlessTrack
     {
         for (int o = 0; o < openBranches.Count; o++)
         {
-            EndlessTrackInternal.OpenBranch ob = openBranches[o];
+            OpenBranch ob = openBranches[o];
             // A change that comes before the last one's blocks were placed frees them for later use.
             ReleasePortals(ob);
             ob.pendingClosing = ReservePortal(oldAmbient, false);
@@ -21,7 +21,7 @@ public partial class EndlessTrack
         }
     }
 
-    private static void ReleasePortals(EndlessTrackInternal.OpenBranch ob)
+    private static void ReleasePortals(OpenBranch ob)
     {
         Release(ob.pendingClosing);
         Release(ob.pendingOpening);
@@ -36,7 +36,7 @@ public partial class EndlessTrack
     }
 
     /// <summary>The next reserved portal block of this branch, activated; null when none is due.</summary>
-    private static GameObject? TakePendingPortal(EndlessTrackInternal.OpenBranch ob)
+    private static GameObject? TakePendingPortal(OpenBranch ob)
     {
         GameObject? next;
         if (ob.pendingClosing)

@@ -60,9 +60,9 @@ public partial class EndlessTrack : Singleton<EndlessTrack>
     public List<GameObject?> lastAmbientBlocksCache = [];
     public List<BlockData> firstAmbientBlocksData = [];
     public List<BlockData> lastAmbientBlocksData = [];
-    public List<EndlessTrackInternal.BlocksBranch> branches = [];
+    public List<BlocksBranch> branches = [];
     public List<MinMaxIndexes> ambientsBlockListIndexes = [];
-    public List<EndlessTrackInternal.OpenBranch> openBranches = [];
+    public List<OpenBranch> openBranches = [];
     public LinkedList<int> blockIdsLRU = new();
     public float nextEnvChange;
     public float nextRelaxTime = -1f;
@@ -74,7 +74,7 @@ public partial class EndlessTrack : Singleton<EndlessTrack>
     private LinkedListNode<int>?[] _slots = [];
 
     // One chain node per block instance: an instance sits in one branch at a time, so its node is reused.
-    private readonly Dictionary<EndlessBlock, EndlessTrackInternal.BlockNode> _nodes = new();
+    private readonly Dictionary<EndlessBlock, BlockNode> _nodes = new();
 
     static EndlessTrack() => EngineRuntime.resetting += () =>
     {
@@ -85,7 +85,7 @@ public partial class EndlessTrack : Singleton<EndlessTrack>
     // Derived from the run's seed (the host's --seed), so a seeded run lays the same road.
     private static Random Seeded(string purpose) => new(RandomSource.For(purpose).Range(0, int.MaxValue));
 
-    public EndlessTrackInternal.BlocksBranch? FirstBranch => branches.Count > 0 ? branches[0] : null;
+    public BlocksBranch? FirstBranch => branches.Count > 0 ? branches[0] : null;
 
     private TrackController? _trackController;
 
@@ -264,11 +264,11 @@ public partial class EndlessTrack : Singleton<EndlessTrack>
         worldBlockID = (TrackID)FoldAmbient(tc ? (int)tc!.CurrentAmbient : (int)worldBlockID);
         gameStarted = true;
 
-        var b0 = new EndlessTrackInternal.BlocksBranch();
+        var b0 = new BlocksBranch();
         branches.Clear();
         branches.Add(b0);
         openBranches.Clear();
-        openBranches.Add(new EndlessTrackInternal.OpenBranch(b0));
+        openBranches.Add(new OpenBranch(b0));
         if (!controller) FindController();
 
         PushBlock(0, 0);
@@ -353,7 +353,7 @@ public partial class EndlessTrack : Singleton<EndlessTrack>
         EndlessPlayer player = controller!;
         float trackPos = player.TrackPos;
 
-        EndlessTrackInternal.BlocksBranch? first = FirstBranch;
+        BlocksBranch? first = FirstBranch;
         if (first?.head?.component is { } h)
         {
             if (!h.toDelete && h.GetMaxEndTrackPosition() + distForDeletion < trackPos) h.toDelete = true;
@@ -365,7 +365,7 @@ public partial class EndlessTrack : Singleton<EndlessTrack>
         for (int o = openBranches.Count - 1; o >= 0; o--)
         {
             if (o >= openBranches.Count) continue;
-            EndlessTrackInternal.OpenBranch ob = openBranches[o];
+            OpenBranch ob = openBranches[o];
             if (ob.lastBlock && ob.lastBlock!.GetMaxEndTrackPosition() - minDistance < trackPos) PushBlock(o, ob.lastBlockLinkIndex);
         }
 

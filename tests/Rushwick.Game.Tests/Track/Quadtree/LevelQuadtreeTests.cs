@@ -22,9 +22,9 @@ public class LevelQuadtreeTests : TrackSceneTest
     private static LevelObject Obj(LevelRoot root, BoundsG box, string? category = "props", int mask = 1, bool moving = false)
     {
         var go = new GameObject(category + "@" + box.center, root.transform);
-        go.transform.position = box.center;
+        go.transform.position = box.center.ToEngine();
         BoxCollider c = go.AddComponent<BoxCollider>();
-        c.size = box.size;
+        c.size = box.size.ToEngine();
         LevelObject lo = moving ? go.AddComponent<MovingLevelObject>() : go.AddComponent<LevelObject>();
         lo.category = category;
         lo.layersMask = mask;

@@ -72,8 +72,8 @@ public class EndlessTrackTests : StreamingTest
         EndlessTrack track = MakeTrack(Ambient(EndlessTrack.TrackID.WORLD_CHUNK_1,
             Block("A", 80f, EndlessBlock.Frequency.Low), Block("B", 80f), Block("C", 80f)));
         Assert.Equal(1, track.randomSetSize);
-        track.branches.Add(new EndlessTrackInternal.BlocksBranch());
-        track.openBranches.Add(new EndlessTrackInternal.OpenBranch(track.branches[0]));
+        track.branches.Add(new BlocksBranch());
+        track.openBranches.Add(new OpenBranch(track.branches[0]));
 
         for (int round = 0; round < 10; round++)
         {
@@ -94,8 +94,8 @@ public class EndlessTrackTests : StreamingTest
         a.links[1].blackList.Add(b);
         c.links[1].blackList.Add(c);
         EndlessTrack track = MakeTrack(Ambient(EndlessTrack.TrackID.WORLD_CHUNK_1, a, b, c));
-        track.branches.Add(new EndlessTrackInternal.BlocksBranch());
-        track.openBranches.Add(new EndlessTrackInternal.OpenBranch(track.branches[0]));
+        track.branches.Add(new BlocksBranch());
+        track.openBranches.Add(new OpenBranch(track.branches[0]));
 
         for (int i = 0; i < 20; i++)
         {
@@ -113,8 +113,8 @@ public class EndlessTrackTests : StreamingTest
         EndlessBlock b = Block("B", 80f);
         a.links[1].whiteList.Add(Block("Elsewhere", 80f));
         EndlessTrack track = MakeTrack(Ambient(EndlessTrack.TrackID.WORLD_CHUNK_1, a, b));
-        track.branches.Add(new EndlessTrackInternal.BlocksBranch());
-        track.openBranches.Add(new EndlessTrackInternal.OpenBranch(track.branches[0], a, 0));
+        track.branches.Add(new BlocksBranch());
+        track.openBranches.Add(new OpenBranch(track.branches[0], a, 0));
         int lru = track.blockIdsLRU.First!.Value;
 
         Assert.Equal(lru, track.GetRandomBlockId(0, 0));
@@ -305,7 +305,7 @@ public class EndlessTrackTests : StreamingTest
             DriveTo(z);
             Assert.InRange(LiveBlocks(track) - before, -1, 1);
             maxLive = Math.Max(maxLive, LiveBlocks(track));
-            EndlessTrackInternal.BlockNode head = track.FirstBranch!.head!;
+            BlockNode head = track.FirstBranch!.head!;
             Assert.True(head.component!.GetMaxEndTrackPosition() + track.distForDeletion >= player!.TrackPos - 2f, $"head ends {head.component.GetMaxEndTrackPosition()} car {player.TrackPos} z {z}");
             if (z > 20f) Assert.True(track.FirstBranch.tail!.component!.GetMaxEndTrackPosition() >= player.TrackPos + track.minDistance - 2f, $"tail ends {track.FirstBranch.tail.component.GetMaxEndTrackPosition()} car {player.TrackPos} z {z}");
         }
@@ -341,37 +341,6 @@ public class EndlessTrackLifecycleTests : StreamingTest
         GameObject? closing = track.openBranches[0].pendingClosing;
         Assert.NotNull(closing);
         Assert.False(closing!.activeSelf);
-    }
-
-    [Fact]
-    public void The_plain_streamer_builds_its_pool_on_the_first_frame_and_streams_the_same_way()
-    {
-        playerGo = new GameObject("Car") { tag = "Player" };
-        player = playerGo.AddComponent<EndlessPlayer>();
-        var go = new GameObject("Plain track");
-        EndlessTrackInternal plain = go.AddComponent<EndlessTrackInternal>();
-        plain.blocks = [Block("A", 40f), Block("B", 60f, EndlessBlock.Frequency.Medium)];
-        plain.controller = player;
-        plain.minDistance = 100f;
-        Assert.Empty(plain.blocksCache);
-
-        host.Step();
-        Assert.Equal(2, plain.blocksCache.Length);
-        Assert.Equal(6, plain.blockIdsLRU.Count);
-
-        plain.OnStartGame();
-        for (float z = 0f; z < 1500f; z += 2f) DriveTo(z);
-
-        Assert.Contains(log, l => l.text.StartsWith("New block #", StringComparison.Ordinal));
-        List<EndlessBlock> live = Blocks(plain.FirstBranch);
-        Assert.InRange(live.Count, 2, 6);
-        Assert.True(live[^1].GetMaxEndTrackPosition() >= player.TrackPos + plain.minDistance - 2f);
-        for (int i = 1; i < live.Count; i++)
-        {
-            Assert.Equal(live[i - 1].transform.position.z + live[i - 1].links[1].transform.localPosition.z, live[i].transform.position.z, 3);
-        }
-        plain.OnGameover();
-        Assert.All(plain.blocksCache.SelectMany(p => p), b => Assert.False(b.activeSelf));
     }
 }
 

@@ -31,10 +31,10 @@ public class ForkStreamingTests : StreamingTest
     {
         EndlessTrack track = ForkRoad();
 
-        EndlessTrackInternal.BlocksBranch root = track.FirstBranch!;
+        BlocksBranch root = track.FirstBranch!;
         Assert.Equal(["Open", "F"], Blocks(root).Select(b => b.name));
         Assert.Equal(3, track.branches.Count);
-        EndlessTrackInternal.BlocksBranch main = track.branches[1], side = track.branches[2];
+        BlocksBranch main = track.branches[1], side = track.branches[2];
         Assert.Equal([main, side], root.links);
         Assert.Same(root, main.prev);
         Assert.Same(root, side.prev);
@@ -62,7 +62,7 @@ public class ForkStreamingTests : StreamingTest
     public void The_untaken_exit_is_cleared_in_the_frame_the_fork_block_is_removed()
     {
         EndlessTrack track = ForkRoad();
-        EndlessTrackInternal.BlocksBranch root = track.FirstBranch!, main = track.branches[1], side = track.branches[2];
+        BlocksBranch root = track.FirstBranch!, main = track.branches[1], side = track.branches[2];
         GameObject forkObject = root.tail!.block!;
 
         float z = 0f;
@@ -95,8 +95,8 @@ public class ForkStreamingTests : StreamingTest
     public void Past_a_fork_the_follower_moves_on_to_the_blocks_of_the_branch_taken()
     {
         EndlessTrack track = ForkRoad();
-        EndlessTrackInternal.BlocksBranch root = track.FirstBranch!, main = track.branches[1];
-        EndlessTrackInternal.BlockNode forkNode = root.tail!;
+        BlocksBranch root = track.FirstBranch!, main = track.branches[1];
+        BlockNode forkNode = root.tail!;
         var changes = new List<string>();
         playerGo!.AddComponent<MessageProbe>().sink = changes;
 
@@ -133,7 +133,7 @@ public class ForkStreamingTests : StreamingTest
         second.startBlock = Block("Open B", 50f);
         EndlessTrack track = MakeTrack(first, second);
         track.OnStartGame();
-        EndlessTrackInternal.BlocksBranch main = track.branches[1], side = track.branches[2];
+        BlocksBranch main = track.branches[1], side = track.branches[2];
 
         track.ChangeAmbient(EndlessTrack.TrackID.WORLD_CHUNK_2);
         for (int i = 0; i < 3; i++)
@@ -149,7 +149,7 @@ public class ForkStreamingTests : StreamingTest
     public void The_walk_ends_at_the_end_of_an_exit_that_has_no_block_yet()
     {
         EndlessTrack track = ForkRoad();
-        EndlessTrackInternal.BlocksBranch main = track.branches[1];
+        BlocksBranch main = track.branches[1];
         // The streamer stands still, so the road ends with the fork block.
         track.enabled = false;
         Assert.Empty(Blocks(main));

@@ -105,10 +105,10 @@ public abstract class StreamingTest : GameTestBase
     }
 
     /// <summary>Blocks of a branch, oldest first.</summary>
-    protected static List<EndlessBlock> Blocks(EndlessTrackInternal.BlocksBranch? branch)
+    protected static List<EndlessBlock> Blocks(BlocksBranch? branch)
     {
         var list = new List<EndlessBlock>();
-        for (EndlessTrackInternal.BlockNode? n = branch?.head; n is not null; n = n.next) list.Add(n.component!);
+        for (BlockNode? n = branch?.head; n is not null; n = n.next) list.Add(n.component!);
         return list;
     }
 
@@ -118,7 +118,7 @@ public abstract class StreamingTest : GameTestBase
     protected static int LiveBlocks(EndlessTrack track)
     {
         int n = 0;
-        foreach (EndlessTrackInternal.BlocksBranch b in track.branches) n += Blocks(b).Count;
+        foreach (BlocksBranch b in track.branches) n += Blocks(b).Count;
         return n;
     }
 }

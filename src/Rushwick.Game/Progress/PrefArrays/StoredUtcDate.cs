@@ -1,23 +1,23 @@
 using System.Globalization;
 using Rushwick.Engine;
 
-namespace Rushwick.Game.Track.Quadtree;
+namespace Rushwick.Game.Progress.PrefArrays;
 
-/// <summary>Dates and texts kept in the preference store.</summary>
-public partial class LevelRoot
+/// <summary>
+/// UTC dates kept in the preference store as their tick count in invariant decimal text, exact to the tick;
+/// the date's kind is not kept, so every date reads back as UTC.
+/// </summary>
+public static class StoredUtcDate
 {
-    /// <summary>Stores the date's tick count as invariant decimal text; the kind is not kept.</summary>
-    public static void SetUtcDate(string key, DateTime dateTime)
+    public static bool Write(string key, DateTime dateTime)
         => PlayerPrefs.SetString(key, dateTime.Ticks.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The stored date as UTC; an absent or unreadable value gives the earliest date.</summary>
-    public static DateTime GetUtcDate(string key)
+    public static DateTime Read(string key)
     {
         string text = PlayerPrefs.GetString(key, "");
         return TryParseTicks(text, out long ticks) ? new DateTime(ticks, DateTimeKind.Utc) : new DateTime(0L, DateTimeKind.Utc);
     }
-
-    public static string GetString(string key, string defaultValue) => PlayerPrefs.GetString(key, defaultValue);
 
     private static bool TryParseTicks(string? text, out long ticks)
     {

@@ -1,20 +1,20 @@
 using Rushwick.Engine;
-using Rushwick.Game.Track;
-using Rushwick.Game.Track.Quadtree;
+using Rushwick.Game.Progress.PrefArrays;
 
-namespace Rushwick.Game.Tests.Track.Quadtree;
+namespace Rushwick.Game.Tests.Progress.PrefArrays;
 
-public class LevelRootPrefsTests : TrackSceneTest
+[Collection(PlayerPrefsCollection.Name)]
+public class StoredUtcDateTests
 {
-    public LevelRootPrefsTests() => PlayerPrefs.UseStore(new MemoryPrefsStore());
+    public StoredUtcDateTests() => PlayerPrefs.UseStore(new MemoryPrefsStore());
 
     [Fact]
     public void Dates_round_trip_as_utc_tick_counts()
     {
         var local = new DateTime(2026, 3, 14, 15, 9, 26, DateTimeKind.Local).AddTicks(5358979);
-        LevelRoot.SetUtcDate("LAST", local);
+        StoredUtcDate.Write("LAST", local);
         Assert.Equal(local.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture), PlayerPrefs.GetString("LAST"));
-        DateTime back = LevelRoot.GetUtcDate("LAST");
+        DateTime back = StoredUtcDate.Read("LAST");
         Assert.Equal(local.Ticks, back.Ticks);
         Assert.Equal(DateTimeKind.Utc, back.Kind);
     }
@@ -34,7 +34,7 @@ public class LevelRootPrefsTests : TrackSceneTest
     public void Unreadable_dates_give_the_earliest_utc_date(string? stored)
     {
         if (stored != null) PlayerPrefs.SetString("D", stored);
-        DateTime d = LevelRoot.GetUtcDate("D");
+        DateTime d = StoredUtcDate.Read("D");
         Assert.Equal(0L, d.Ticks);
         Assert.Equal(DateTimeKind.Utc, d.Kind);
     }
@@ -43,16 +43,8 @@ public class LevelRootPrefsTests : TrackSceneTest
     public void Largest_date_and_zero_read_back()
     {
         PlayerPrefs.SetString("D", DateTime.MaxValue.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Assert.Equal(DateTime.MaxValue.Ticks, LevelRoot.GetUtcDate("D").Ticks);
+        Assert.Equal(DateTime.MaxValue.Ticks, StoredUtcDate.Read("D").Ticks);
         PlayerPrefs.SetString("D", "0000");
-        Assert.Equal(0L, LevelRoot.GetUtcDate("D").Ticks);
-    }
-
-    [Fact]
-    public void GetString_falls_back_to_the_default()
-    {
-        Assert.Equal("none", LevelRoot.GetString("NAME", "none"));
-        PlayerPrefs.SetString("NAME", "Rush");
-        Assert.Equal("Rush", LevelRoot.GetString("NAME", "none"));
+        Assert.Equal(0L, StoredUtcDate.Read("D").Ticks);
     }
 }
