@@ -49,13 +49,15 @@ public static class BuildCompare
                     Console.WriteLine(FormattableString.Invariant($"{r.build,-5}  {r.round,5}  {r.frames,6}  {r.p50,6:F2}  {r.mean,7:F2}  {r.draws,5}  {r.triangles,9}"));
                 }
             }
+            // Each round's two runs are minutes apart at most, so their ratio sees the same machine; the median
+            // over rounds drops the round a neighbour's build landed in.
+            double[] ratios = [.. Enumerable.Range(1, o.rounds).Select(r => runs.Single(x => x.build == "base" && x.round == r).p50 / runs.Single(x => x.build == "this" && x.round == r).p50)];
             double baseP50 = Median(runs.Where(r => r.build == "base").Select(r => r.p50));
             double thisP50 = Median(runs.Where(r => r.build == "this").Select(r => r.p50));
-            double baseMean = Median(runs.Where(r => r.build == "base").Select(r => r.mean));
-            double thisMean = Median(runs.Where(r => r.build == "this").Select(r => r.mean));
             Console.WriteLine();
             Console.WriteLine(FormattableString.Invariant($"median frame: base {baseP50:F2} ms ({1000 / baseP50:F0} fps), this {thisP50:F2} ms ({1000 / thisP50:F0} fps)"));
-            Console.WriteLine(FormattableString.Invariant($"frame rate ratio, this / base: {baseP50 / thisP50:F2}x by median frame, {baseMean / thisMean:F2}x by mean frame"));
+            Console.WriteLine("frame rate ratio per round, this / base: " + string.Join(" ", ratios.Select(r => r.ToString("F2", CultureInfo.InvariantCulture))));
+            Console.WriteLine(FormattableString.Invariant($"frame rate ratio, this / base (median of the rounds): {Median(ratios):F2}x"));
             return 0;
         }
         catch (InvalidOperationException e)
@@ -79,7 +81,7 @@ public static class BuildCompare
 
     private static Options? Parse(string[] args)
     {
-        var o = new Options("830ba3b", 3, 1800, 1280, 720, "busy");
+        var o = new Options("830ba3b", 7, 900, 1280, 720, "busy");
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             string v = args[i + 1];
