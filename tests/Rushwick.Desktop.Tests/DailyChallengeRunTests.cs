@@ -9,14 +9,23 @@ public sealed class DailyChallengeRunTests
     private static readonly string[] Outcome = ["distance", "coins", "crashes", "runs", "frames", "seed"];
 
     private static Dictionary<string, long> Daily(string dataDir, string date, params string[] extra)
+        => Read(DailyRun(dataDir, date, "40", ["--headless", .. extra])).outcome;
+
+    private static string DailyRun(string dataDir, string date, string seconds, string[] extra, IReadOnlyDictionary<string, string?>? environment = null)
     {
         string report = Path.Combine(dataDir, "report.json");
         GameRun run = GameProcess.Run(
-            ["--headless", "--daily", "--date", date, "--autoplay", "--seconds", "40", "--report", report, "--data-dir", dataDir, .. extra]);
+            ["--daily", "--date", date, "--autoplay", "--seconds", seconds, "--report", report, "--data-dir", dataDir, .. extra], environment, 120_000);
+        Assert.False(run.timedOut, "the run did not end");
         Assert.True(run.exitCode == 0, run.stderr);
+        return report;
+    }
+
+    private static (Dictionary<string, long> outcome, string trace) Read(string report)
+    {
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal(0, doc.RootElement.GetProperty("exceptions").GetInt32());
-        return Outcome.ToDictionary(k => k, k => doc.RootElement.GetProperty(k).GetInt64());
+        return (Outcome.ToDictionary(k => k, k => doc.RootElement.GetProperty(k).GetInt64()), doc.RootElement.GetProperty("trace").GetString()!);
     }
 
     [Fact]
@@ -35,5 +44,25 @@ public sealed class DailyChallengeRunTests
         Assert.Equal(first, again);
         Assert.True(first["distance"] > 0, string.Join(", ", first));
         Assert.NotEqual(first["seed"], Daily(other.path, "2027-01-16")["seed"]);
+    }
+
+    [WindowFact]
+    public void A_windowed_daily_run_on_fixed_steps_matches_the_headless_one_frame_for_frame()
+    {
+        using var headless = new TempDir();
+        using var windowed = new TempDir();
+
+        // Alone on its display where Xvfb can give it one: another test's window would take the focus, and the game
+        // pauses without it.
+        using PrivateDisplay? display = DisplayServer.StartPrivate();
+
+        var offline = Read(DailyRun(headless.path, "2027-01-15", "30", ["--headless"]));
+        // The window paces nothing here (uncapped) and draws every frame; the simulation must not notice.
+        var onScreen = Read(DailyRun(windowed.path, "2027-01-15", "30", ["--mute", "--uncapped"], display?.Environment() ?? GameProcess.WindowEnvironment()));
+
+        Assert.True(offline.outcome["distance"] > 0 && offline.outcome["coins"] > 0, string.Join(", ", offline.outcome));
+        Assert.Equal(offline.outcome, onScreen.outcome);
+        // The trace folds in every frame's distance, coins, crashes and the car's exact position.
+        Assert.Equal(offline.trace, onScreen.trace);
     }
 }

@@ -31,6 +31,15 @@ internal sealed class GameProbe
     public int takedowns => _takedownsDone + _runTakedowns;
     public int maxCombo { get; private set; }
 
+    /// <summary>
+    /// A running hash of every frame's outcome (distance, coins, crashes and the player car's exact position), so two
+    /// runs that agree on it agreed frame for frame, not only at the end.
+    /// </summary>
+    public ulong trace { get; private set; } = FNV_OFFSET;
+
+    private const ulong FNV_OFFSET = 14695981039346656037UL;
+    private const ulong FNV_PRIME = 1099511628211UL;
+
     /// <summary>True while the title page is the current page (start-up is measured to its first frame).</summary>
     public bool landingPageShown => UIManager.Existing is { } ui && ui.currPage == UIPages.LandingPage;
 
@@ -73,5 +82,16 @@ internal sealed class GameProbe
         if (runCrashes < _runCrashesSeen) _runCrashesSeen = 0;
         crashes += runCrashes - _runCrashesSeen;
         _runCrashesSeen = runCrashes;
+        Fold(_runDistance);
+        Fold(_runCoins);
+        Fold(crashes);
+        if (inRun && gp!.player is { } car && car)
+        {
+            Rushwick.Engine.Vector3 p = car.transform.position;
+            Fold(BitConverter.SingleToInt32Bits(p.x));
+            Fold(BitConverter.SingleToInt32Bits(p.z));
+        }
     }
+
+    private void Fold(int value) => trace = (trace ^ (uint)value) * FNV_PRIME;
 }

@@ -193,5 +193,6 @@ internal sealed class GameSession
         audioDevice = audioDevice,
         scene = _options.scene,
         seed = RandomSource.seed,
+        trace = _probe.trace.ToString("x16", System.Globalization.CultureInfo.InvariantCulture),
     };
 }

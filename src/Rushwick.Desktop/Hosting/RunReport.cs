@@ -41,6 +41,9 @@ internal sealed class RunReport
     /// <summary>The seed every random source started from: pass it to --seed to replay the launch.</summary>
     public int seed { get; init; }
 
+    /// <summary>The frame-by-frame outcome hash (see <see cref="GameProbe.trace"/>), as hex.</summary>
+    public string trace { get; init; } = "";
+
     /// <summary>The window's renderer and what it drew in the last frame (windowed runs only).</summary>
     public RendererFigures? renderer { get; set; }
 
@@ -91,6 +94,7 @@ internal sealed class RunReport
         if (scene is null) w.WriteNull(nameof(scene));
         else w.WriteString(nameof(scene), scene);
         w.WriteNumber(nameof(seed), seed);
+        w.WriteString(nameof(trace), trace);
         if (renderer is RendererFigures r)
         {
             w.WriteStartObject(nameof(renderer));

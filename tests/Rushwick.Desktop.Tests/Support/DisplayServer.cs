@@ -29,6 +29,20 @@ internal static class DisplayServer
     {
         string? existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(existing)) return existing;
+        if (StartXvfb() is not var (p, name)) return null;
+        _xvfb = p;
+        AppDomain.CurrentDomain.ProcessExit += static (_, _) => Stop();
+        return name;
+    }
+
+    /// <summary>
+    /// An Xvfb of the caller's own, for a run no other test window may disturb (a window opening on a shared display
+    /// takes the focus, and the game rightly pauses without it). Null where Xvfb cannot start.
+    /// </summary>
+    public static PrivateDisplay? StartPrivate() => StartXvfb() is var (p, name) ? new PrivateDisplay(p, name) : null;
+
+    private static (Process, string)? StartXvfb()
+    {
         string? xvfb = FindXvfb();
         if (xvfb is null) return null;
         for (int n = 90 + Environment.ProcessId % 50; n < 400; n++)
@@ -52,9 +66,7 @@ internal static class DisplayServer
                     // The socket appears before the server has finished setting up its extensions (GLX);
                     // a window opened in that moment can crash the native window library.
                     Thread.Sleep(750);
-                    _xvfb = p;
-                    AppDomain.CurrentDomain.ProcessExit += static (_, _) => Stop();
-                    return $":{n}";
+                    return (p, $":{n}");
                 }
                 Thread.Sleep(25);
             }
@@ -64,11 +76,8 @@ internal static class DisplayServer
         return null;
     }
 
-    private static void Stop()
+    internal static void Kill(Process p)
     {
-        Process? p = _xvfb;
-        _xvfb = null;
-        if (p is null) return;
         try
         {
             if (!p.HasExited) p.Kill();
@@ -78,6 +87,14 @@ internal static class DisplayServer
         {
         }
         p.Dispose();
+    }
+
+    private static void Stop()
+    {
+        Process? p = _xvfb;
+        _xvfb = null;
+        if (p is null) return;
+        Kill(p);
     }
 
     private static string? FindXvfb()
@@ -90,4 +107,14 @@ internal static class DisplayServer
         }
         return null;
     }
+}
+
+/// <summary>An X display started for one test and stopped with it.</summary>
+internal sealed class PrivateDisplay(Process server, string name) : IDisposable
+{
+    public string name { get; } = name;
+
+    public Dictionary<string, string?> Environment() => new() { ["DISPLAY"] = name, ["WAYLAND_DISPLAY"] = null };
+
+    public void Dispose() => DisplayServer.Kill(server);
 }
