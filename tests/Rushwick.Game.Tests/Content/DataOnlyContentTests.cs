@@ -2,17 +2,19 @@ using System.Text.Json.Nodes;
 using Rushwick.Engine;
 using Rushwick.Game.Content;
 using Rushwick.Game.Content.Scenes;
+using Rushwick.Game.Content.Track;
 using Rushwick.Game.Core;
 using Rushwick.Game.Progress.Configuration;
 using Rushwick.Game.Progress.SavedData;
 using Rushwick.Game.Services;
+using Rushwick.Game.Track.Streaming;
 using Rushwick.Game.UI;
 
 namespace Rushwick.Game.Tests.Content;
 
 /// <summary>
-/// A car and a world added the way a modder would: by editing the catalogue and the configuration
-/// only. The game must read them, keep their progress and play a run on them.
+/// A car, a world and an ambient added the way a modder would: by editing the catalogue, the configuration
+/// and the ambients only. The game must read them, keep their progress and play a run on them.
 /// </summary>
 public class DataOnlyContentTests : GameTestBase
 {
@@ -51,6 +53,68 @@ public class DataOnlyContentTests : GameTestBase
         // Before the placeholder, which stays the last entry of the map.
         worlds.Insert(SIXTH_WORLD, world);
         return root.ToJsonString();
+    }
+
+    private const string AUTUMN = "autumn";
+    private const int AUTUMN_ASPHALT = 0x4A4340;
+    private const int TEST_WORLD = 2;
+
+    // Countryside props on rust-coloured fields, entered over a bridge.
+    private static string WithAutumn()
+    {
+        JsonNode root = JsonNode.Parse(ContentAssets.LoadText(AmbientStyles.assetName)!)!;
+        JsonArray ambients = root["ambients"]!.AsArray();
+        JsonNode autumn = ambients.First(a => (string?)a!["name"] == AmbientStyles.COUNTRYSIDE)!.DeepClone();
+        autumn["name"] = AUTUMN;
+        autumn["ground"] = "#B5652B";
+        autumn["groundFar"] = "#9C5A2E";
+        autumn["asphalt"] = "#" + AUTUMN_ASPHALT.ToString("X6", System.Globalization.CultureInfo.InvariantCulture);
+        autumn["opening"] = "Bridge";
+        ambients.Add(autumn);
+        return root.ToJsonString();
+    }
+
+    private static string WithAutumnWorld()
+    {
+        JsonNode root = JsonNode.Parse(ContentAssets.LoadText(Configurations.assetName)!)!;
+        JsonNode world = root["worldInfo"]![TEST_WORLD]!;
+        world["trackInfo"]!["trackDataList"]![0]!["ambient"] = AUTUMN;
+        return root.ToJsonString();
+    }
+
+    [Fact]
+    public void An_ambient_added_in_data_alone_gets_its_road_blocks_and_is_raced()
+    {
+        ContentAssets.Replace(AmbientStyles.assetName, WithAutumn());
+        ContentAssets.Replace(Configurations.assetName, WithAutumnWorld());
+
+        SceneManager.LoadScene(GameBootstrap.MAIN_SCENE);
+        host.Step();
+        Assert.Contains(AUTUMN, AmbientStyles.Names);
+        GameMain main = GameMain.Instance!;
+        main.CurrentWorld = TEST_WORLD;
+        UIManager.Instance!.ShowPage(UIPages.GamePlayInit);
+        var prompts = EngineObject.FindObjectOfType<LocalGameServices>();
+        GamePlay gp = GamePlay.Instance!;
+        var driven = new HashSet<string>(StringComparer.Ordinal);
+        host.onInput = () =>
+        {
+            if (prompts is { IsAskingName: true }) prompts.SkipName();
+            if (gp.Gameplaystarted && EngineObject.FindObjectOfType<EndlessTrack>()?.FirstBranch is { } branch)
+            {
+                for (BlockNode? n = branch.head; n is not null; n = n.next) driven.Add(n.component!.name);
+            }
+        };
+        host.Run(20f);
+
+        // The run starts in the world's first ambient: the streamed blocks are the ones built for autumn.
+        Assert.NotEmpty(driven);
+        Assert.All(driven, name => Assert.StartsWith(AUTUMN + " ", name, StringComparison.Ordinal));
+        EndlessTrack.TrackData autumnData = Configurations.Instance.worldInfo[TEST_WORLD].trackInfo.trackDataList[0];
+        Color32 asphalt = MeshKit.Rgb(AUTUMN_ASPHALT);
+        Assert.Contains(autumnData.blocks[0].GetComponentsInChildren<MeshFilter>(true), f => f.sharedMesh!.colors32.Contains(asphalt));
+        Assert.True(gp.player!.Distance > 200f, "drove " + gp.player.Distance + " m");
+        Assert.Empty(Errors);
     }
 
     [Fact]

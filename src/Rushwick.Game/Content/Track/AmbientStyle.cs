@@ -23,6 +23,9 @@ public sealed class AmbientStyle
 
     /// <summary>Water or sand band beyond the left verge (the sea of the coast); ground colour for none.</summary>
     public Color32? leftBand;
+
+    /// <summary>What a bridge of this ambient spans: water, or the dry bed of a canyon.</summary>
+    public Color32 water;
     public Portal opening;
     public Portal closing;
     public required Action<SceneryBuilder, BlockPlan> scenery;

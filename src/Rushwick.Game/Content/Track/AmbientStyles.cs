@@ -1,220 +1,149 @@
 using Rushwick.Engine;
-using static Rushwick.Game.Content.Track.DecorLayers;
+using Rushwick.Game.Track.Streaming;
 
 namespace Rushwick.Game.Content.Track;
 
-/// <summary>The ambients the worlds are made of: city, coast, countryside, desert and snow.</summary>
+/// <summary>
+/// The ambients the worlds are made of, read from the "Ambients" asset: each one's colours, its opening and
+/// closing portals and the scenery recipes it uses. An ambient is added by listing it there; a world then
+/// names it in its <c>trackDataList</c>. A missing or broken asset is reported and leaves the built-in city.
+/// </summary>
 public static class AmbientStyles
 {
+    public const string assetName = "Ambients";
+
     public const string CITY = "city";
     public const string COAST = "coast";
     public const string COUNTRYSIDE = "countryside";
     public const string DESERT = "desert";
     public const string SNOW = "snow";
 
-    public static readonly string[] Names = [CITY, COAST, COUNTRYSIDE, DESERT, SNOW];
+    // Keeps a hostile file from asking for thousands of block sets.
+    public const int MAX_AMBIENTS = 32;
 
-    private static readonly Dictionary<string, AmbientStyle> Styles = new(StringComparer.Ordinal)
+    private static Dictionary<string, AmbientStyle>? styles;
+    private static string[] names = [];
+
+    // A replaced asset is read afresh by the next engine.
+    static AmbientStyles() => EngineRuntime.resetting += () =>
     {
-        [CITY] = new AmbientStyle
-        {
-            name = CITY,
-            ground = MeshKit.Rgb(0x5F6E58),
-            groundFar = MeshKit.Rgb(0x6A6F6C),
-            asphalt = MeshKit.Rgb(0x35383D),
-            shoulder = MeshKit.Rgb(0x77797C),
-            marking = MeshKit.Rgb(0xF2F2F2),
-            edgeLine = MeshKit.Rgb(0xF2F2F2),
-            rail = MeshKit.Rgb(0xBAC1C8),
-            stone = MeshKit.Rgb(0x8C8A86),
-            opening = AmbientStyle.Portal.Tunnel,
-            closing = AmbientStyle.Portal.Tunnel,
-            scenery = City,
-            landmark = CityLandmark,
-        },
-        [COAST] = new AmbientStyle
-        {
-            name = COAST,
-            ground = MeshKit.Rgb(0x8DB65E),
-            groundFar = MeshKit.Rgb(0x7DA753),
-            asphalt = MeshKit.Rgb(0x3C3F44),
-            shoulder = MeshKit.Rgb(0xD9C99A),
-            marking = MeshKit.Rgb(0xF5F5F0),
-            edgeLine = MeshKit.Rgb(0xF5F5F0),
-            rail = MeshKit.Rgb(0xE8E8E8),
-            stone = MeshKit.Rgb(0xB9A987),
-            leftBand = MeshKit.Rgb(0x2B86C5),
-            opening = AmbientStyle.Portal.Bridge,
-            closing = AmbientStyle.Portal.Tunnel,
-            scenery = Coast,
-            landmark = CoastLandmark,
-        },
-        [COUNTRYSIDE] = new AmbientStyle
-        {
-            name = COUNTRYSIDE,
-            ground = MeshKit.Rgb(0x6BA946),
-            groundFar = MeshKit.Rgb(0x8CB84F),
-            asphalt = MeshKit.Rgb(0x43464A),
-            shoulder = MeshKit.Rgb(0x8E7E5E),
-            marking = MeshKit.Rgb(0xF4F4F4),
-            edgeLine = MeshKit.Rgb(0xF4F4F4),
-            rail = MeshKit.Rgb(0xA9AFB4),
-            stone = MeshKit.Rgb(0x8F8470),
-            opening = AmbientStyle.Portal.Bridge,
-            closing = AmbientStyle.Portal.Tunnel,
-            scenery = Countryside,
-            landmark = CountrysideLandmark,
-            movers = CountrysideMovers,
-        },
-        [DESERT] = new AmbientStyle
-        {
-            name = DESERT,
-            ground = MeshKit.Rgb(0xD9B27B),
-            groundFar = MeshKit.Rgb(0xCFA36B),
-            asphalt = MeshKit.Rgb(0x4D4844),
-            shoulder = MeshKit.Rgb(0xC49964),
-            marking = MeshKit.Rgb(0xF7E9A8),
-            edgeLine = MeshKit.Rgb(0xF7F3E8),
-            rail = MeshKit.Rgb(0x9EA1A3),
-            stone = MeshKit.Rgb(0xB9714A),
-            opening = AmbientStyle.Portal.Tunnel,
-            closing = AmbientStyle.Portal.Bridge,
-            scenery = Desert,
-            landmark = DesertLandmark,
-        },
-        [SNOW] = new AmbientStyle
-        {
-            name = SNOW,
-            ground = MeshKit.Rgb(0xEDF2F6),
-            groundFar = MeshKit.Rgb(0xDDE6EE),
-            asphalt = MeshKit.Rgb(0x3E444E),
-            shoulder = MeshKit.Rgb(0xCDD6DF),
-            marking = MeshKit.Rgb(0xF2F4F6),
-            edgeLine = MeshKit.Rgb(0xF3C03A),
-            rail = MeshKit.Rgb(0xC9483A),
-            stone = MeshKit.Rgb(0x7D8791),
-            opening = AmbientStyle.Portal.Tunnel,
-            closing = AmbientStyle.Portal.Bridge,
-            scenery = Snow,
-            landmark = SnowLandmark,
-        },
+        styles = null;
+        names = [];
     };
 
-    public static bool Exists(string name) => Styles.ContainsKey(name);
-
-    public static AmbientStyle Get(string name) => Styles[name];
-
-    private static void City(SceneryBuilder s, BlockPlan p)
+    /// <summary>The ambients' names in the order the asset lists them.</summary>
+    public static IReadOnlyList<string> Names
     {
-        Color32[] walls = [MeshKit.Rgb(0xB8B1A6), MeshKit.Rgb(0x8E9AA6), MeshKit.Rgb(0xC9A27E), MeshKit.Rgb(0x9C8C7C), MeshKit.Rgb(0xD7D3CB)];
-        Color32 glass = MeshKit.Rgb(0x5C7C99);
-        for (float z = 10f; z < p.length; z += 20f)
+        get
         {
-            SceneryModels.Lamp(s[ALL], new Vector3(-p.halfWidth - 3.2f, 0f, z), true);
-            if (!p.InRamp(z)) SceneryModels.Lamp(s[ALL], new Vector3(p.halfWidth + 3.2f, 0f, z), false);
-        }
-        int i = 0;
-        for (float z = 6f; z < p.length - 4f; z += s.Range(13f, 17f), i++)
-        {
-            float w = s.Range(9f, 14f), h = s.Range(12f, 34f);
-            int mask = i % 3 == 0 ? NOT_RELAX : BUSY;
-            SceneryModels.Building(s[mask], new Vector3(s.Left - 4f - w * 0.5f, 0f, z), w, 11f, h, walls[s.rnd.Next(walls.Length)], glass, true);
-            SceneryModels.Building(s[DENSE], new Vector3(s.Left - 22f - w * 0.5f, 0f, z + 3f), w, 11f, h * 1.4f, walls[s.rnd.Next(walls.Length)], glass, true);
-            SceneryModels.Building(s[i % 2 == 0 ? NOT_RELAX : BUSY], new Vector3(s.Right + 2f + w * 0.5f, 0f, z + 5f), w, 11f, h * 0.9f, walls[s.rnd.Next(walls.Length)], glass, false);
-            SceneryModels.RoundTree(s[CALM], new Vector3(s.Left - 6f, 0f, z + 7f), 0.9f, MeshKit.Rgb(0x4F8A3C));
-            if (!p.InRamp(z)) SceneryModels.RoundTree(s[RELAX], new Vector3(p.Verge + 3f, 0f, z + 7f), 0.8f, MeshKit.Rgb(0x5A9442));
+            Loaded();
+            return names;
         }
     }
 
-    private static void CityLandmark(SceneryBuilder s, BlockPlan p)
+    public static bool Exists(string name) => Loaded().ContainsKey(name);
+
+    public static AmbientStyle Get(string name) => Loaded()[name];
+
+    private static Dictionary<string, AmbientStyle> Loaded()
     {
-        SceneryModels.Billboard(s[ALL], new Vector3(s.Left - 6f, 0f, p.length * 0.5f), MeshKit.Rgb(0xE2532D));
-        SceneryModels.Building(s[ALL], new Vector3(s.Right + 12f, 0f, p.length * 0.5f), 16f, 16f, 60f, MeshKit.Rgb(0x6F8CA8), MeshKit.Rgb(0xA9D2F0), false);
+        if (styles != null) return styles;
+        List<AmbientStyle> list = Load(ContentAssets.LoadText(assetName));
+        styles = new Dictionary<string, AmbientStyle>(StringComparer.Ordinal);
+        foreach (AmbientStyle style in list) styles[style.name] = style;
+        names = [.. list.Select(s => s.name)];
+        return styles;
     }
 
-    private static void Coast(SceneryBuilder s, BlockPlan p)
+    /// <summary>The ambients <paramref name="text"/> lists, or the built-in city when it is missing or unusable.</summary>
+    public static List<AmbientStyle> Load(string? text)
     {
-        Color32[] cloths = [MeshKit.Rgb(0xE94F4F), MeshKit.Rgb(0xF4C542), MeshKit.Rgb(0x3FA7D6), MeshKit.Rgb(0x8BD17C)];
-        for (float z = 8f; z < p.length; z += s.Range(9f, 14f))
+        if (text == null)
         {
-            SceneryModels.Palm(s[z % 2f < 1f ? ALL : BUSY], new Vector3(s.Left - s.Range(0f, 4f), 0f, z), s.Range(0.9f, 1.2f), s.Range(-1f, -0.3f));
-            SceneryModels.Umbrella(s[s.Chance(0.5f) ? CALM : BUSY], new Vector3(s.Left - s.Range(9f, 20f), 0f, z + 3f), cloths[s.rnd.Next(cloths.Length)]);
-            if (s.Chance(0.4f)) SceneryModels.BeachHut(s[DENSE], new Vector3(s.Left - 24f, 0f, z), cloths[s.rnd.Next(cloths.Length)]);
-            if (!p.InRamp(z)) SceneryModels.Bush(s[ALL], new Vector3(p.Verge + 1f, 0f, z), MeshKit.Rgb(0x4E8F46));
-            SceneryModels.Palm(s[s.Chance(0.5f) ? NOT_RELAX : RELAX], new Vector3(s.Right + s.Range(0f, 10f), 0f, z + 4f), s.Range(1f, 1.3f), s.Range(0.3f, 1f));
-            SceneryModels.Rock(s[BUSY], new Vector3(s.Right + s.Range(14f, 30f), 0f, z), s.Range(2f, 4f), MeshKit.Rgb(0x9C9A83));
+            Debug.LogError(ContentAssets.ResourceName(assetName) + ": missing from the build, using the built-in city");
+            return [CreateDefault()];
+        }
+        try
+        {
+            return Read(ContentAssets.ResourceName(assetName), text);
+        }
+        catch (ContentError e)
+        {
+            Debug.LogError(e.Message);
+            return [CreateDefault()];
         }
     }
 
-    private static void CoastLandmark(SceneryBuilder s, BlockPlan p)
-        => SceneryModels.Lighthouse(s[ALL], new Vector3(s.Left - 30f, 0f, p.length * 0.5f));
-
-    private static void Countryside(SceneryBuilder s, BlockPlan p)
+    /// <summary>The city every world falls back to.</summary>
+    public static AmbientStyle CreateDefault() => new()
     {
-        Color32 wood = MeshKit.Rgb(0x8A6A45);
-        SceneryModels.Fence(s[ALL], s.Left + 0.5f, 2f, p.length - 2f, wood);
-        if (p.rampTo <= p.rampFrom) SceneryModels.Fence(s[ALL], p.Verge - 0.5f, 2f, p.length - 2f, wood);
-        Color32[] leaves = [MeshKit.Rgb(0x3F7D32), MeshKit.Rgb(0x4C8C3A), MeshKit.Rgb(0x5E9A40)];
-        for (float z = 6f; z < p.length; z += s.Range(8f, 13f))
+        name = CITY,
+        ground = MeshKit.Rgb(0x5F6E58),
+        groundFar = MeshKit.Rgb(0x6A6F6C),
+        asphalt = MeshKit.Rgb(0x35383D),
+        shoulder = MeshKit.Rgb(0x77797C),
+        marking = MeshKit.Rgb(0xF2F2F2),
+        edgeLine = MeshKit.Rgb(0xF2F2F2),
+        rail = MeshKit.Rgb(0xBAC1C8),
+        stone = MeshKit.Rgb(0x8C8A86),
+        water = MeshKit.Rgb(0x2F7FB5),
+        opening = AmbientStyle.Portal.Tunnel,
+        closing = AmbientStyle.Portal.Tunnel,
+        scenery = SceneryRecipes.Scenery[CITY],
+        landmark = SceneryRecipes.Landmarks[CITY],
+    };
+
+    internal static List<AmbientStyle> Read(string file, string text)
+    {
+        ContentObject root = ContentObject.Parse(file, text);
+        ContentArray list = root.Array("ambients", 1, MAX_AMBIENTS, "ambient");
+        var read = new List<AmbientStyle>(list.Count);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < list.Count; i++)
         {
-            SceneryModels.RoundTree(s[s.Chance(0.5f) ? ALL : BUSY], new Vector3(s.Left - s.Range(4f, 14f), 0f, z), s.Range(0.8f, 1.3f), leaves[s.rnd.Next(leaves.Length)]);
-            SceneryModels.Tree(s[DENSE], new Vector3(s.Left - s.Range(18f, 30f), 0f, z + 4f), s.Range(1f, 1.4f), leaves[s.rnd.Next(leaves.Length)]);
-            SceneryModels.RoundTree(s[s.Chance(0.5f) ? NOT_RELAX : CALM], new Vector3(s.Right + s.Range(0f, 12f), 0f, z + 2f), s.Range(0.9f, 1.3f), leaves[s.rnd.Next(leaves.Length)]);
-            if (s.Chance(0.35f)) SceneryModels.HayBale(s[BUSY], new Vector3(s.Right + s.Range(16f, 30f), 0f, z));
+            ContentObject o = list.ObjectAt(i);
+            AmbientStyle style = ReadOne(o);
+            if (!seen.Add(style.name)) throw o.Fail("name", "a name no other ambient has", "\"" + style.name + "\" again");
+            read.Add(style);
         }
-    }
-
-    private static void CountrysideLandmark(SceneryBuilder s, BlockPlan p)
-    {
-        SceneryModels.Barn(s[ALL], new Vector3(s.Left - 16f, 0f, p.length * 0.4f));
-        SceneryModels.Windmill(s[ALL], new Vector3(s.Right + 10f, 0f, p.length * 0.6f));
-    }
-
-    // Wind turbines on the far fields and a car on the farm road beyond them.
-    private static void CountrysideMovers(Transform root, BlockPlan p)
-    {
-        float right = MathF.Max(p.Verge, SceneryBuilder.RIGHT_CLEAR);
-        Presentation.SceneryMovers.WindTurbine(root, new Vector3(right + 30f, 0f, p.length * 0.25f), 28f, 36f);
-        Presentation.SceneryMovers.WindTurbine(root, new Vector3(right + 52f, 0f, p.length * 0.7f), 32f, 30f);
-        Presentation.SceneryMovers.SideRoadVehicle(root, new Vector3(-p.Verge - 40f, 0f, 5f), new Vector3(-p.Verge - 40f, 0f, p.length - 5f), new Color(0.85f, 0.2f, 0.15f));
-    }
-
-    private static void Desert(SceneryBuilder s, BlockPlan p)
-    {
-        Color32 rock = MeshKit.Rgb(0xB46A43), dry = MeshKit.Rgb(0x9A8F55);
-        for (float z = 5f; z < p.length; z += s.Range(9f, 15f))
+        // Worlds fall back to the default ambient, so the file must keep it.
+        if (!seen.Contains(EndlessTrack.TrackData.DEFAULT_AMBIENT))
         {
-            SceneryModels.Cactus(s[s.Chance(0.5f) ? ALL : BUSY], new Vector3(s.Left - s.Range(2f, 12f), 0f, z), s.Range(0.8f, 1.3f));
-            SceneryModels.Rock(s[s.Chance(0.5f) ? CALM : DENSE], new Vector3(s.Left - s.Range(14f, 26f), 0f, z + 5f), s.Range(1f, 3f), rock);
-            if (!p.InRamp(z)) SceneryModels.Bush(s[ALL], new Vector3(p.Verge + s.Range(0f, 3f), 0f, z + 2f), dry);
-            SceneryModels.Cactus(s[s.Chance(0.5f) ? NOT_RELAX : RELAX], new Vector3(s.Right + s.Range(0f, 14f), 0f, z + 6f), s.Range(0.9f, 1.4f));
-            if (s.Chance(0.4f)) SceneryModels.Rock(s[BUSY], new Vector3(s.Right + s.Range(18f, 30f), 0f, z), s.Range(2f, 4f), rock);
+            throw root.Fail("ambients", "an ambient named \"" + EndlessTrack.TrackData.DEFAULT_AMBIENT + "\"", "none");
         }
-        SceneryModels.Mesa(s[ALL], new Vector3(s.Left - 90f, 0f, p.length * 0.5f), s.Range(0.8f, 1.3f), rock);
+        root.Finish();
+        return read;
     }
 
-    private static void DesertLandmark(SceneryBuilder s, BlockPlan p)
+    private static AmbientStyle ReadOne(ContentObject o)
     {
-        SceneryModels.Mesa(s[ALL], new Vector3(s.Right + 40f, 0f, p.length * 0.5f), 1.6f, MeshKit.Rgb(0xA95E3B));
-        SceneryModels.Rock(s[ALL], new Vector3(s.Left - 8f, 0f, p.length * 0.3f), 4f, MeshKit.Rgb(0xB46A43));
-    }
-
-    private static void Snow(SceneryBuilder s, BlockPlan p)
-    {
-        for (float z = 5f; z < p.length; z += s.Range(7f, 11f))
+        var style = new AmbientStyle
         {
-            SceneryModels.Pine(s[s.Chance(0.6f) ? ALL : BUSY], new Vector3(s.Left - s.Range(2f, 10f), 0f, z), s.Range(0.9f, 1.5f));
-            SceneryModels.Pine(s[DENSE], new Vector3(s.Left - s.Range(14f, 28f), 0f, z + 3f), s.Range(1.2f, 1.8f));
-            SceneryModels.Pine(s[s.Chance(0.6f) ? NOT_RELAX : CALM], new Vector3(s.Right + s.Range(0f, 12f), 0f, z + 4f), s.Range(1f, 1.6f));
-            if (!p.InRamp(z) && s.Chance(0.5f)) SceneryModels.SnowMound(s[ALL], new Vector3(p.Verge + 1.5f, 0f, z), s.Range(0.6f, 1f));
-            if (s.Chance(0.2f)) SceneryModels.Snowman(s[s.Chance(0.5f) ? CALM : BUSY], new Vector3(s.Left - 4f, 0f, z + 2f));
-        }
+            name = o.Text("name"),
+            ground = o.Colour("ground"),
+            groundFar = o.Colour("groundFar"),
+            asphalt = o.Colour("asphalt"),
+            shoulder = o.Colour("shoulder"),
+            marking = o.Colour("marking"),
+            edgeLine = o.Colour("edgeLine"),
+            rail = o.Colour("rail"),
+            stone = o.Colour("stone"),
+            leftBand = o.Has("leftBand") ? o.Colour("leftBand") : null,
+            water = o.Has("water") ? o.Colour("water") : MeshKit.Rgb(0x2F7FB5),
+            opening = o.Enum<AmbientStyle.Portal>("opening"),
+            closing = o.Enum<AmbientStyle.Portal>("closing"),
+            scenery = Recipe(o, "scenery", SceneryRecipes.Scenery),
+            landmark = Recipe(o, "landmark", SceneryRecipes.Landmarks),
+            movers = o.Has("movers") ? Recipe(o, "movers", SceneryRecipes.Movers) : null,
+        };
+        o.Finish();
+        return style;
     }
 
-    private static void SnowLandmark(SceneryBuilder s, BlockPlan p)
+    private static T Recipe<T>(ContentObject o, string field, IReadOnlyDictionary<string, T> recipes)
     {
-        SceneryModels.Cabin(s[ALL], new Vector3(s.Left - 14f, 0f, p.length * 0.5f));
-        SceneryModels.Snowman(s[ALL], new Vector3(s.Left - 6f, 0f, p.length * 0.5f - 6f));
-        SceneryModels.Snowman(s[ALL], new Vector3(s.Right + 2f, 0f, p.length * 0.5f + 6f));
+        string name = o.Text(field);
+        if (recipes.TryGetValue(name, out T? recipe)) return recipe;
+        throw o.Fail(field, "one of " + string.Join(", ", recipes.Keys), "\"" + name + "\"");
     }
 }

@@ -149,7 +149,7 @@ public static class RoadSurface
         const float bank = 10f;
         Ground(k, style, plan, 0f, bank);
         Ground(k, style, plan, plan.length - bank, plan.length);
-        Color32 water = style.name == AmbientStyles.DESERT ? MeshKit.Rgb(0xA8744A) : MeshKit.Rgb(0x2F7FB5);
+        Color32 water = style.water;
         for (float z = bank; z < plan.length - bank; z += STEP)
         {
             float zb = MathF.Min(z + STEP, plan.length - bank);
