@@ -31,16 +31,16 @@ public sealed class MergedSceneryTests : IDisposable
         return s;
     }
 
-    /// <summary>Every triangle the renderers of a block show in one layer, through the world placement and the bend, sorted.</summary>
-    private static List<string> BentTriangles(IEnumerable<(int mask, Mesh mesh, EMatrix world)> parts, int layer)
+    /// <summary>Every triangle in the given stretches of the meshes, through their world placement and the bend, sorted.</summary>
+    private static List<string> BentTriangles(IEnumerable<(Mesh mesh, int start, int count, EMatrix world)> parts)
     {
         var tris = new List<string>();
-        foreach ((int mask, Mesh mesh, EMatrix world) in parts)
+        foreach ((Mesh mesh, int start, int count, EMatrix world) in parts)
         {
-            if ((mask & (1 << layer)) == 0) continue;
             Vector3[] v = mesh.vertices;
             int[] t = mesh.triangles;
-            for (int i = 0; i < t.Length; i += 3)
+            int end = count < 0 ? t.Length : start + count;
+            for (int i = start; i < end; i += 3)
             {
                 // One key per triangle, starting at its smallest corner so the winding is kept but not the start.
                 var corners = new string[3];
@@ -55,6 +55,19 @@ public sealed class MergedSceneryTests : IDisposable
         }
         tris.Sort(StringComparer.Ordinal);
         return tris;
+    }
+
+    /// <summary>What the block's renderers draw once it has picked the layer, as the streamer makes it pick.</summary>
+    private static List<(Mesh, int, int, EMatrix)> Shown(GameObject root, EndlessBlock block, int layer)
+    {
+        block.activeLayer = layer;
+        foreach (EndlessObject o in root.GetComponentsInChildren<EndlessObject>(true)) o.OnMove();
+        var shown = new List<(Mesh, int, int, EMatrix)>();
+        foreach (MeshRenderer r in root.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (r.enabled) shown.Add((r.GetComponent<MeshFilter>()!.sharedMesh!, r.indexStart, r.indexCount, r.transform.localToWorldMatrix));
+        }
+        return shown;
     }
 
     private static GameObject PlacedBlock(SceneryBuilder scenery, out EndlessBlock block)
@@ -74,41 +87,55 @@ public sealed class MergedSceneryTests : IDisposable
         GameObject root = PlacedBlock(scenery, out EndlessBlock block);
         EMatrix placement = root.transform.localToWorldMatrix;
 
-        var merged = new List<(int, Mesh, EMatrix)>();
-        foreach (MeshRenderer r in root.GetComponentsInChildren<MeshRenderer>(true))
-        {
-            merged.Add((r.GetComponent<EndlessObject>()!.layersMask, r.GetComponent<MeshFilter>()!.sharedMesh!, r.transform.localToWorldMatrix));
-        }
-        var parts = new List<(int, Mesh, EMatrix)>();
-        foreach ((int mask, MeshKit kit) in scenery.Groups)
-        {
-            parts.Add((mask, kit.ToMesh("lit"), placement));
-            parts.Add((mask, kit.glow!.ToMesh("glow"), placement));
-        }
-
         for (int layer = 0; layer < block.layers.Length; layer++)
         {
-            List<string> expected = BentTriangles(parts, layer);
+            var parts = new List<(Mesh, int, int, EMatrix)>();
+            foreach ((int mask, MeshKit kit) in scenery.Groups)
+            {
+                if ((mask & (1 << layer)) == 0) continue;
+                parts.Add((kit.ToMesh("lit"), 0, -1, placement));
+                parts.Add((kit.glow!.ToMesh("glow"), 0, -1, placement));
+            }
+            List<string> expected = BentTriangles(parts);
             Assert.NotEmpty(expected);
-            Assert.Equal(expected, BentTriangles(merged, layer));
-            // One lit and one glowing mesh per layer, never two showing at once.
-            Assert.Equal(2, root.GetComponentsInChildren<EndlessObject>(true).Count(o => (o.layersMask & (1 << layer)) != 0));
+            List<(Mesh, int, int, EMatrix)> shown = Shown(root, block, layer);
+            Assert.Equal(expected, BentTriangles(shown));
+            // One lit and one glowing draw, each a stretch of the one mesh of its material.
+            Assert.Equal(2, shown.Count);
         }
+        Assert.Equal(2, root.GetComponentsInChildren<MeshFilter>(true).Length);
     }
 
-    [Fact]
-    public void Layers_that_show_the_same_props_share_one_merged_mesh()
+    [Theory]
+    [InlineData(new[] { DecorLayers.ALL, DecorLayers.CALM })]
+    [InlineData(new[] { DecorLayers.ALL, DecorLayers.BUSY, DecorLayers.CALM, DecorLayers.NOT_RELAX, DecorLayers.DENSE, DecorLayers.RELAX })]
+    // No order puts every layer's masks side by side here (layer 0 with 1, 1 with 2, 2 with 0, and all three): some repeat.
+    [InlineData(new[] { 0b0011, 0b0110, 0b0101, 0b0111, 0b1000 })]
+    public void Each_layer_draws_one_stretch_holding_exactly_the_props_it_shows(int[] masks)
     {
-        var plan = new BlockPlan { name = "Calm", length = 60f, halfWidth = 10f, laneCount = 4, seed = 1 };
+        var plan = new BlockPlan { name = "Masks", length = 60f, halfWidth = 10f, laneCount = 4, seed = 1 };
         var s = new SceneryBuilder(plan);
-        s[DecorLayers.ALL].Box(new Vector3(-15f, 0f, 10f), new Vector3(2f, 2f, 2f), MeshKit.Rgb(0x808080));
-        s[DecorLayers.CALM].Box(new Vector3(-15f, 0f, 30f), new Vector3(2f, 2f, 2f), MeshKit.Rgb(0x808080));
-        GameObject root = RoadBlockBuilder.CreateRoot("Block", out _);
+        for (int i = 0; i < masks.Length; i++) s[masks[i]].Box(new Vector3(-15f, 0f, 5f + 8f * i), new Vector3(2f, 1f + i, 2f), MeshKit.Rgb(0x808080));
+        GameObject root = RoadBlockBuilder.CreateRoot("Block", out EndlessBlock block);
         s.Emit(root.transform, new RoadMaterials(), 4);
 
-        // Light and relax see both boxes, medium and dense only the first; no glow was authored.
-        int[] masks = [.. root.GetComponentsInChildren<EndlessObject>(true).Select(o => o.layersMask).Order()];
-        Assert.Equal([DecorLayers.BUSY, DecorLayers.CALM], masks);
+        for (int layer = 0; layer < 4; layer++)
+        {
+            // Each box has its own height, so the tallest corner names the box.
+            var expected = masks.Where(m => (m & (1 << layer)) != 0).Select(m => Array.IndexOf(masks, m)).Order().ToList();
+            List<(Mesh mesh, int start, int count, EMatrix world)> shown = Shown(root, block, layer);
+            if (expected.Count == 0)
+            {
+                Assert.Empty(shown);
+                continue;
+            }
+            (Mesh mesh, int start, int count, EMatrix _) = Assert.Single(shown);
+            var boxes = new SortedSet<int>();
+            for (int i = start; i < start + count; i++) boxes.Add((int)MathF.Round(mesh.vertices[mesh.triangles[i]].y) - 1);
+            boxes.Remove(-1);
+            Assert.Equal(expected, boxes.ToList());
+            Assert.Equal(expected.Count * 10 * 3, count);
+        }
     }
 
     [Theory]

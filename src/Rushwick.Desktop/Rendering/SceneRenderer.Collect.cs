@@ -39,11 +39,20 @@ internal sealed partial class SceneRenderer
                 culled++;
                 continue;
             }
+            int indices = gpu.TriangleCount * 3, start = 0, length = indices;
+            if (r.indexCount >= 0)
+            {
+                start = Math.Clamp(r.indexStart - r.indexStart % 3, 0, indices);
+                length = Math.Min(r.indexCount - r.indexCount % 3, indices - start);
+                if (length <= 0) continue;
+            }
             var item = new DrawItem
             {
                 renderer = r,
                 material = mat,
                 mesh = gpu,
+                indexStart = start,
+                indexCount = length,
                 world = world,
                 distanceSq = distSq,
                 queue = mat.renderQueue,

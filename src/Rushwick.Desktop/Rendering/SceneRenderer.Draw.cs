@@ -56,25 +56,26 @@ internal sealed unsafe partial class SceneRenderer
                 program.UseLights(mask);
                 Rlgl.EnableVertexArray(d.mesh.VaoId);
                 program.BindInstances(_instanceBuffer, i * LitShaderSource.INSTANCE_FLOATS * sizeof(float));
-                if (d.mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, d.mesh.TriangleCount * 3, null, run);
-                else Rlgl.DrawVertexArrayInstanced(0, d.mesh.VertexCount, run);
+                // Unindexed meshes hold their triangles' corners in order, so an index stretch is a vertex stretch.
+                if (d.mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(d.indexStart, d.indexCount, null, run);
+                else Rlgl.DrawVertexArrayInstanced(d.indexStart, d.indexCount, run);
                 drawCalls++;
                 instancedDraws++;
-                triangles += d.mesh.TriangleCount * run;
+                triangles += d.indexCount / 3 * run;
                 i += run;
                 continue;
             }
 
             drawCalls++;
-            triangles += d.mesh.TriangleCount;
+            triangles += d.indexCount / 3;
             // The lean path: one program, per-draw model matrices, the mesh's vertex array. Without vertex
-            // arrays (old GL) raylib's own mesh call binds the buffers one by one.
+            // arrays (old GL) raylib's own mesh call binds the buffers one by one, and draws the whole mesh.
             if (_shader.valid && Rlgl.EnableVertexArray(d.mesh.VaoId))
             {
                 _shader.SetModel(d.world);
                 _shader.UseLights(d.lightMask);
-                if (d.mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, d.mesh.TriangleCount * 3, null);
-                else Rlgl.DrawVertexArray(0, d.mesh.VertexCount);
+                if (d.mesh.Indices != null) Rlgl.DrawVertexArrayElements(d.indexStart, d.indexCount, null);
+                else Rlgl.DrawVertexArray(d.indexStart, d.indexCount);
             }
             else
             {
@@ -115,7 +116,7 @@ internal sealed unsafe partial class SceneRenderer
         {
             ref DrawItem d = ref items[i];
             int run = instancing ? RunLength(items, i, count) : 1;
-            if (run >= MIN_INSTANCES || !SmallMeshBatch.Fits(d.mesh))
+            if (run >= MIN_INSTANCES || d.indexCount != d.mesh.TriangleCount * 3 || !SmallMeshBatch.Fits(d.mesh))
             {
                 for (int k = i; k < i + run; k++) items[k].batch = -1;
                 if (!instancing) open = -1;
@@ -202,7 +203,7 @@ internal sealed unsafe partial class SceneRenderer
         while (start + n < count)
         {
             ref DrawItem b = ref items[start + n];
-            if (b.mesh.VaoId != a.mesh.VaoId || b.material != a.material || b.mirrored != a.mirrored) break;
+            if (b.mesh.VaoId != a.mesh.VaoId || b.indexStart != a.indexStart || b.indexCount != a.indexCount || b.material != a.material || b.mirrored != a.mirrored) break;
             n++;
         }
         return n;

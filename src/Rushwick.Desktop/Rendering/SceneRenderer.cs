@@ -25,6 +25,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         public MeshRenderer renderer;
         public Rushwick.Engine.Material material;
         public Raylib_cs.Mesh mesh;
+
+        /// <summary>The stretch of the mesh's indices drawn (all of them unless the renderer names a part).</summary>
+        public int indexStart, indexCount;
         public EMatrix world;
         public float distanceSq;
         public int queue;
@@ -47,6 +50,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         c = a.material.id.CompareTo(b.material.id);
         if (c != 0) return c;
         c = a.mesh.VaoId.CompareTo(b.mesh.VaoId);
+        if (c != 0) return c;
+        c = a.indexStart.CompareTo(b.indexStart);
+        if (c != 0) return c;
+        c = a.indexCount.CompareTo(b.indexCount);
         if (c != 0) return c;
         c = a.mirrored.CompareTo(b.mirrored);
         return c != 0 ? c : a.distanceSq.CompareTo(b.distanceSq);

@@ -21,6 +21,9 @@ public sealed class MeshKit
     public int TriangleCount => _triangles.Count / 3 + (glow?.TriangleCount ?? 0);
     public bool IsEmpty => _triangles.Count == 0;
 
+    /// <summary>Indices of this kit's own triangles (three each), companion left out.</summary>
+    public int IndexCount => _triangles.Count;
+
     /// <summary>A quad a-b-c-d wound so that it faces the side from which a, b, c, d run clockwise.</summary>
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color32 color)
     {
