@@ -38,6 +38,8 @@ internal static class SceneShortcuts
         looks["busy"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Busy();
         // A busy run mid-combo: the close-pass call-out and the draining combo timer.
         looks["combo"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Combo();
+        // A run with the player's best and a rival's name on banners just ahead.
+        looks["rivals"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Rivals();
         // Menu pages and the results of a run ended early.
         foreach ((string name, Action look) in Rushwick.Game.Content.Presentation.LookScenes.Pages) looks[name] = look;
         // Adverts, shop, leaderboard, rating: opened a few frames into the main scene.

@@ -27,6 +27,9 @@ public static class RunEvents
     /// <summary>A pursuing police car was taken down.</summary>
     public static event Action? PoliceDestroyed;
 
+    /// <summary>The player drove past a banner on the road: its call-out ("Passed Driver 4412!") and the line under it.</summary>
+    public static event Action<string, string>? RoadMarkerPassed;
+
     /// <summary>A run starts over: the HUD clears its counters.</summary>
     public static event Action? RaceRestarted;
 
@@ -79,6 +82,8 @@ public static class RunEvents
 
     public static void RaisePoliceDestroyed() => PoliceDestroyed?.Invoke();
 
+    public static void RaiseRoadMarkerPassed(string callOut, string detail) => RoadMarkerPassed?.Invoke(callOut, detail);
+
     public static void RaiseRaceRestarted() => RaceRestarted?.Invoke();
 
     public static void RaiseRaceClockStarted() => RaceClockStarted?.Invoke();
@@ -103,6 +108,7 @@ public static class RunEvents
         CrushCoinsEarned = null;
         ClosePassed = null;
         PoliceDestroyed = null;
+        RoadMarkerPassed = null;
         RaceRestarted = null;
         RaceClockStarted = null;
         RunPageNeeded = null;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Rushwick.Contracts;
 using Rushwick.Engine;
 using Rushwick.Game.Services.Leaderboard;
+using Rushwick.Game.Track.Markers;
 
 namespace Rushwick.Game.Services;
 
@@ -42,6 +43,7 @@ public class LocalGameServices : MonoBehaviour, IGameServices, IServiceOverlay
     // The online board on screen, so a fresher copy replaces it while the board is open.
     [NonSerialized] private OnlineLeaderboardClient.BoardSnapshot? _shownOnline;
     [NonSerialized] private string? _wantedOnline;
+    [NonSerialized] private Func<IReadOnlyList<(string name, float distance)>>? _roadRivals;
 
     public const string LOCAL_CAPTION = "BEST OVERALL SCORE";
 
@@ -65,6 +67,8 @@ public class LocalGameServices : MonoBehaviour, IGameServices, IServiceOverlay
         if (nameDialog) nameDialog!.SetActive(false);
         if (boardRoot) boardRoot!.SetActive(false);
         StartOnline();
+        _roadRivals = RoadRivals;
+        RoadMarkers.rivals = _roadRivals;
     }
 
     /// <summary>Starts the online client when a server is configured (or another one than before).</summary>
@@ -90,6 +94,7 @@ public class LocalGameServices : MonoBehaviour, IGameServices, IServiceOverlay
     private void OnDestroy()
     {
         StopOnline();
+        if (ReferenceEquals(RoadMarkers.rivals, _roadRivals)) RoadMarkers.rivals = null;
         if (ReferenceEquals(PlatformServices.gameServices, this)) PlatformServices.gameServices = null;
         PlatformServices.RemoveOverlay(this);
     }
@@ -290,6 +295,31 @@ public class LocalGameServices : MonoBehaviour, IGameServices, IServiceOverlay
         // Ties go to the player: a rival that only matches the score does not push them down.
         board.Sort((a, b) => a.score != b.score ? b.score.CompareTo(a.score) : b.player.CompareTo(a.player));
         return board;
+    }
+
+    /// <summary>
+    /// The other names of the current run's board for the road banners: the online board once the server has sent it,
+    /// else the local rivals. A fresh copy is asked for each time, so the next run has it; only once signed in, as the
+    /// server learns the player's name from the first request.
+    /// </summary>
+    public IReadOnlyList<(string name, float distance)> RoadRivals()
+    {
+        var rows = new List<(string name, float distance)>();
+        if (OnlineBoard.client is { } online && _signedIn)
+        {
+            string board = OnlineBoard.CurrentBoard;
+            online.RequestBoard(board);
+            if (online.Board is { } snapshot && snapshot.board == board)
+            {
+                foreach (BoardEntry e in snapshot.top.Concat(snapshot.around))
+                {
+                    if (e.playerId != snapshot.playerId && !rows.Exists(r => r.name == e.name && r.distance == e.score)) rows.Add((e.name, e.score));
+                }
+                return rows;
+            }
+        }
+        foreach ((string name, int score) in Rivals()) rows.Add((name, score));
+        return rows;
     }
 
     private (string name, int score)[] Rivals()

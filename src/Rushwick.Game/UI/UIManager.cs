@@ -105,6 +105,7 @@ public class UIManager : Singleton<UIManager>
         RunEvents.CrushCoinsEarned += OnCrushCoinsEarned;
         RunEvents.ClosePassed += OnClosePassed;
         RunEvents.PoliceDestroyed += OnPoliceDestroyed;
+        RunEvents.RoadMarkerPassed += OnRoadMarkerPassed;
         RunEvents.RaceRestarted += OnRaceRestarted;
         RunEvents.RaceClockStarted += OnRaceClockStarted;
         RunEvents.RunPageNeeded += OnRunPageNeeded;
@@ -125,6 +126,7 @@ public class UIManager : Singleton<UIManager>
         RunEvents.CrushCoinsEarned -= OnCrushCoinsEarned;
         RunEvents.ClosePassed -= OnClosePassed;
         RunEvents.PoliceDestroyed -= OnPoliceDestroyed;
+        RunEvents.RoadMarkerPassed -= OnRoadMarkerPassed;
         RunEvents.RaceRestarted -= OnRaceRestarted;
         RunEvents.RaceClockStarted -= OnRaceClockStarted;
         RunEvents.RunPageNeeded -= OnRunPageNeeded;
@@ -168,6 +170,11 @@ public class UIManager : Singleton<UIManager>
     private void OnPoliceDestroyed()
     {
         if (inGamePage) inGamePage!.OnPoliceDestroyed();
+    }
+
+    private void OnRoadMarkerPassed(string callOut, string detail)
+    {
+        if (inGamePage) inGamePage!.OnRoadMarkerPassed(callOut, detail);
     }
 
     private void OnRaceRestarted()

@@ -45,6 +45,31 @@ public static class RoadModels
         return m.Build();
     }
 
+    /// <summary>
+    /// An overhead sign gantry spanning a road of <paramref name="width"/>: two steel posts and a beam, whose front
+    /// (looking at −z, at the traffic coming) carries the lettered panel of a road marker, placed by the marker.
+    /// </summary>
+    public static Model MarkerGantry(float width = 22f)
+    {
+        var m = new ModelBuilder("marker_gantry");
+        var b = m.Part(PartNames.BODY);
+        float hw = width * 0.5f, post = 0.45f, top = 7.7f, beam = 2.8f, depth = 0.7f;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            float x = side * (hw + post);
+            b.Box(new Vector3(x, 0.15f, 0f), new Vector3(post + 0.6f, 0.3f, depth + 0.6f), Palette.ConcreteDark);
+            b.Box(new Vector3(x, top * 0.5f, 0f), new Vector3(post, top, post), Palette.Steel, Palette.RimDark);
+        }
+        b.Box(new Vector3(0f, top - beam * 0.5f, 0f), new Vector3(width + post * 4f, beam, depth), Palette.RimDark, Palette.Steel);
+        // The lettering's holder: a speck inside the beam until a marker writes its name.
+        var at = new Vector3(0f, top - beam * 0.5f, -depth * 0.5f - 0.05f);
+        m.Part(MARKER_LABEL, MaterialKind.Emissive, at).Box(at + Vector3.forward * 0.2f, new Vector3(0.05f, 0.05f, 0.05f), Palette.White);
+        return m.Build();
+    }
+
+    /// <summary>The part of <see cref="MarkerGantry"/> the marker's name is written into.</summary>
+    public const string MARKER_LABEL = "Label";
+
     /// <summary>Steel W-beam rail on posts, <paramref name="length"/> along z, its face looking at +x.</summary>
     public static Model GuardRail(float length = 4f)
     {

@@ -2,6 +2,7 @@ using System.Collections;
 using Rushwick.Engine;
 using Rushwick.Game.Core;
 using Rushwick.Game.Settings;
+using Rushwick.Game.Track.Markers;
 using Rushwick.Game.UI;
 using Rushwick.Game.UI.Pages;
 using Rushwick.Game.Vehicles.Pools;
@@ -31,6 +32,17 @@ public static class LookScenes
 
     /// <summary>A busy day run caught mid-combo: close passes keep coming, so the call-out and the combo timer show.</summary>
     public static void Combo() => Start(night: false, world: 0, mode: GameMode.OneWay, busy: true, staged: ComboLook.Stage);
+
+    /// <summary>A day run with its road banners just ahead: the player's best, then a rival's name beyond it.</summary>
+    public static void Rivals() => Start(night: false, world: 0, mode: GameMode.OneWay, staged: StageRivals);
+
+    // Distances from where the car is when the race is on, so the banners stand in sight whatever the start took.
+    private static void StageRivals()
+    {
+        if (EngineObject.FindObjectOfType<RoadMarkers>() is not { } markers || GamePlay.Existing?.player is not { } car) return;
+        float shown = car.Distance * GameUtils.ToCarMeters;
+        markers.Use(RoadMarkerTrack.Plan(shown + 75f, [("Driver 4412", shown + 140f), ("Mara", shown + 330f)], RoadMarkers.MAX_RIVALS));
+    }
 
     /// <summary>A day run that ends a second into the race, so the results show.</summary>
     public static void Results() => Start(night: false, world: 0, results: true);

@@ -1,8 +1,10 @@
 using Rushwick.Engine;
+using Rushwick.Game.Content.Vehicles;
 using Rushwick.Game.Core;
 using Rushwick.Game.Progress;
 using Rushwick.Game.Progress.Configuration;
 using Rushwick.Game.Track;
+using Rushwick.Game.Track.Markers;
 using Rushwick.Game.Track.Stages;
 using Rushwick.Game.Track.Streaming;
 
@@ -24,6 +26,7 @@ public static class WorldTemplateBuilder
         world.AddComponent<EndlessTrack>();
         TrackController stages = world.AddComponent<TrackController>();
         stages.trackGO = world;
+        world.AddComponent<RoadMarkers>().bannerTemplate = RoadsideTemplates.MarkerGantry();
         return world;
     }
 

@@ -55,6 +55,15 @@ public static class RoadsideTemplates
         return root;
     }
 
+    /// <summary>The gantry of a road marker ("YOUR BEST", a rival's name): scenery only, nothing to hit or trigger.</summary>
+    public static GameObject MarkerGantry()
+    {
+        GameObject root = GameObject.CreateTemplate("road_marker");
+        root.layer = VehicleLayers.Layer(VehicleLayers.IgnoreRaycast);
+        ModelParts.Attach(root, RoadModels.MarkerGantry(22f));
+        return root;
+    }
+
     /// <summary>
     /// Pickups roll slowly (km/h): the starter car closes on one placed 200 ahead in about eight
     /// seconds, where a pickup nearly as fast as the car would take most of a minute to reach.

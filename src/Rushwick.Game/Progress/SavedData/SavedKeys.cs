@@ -34,6 +34,10 @@ public static class SavedKeys
         foreach (string key in MissionMan.CURRENT_MISSION) schema.Expect(key, PrefsValueType.Int);
         foreach (string key in GameSettings.Keys) schema.Expect(key, PrefsValueType.Int);
         schema.Expect(ControlBindings.PREFS_KEY, PrefsValueType.String);
+        foreach (string key in PlayerDataPersistant.BestDistanceKeys()) schema.Expect(key, PrefsValueType.Int);
+        schema.Expect(PlayerDataPersistant.DAILY_BEST_DATE, PrefsValueType.String)
+            .Expect(PlayerDataPersistant.DAILY_BEST_DISTANCE, PrefsValueType.Int)
+            .Expect(PlayerDataPersistant.DAILY_REWARD_DATE, PrefsValueType.String);
         return schema;
     }
 }

@@ -39,8 +39,8 @@ public static class OnlineBoard
         _ => "freeride",
     };
 
-    /// <summary>The board of the world and mode the player is on.</summary>
-    public static string CurrentBoard => Boards.ForRun(Math.Clamp(GameMain.Existing is { } main ? main.CurrentWorld : 0, 0, Boards.MAX_WORLD), ModeName(GameMain.gameMode));
+    /// <summary>The board of the world and mode the player is on, or of the day's challenge while it is driven.</summary>
+    public static string CurrentBoard => DailyChallenge.active is { } daily ? daily.boardName : Boards.ForRun(Math.Clamp(GameMain.Existing is { } main ? main.CurrentWorld : 0, 0, Boards.MAX_WORLD), ModeName(GameMain.gameMode));
 
     /// <summary>A finished run for the online board; nothing without a server or before the player signed in.</summary>
     public static void SubmitRun(long score, long distance, long coins, float seconds)

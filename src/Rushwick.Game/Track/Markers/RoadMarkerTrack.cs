@@ -1,10 +1,15 @@
+using System.Globalization;
+
 namespace Rushwick.Game.Track.Markers;
 
 /// <summary>A banner on the road at a distance: the player's own best or a name above them on the board.</summary>
 public readonly record struct RoadMarker(float distance, string name, bool own)
 {
-    /// <summary>The call-out when the player drives past it.</summary>
-    public string callOut => own ? "New best!" : $"Passed {name}!";
+    /// <summary>The call-out when the player drives past it; made with the plan, so passing builds no text.</summary>
+    public string callOut { get; } = own ? "New best!" : $"Passed {name}!";
+
+    /// <summary>The line under the call-out: the distance the banner stands at.</summary>
+    public string detail { get; } = ((int)distance).ToString("N0", CultureInfo.CurrentCulture) + " m";
 }
 
 /// <summary>

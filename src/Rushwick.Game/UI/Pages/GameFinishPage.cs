@@ -148,6 +148,7 @@ public class GameFinishPage : MonoBehaviour
 
         if (totalScore[1] > data.BestScoreOverall) data.BestScoreOverall = totalScore[1];
         SetBestScoreWorldWise(totalScore[1]);
+        RecordBestDistance(data, distance);
         data.SaveData();
         OnlineBoard.SubmitRun(totalScore[1], distance, coins, gp is null ? 0f : gp.RunSeconds);
     }
@@ -168,6 +169,7 @@ public class GameFinishPage : MonoBehaviour
         // otherwise the map would show a best score the title page never reaches.
         if (score > data.BestScoreOverall) data.BestScoreOverall = score;
         SetBestScoreWorldWise(score);
+        RecordBestDistance(data, distance);
         data.SaveData();
         OnlineBoard.SubmitRun(score, distance, coins, gp is null ? 0f : gp.RunSeconds);
     }
@@ -186,6 +188,17 @@ public class GameFinishPage : MonoBehaviour
     }
 
     private static int WithBonus(int total, int percent) => GameUtils.AddSaturated(total, (long)Math.Ceiling(percent / 100m * total));
+
+    /// <summary>The run's distance for the "YOUR BEST" banner: the day's challenge keeps its own.</summary>
+    private static void RecordBestDistance(PlayerDataPersistant data, int distance)
+    {
+        if (DailyChallenge.active is { } daily)
+        {
+            data.RecordDailyDistance(daily.date, distance);
+            return;
+        }
+        data.RecordDistance(GameMain.Existing is { } main ? main.CurrentWorld : 0, GameMain.gameMode, distance);
+    }
 
     public void SetBestScoreWorldWise(int score)
     {

@@ -49,6 +49,12 @@ public partial class InGameUIPage
         SoundsMan.Existing?.PlayComboStep(scoreDistanceMultiplier);
     }
 
+    /// <summary>A banner on the road was passed: its call-out takes the combo's place for a moment; the combo runs on.</summary>
+    public void OnRoadMarkerPassed(string callOut, string detail)
+    {
+        if (comboCallout) comboCallout!.Show(callOut, detail);
+    }
+
     /// <summary>Runs the combo timer on the game clock and keeps the bar and its step label current.</summary>
     private void UpdateCombo(float dt)
     {
