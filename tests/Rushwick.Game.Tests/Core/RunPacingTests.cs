@@ -123,7 +123,7 @@ public class RunPacingTests : GameTestBase
         Assert.True(met.Count >= 3, $"met {met.Count}");
         var gaps = new List<float>();
         for (int i = 1; i < met.Count; i++) gaps.Add(met[i] - met[i - 1]);
-        Assert.True(gaps.Max() <= 20f, "gaps " + string.Join(", ", gaps.Select(g => g.ToString("0.0"))));
+        Assert.True(gaps.Max() <= 20f, "gaps " + string.Join(", ", gaps.Select(g => g.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))));
         Assert.InRange(gaps.Average(), minMean, maxMean);
         Assert.InRange(met[0], 0f, 30f);
         Assert.True(stages.Count >= 2, $"{stages.Count} stages");
