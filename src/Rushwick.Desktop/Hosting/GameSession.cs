@@ -88,6 +88,7 @@ internal sealed class GameSession
         // The command line's quality is for this run; otherwise the player's saved choice.
         int savedQuality = GameSettings.Current.quality;
         if ((_options.quality ?? (savedQuality >= 0 ? savedQuality : null)) is int q) QualitySettings.SetQualityLevel(q);
+        GameSettings.OverrideForRun(_options.camera, _options.hudScale);
 
         string? scene = _options.scene;
         if (scene is not null && SceneShortcuts.TryStandalone(scene, out Action build))
