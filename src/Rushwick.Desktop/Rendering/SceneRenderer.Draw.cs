@@ -37,17 +37,7 @@ internal sealed unsafe partial class SceneRenderer
                 current = program;
             }
             ApplyMaterial(program, d.material);
-            int want = d.material.doubleSided ? 2 : d.mirrored ? RL_CULL_FACE_BACK : RL_CULL_FACE_FRONT;
-            if (want != cull)
-            {
-                cull = want;
-                if (want == 2) Rlgl.DisableBackfaceCulling();
-                else
-                {
-                    Rlgl.EnableBackfaceCulling();
-                    Rlgl.SetCullFace(want);
-                }
-            }
+            SetCulling(d.material.doubleSided ? NO_CULLING : d.mirrored ? RL_CULL_FACE_BACK : RL_CULL_FACE_FRONT, ref cull);
 
             if (instanced)
             {
@@ -159,23 +149,28 @@ internal sealed unsafe partial class SceneRenderer
         }
         ApplyMaterial(_shader, b.material);
         // Mirrored members were turned front-facing when they were written.
-        int want = b.material.doubleSided ? 2 : RL_CULL_FACE_FRONT;
-        if (want != cull)
-        {
-            cull = want;
-            if (want == 2) Rlgl.DisableBackfaceCulling();
-            else
-            {
-                Rlgl.EnableBackfaceCulling();
-                Rlgl.SetCullFace(want);
-            }
-        }
+        SetCulling(b.material.doubleSided ? NO_CULLING : RL_CULL_FACE_FRONT, ref cull);
         _shader.SetModel(Rushwick.Engine.Matrix4x4.identity);
         _shader.UseLights(b.lightMask);
         _smallMeshes.Draw(b.first, b.count);
         drawCalls++;
         batchedDraws++;
         triangles += b.count / 3;
+    }
+
+    private const int NO_CULLING = 2;
+
+    /// <summary>Switches face culling to <paramref name="want"/> (a cull face or <see cref="NO_CULLING"/>) unless it is already so.</summary>
+    private static void SetCulling(int want, ref int cull)
+    {
+        if (want == cull) return;
+        cull = want;
+        if (want == NO_CULLING) Rlgl.DisableBackfaceCulling();
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(want);
+        }
     }
 
     private void ApplyMaterial(LitShader program, Rushwick.Engine.Material m)
