@@ -80,8 +80,8 @@ public static class ResultsBuilder
         _ = page;
         Image row = Panel("DailyRow", parent, Top, at, size, new Color(0.94f, 0.67f, 0.08f, 0.25f), 30f);
         row.raycastTarget = false;
-        Text text = Label("Text", row.transform, "", 34, new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(size.x - 230f, 80f), TextColor, TextAnchor.MiddleLeft, false);
-        Button("DailyBoardBtn", row.transform, "BOARD", new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(180f, 76f), Blue, static () => UIManager.Instance?.ShowDailyBoard(), icons.trophy, 34);
+        Text text = Label("Text", row.transform, "", 34, new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(size.x - 250f, size.y - 10f), TextColor, TextAnchor.MiddleLeft, false);
+        Button("DailyBoardBtn", row.transform, "BOARD", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(180f, 76f), Blue, static () => UIManager.Instance?.ShowDailyBoard(), icons.trophy, 34);
         row.gameObject.SetActive(false);
         return (row.gameObject, text);
     }

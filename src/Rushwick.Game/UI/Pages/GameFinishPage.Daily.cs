@@ -47,10 +47,10 @@ public partial class GameFinishPage
         if (label) label!.text = DailyLine(daily, today, lastDailyReward, data.DailyBestDistance(daily.date));
     }
 
-    /// <summary>The daily row's text, e.g. "DAILY 2026-12-26  ·  +750 COINS  ·  BEST 1,204 m".</summary>
+    /// <summary>The daily row's two lines, e.g. "DAILY 2026-12-26  ·  +750 COINS" over "BEST TODAY 1,204 m".</summary>
     public static string DailyLine(DailyChallenge daily, bool today, int paid, int best)
     {
         string reward = !today ? "REPLAY, NO REWARD" : paid > 0 ? "+" + paid.ToString("N0", CultureInfo.CurrentCulture) + " COINS" : "REWARD COLLECTED";
-        return "DAILY " + daily.dateText + "  ·  " + reward + "  ·  BEST " + best.ToString("N0", CultureInfo.CurrentCulture) + " m";
+        return "DAILY " + daily.dateText + "  ·  " + reward + "\n" + (today ? "BEST TODAY " : "BEST ") + best.ToString("N0", CultureInfo.CurrentCulture) + " m";
     }
 }
