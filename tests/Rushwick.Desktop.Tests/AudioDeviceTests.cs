@@ -36,7 +36,7 @@ public sealed unsafe class AudioDeviceTests
         string conf = tmp.File("asound.conf");
         File.WriteAllText(conf, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
         // ALSA reads its configuration path from the native environment on first use.
-        SetEnv("ALSA_CONFIG_PATH", conf, 1);
+        Assert.Equal(0, SetEnv("ALSA_CONFIG_PATH", conf, 1));
 
         RaylibAudioBackend? backend = RaylibAudioBackend.TryOpen();
         Assert.NotNull(backend);

@@ -41,10 +41,26 @@ public sealed class DisplayPlanTests
     }
 
     [Theory]
+    [InlineData("", null, null)]
+    [InlineData("--camera bumper", CameraView.Bumper, null)]
+    [InlineData("--camera NEAR --hud-scale 150", CameraView.Near, 150)]
+    [InlineData("--hud-scale 75", null, 75)]
+    public void The_command_line_picks_the_camera_and_the_HUD_size_for_the_run(string args, CameraView? camera, int? hudScale)
+    {
+        HostOptions o = HostOptions.Parse(args.Length == 0 ? [] : args.Split(' '), out string? error)!;
+        Assert.Null(error);
+
+        Assert.Equal((camera, hudScale), (o.camera, o.hudScale));
+    }
+
+    [Theory]
     [InlineData("--window-mode tiny", "--window-mode expects")]
     [InlineData("--vsync maybe", "--vsync expects")]
     [InlineData("--fps-cap 75", "--fps-cap expects")]
     [InlineData("--fullscreen --window-mode borderless", "--fullscreen and --window-mode cannot be combined")]
+    [InlineData("--camera roof", "--camera expects chase, near, far or bumper")]
+    [InlineData("--hud-scale 200", "--hud-scale expects a HUD size in percent (75..150)")]
+    [InlineData("--hud-scale big", "--hud-scale expects")]
     public void A_bad_display_option_is_refused_with_the_reason(string args, string expected)
     {
         Assert.Null(HostOptions.Parse(args.Split(' '), out string? error));

@@ -42,4 +42,33 @@ public sealed class FrameStatsTests
         for (int i = 0; i < 300; i++) s.Record(1);
         Assert.Equal(0, s.AllocatedBytesPerFrame());
     }
+
+    [Fact]
+    public void Race_frames_count_from_the_first_race_and_leave_out_the_frames_a_race_starts_and_ends_in()
+    {
+        var s = new FrameStats();
+        for (int i = 0; i < 5; i++) s.Record(1, racing: false);
+        s.Record(1, racing: true); // the frame the race starts in
+        for (int i = 0; i < 10; i++) s.Record(1, racing: true);
+        s.Record(1, racing: false); // the run ends: results page
+        s.Record(1, racing: false);
+        s.Record(1, racing: true); // the next run starts
+        for (int i = 0; i < 4; i++) s.Record(1, racing: true);
+
+        Assert.Equal(6, s.firstRaceFrame);
+        Assert.Equal(14, s.raceFrames);
+        Assert.Equal(s.frames - 6, s.afterFirstRaceFrames);
+        Assert.Equal(0, s.RaceBytesPerFrame());
+        Assert.Equal(0, s.raceCollections);
+    }
+
+    [Fact]
+    public void A_run_without_a_race_has_no_race_figure()
+    {
+        var s = new FrameStats();
+        for (int i = 0; i < 300; i++) s.Record(1);
+        Assert.Equal(0, s.firstRaceFrame);
+        Assert.Null(s.RaceBytesPerFrame());
+        Assert.Equal(0, s.afterFirstRaceBytes);
+    }
 }

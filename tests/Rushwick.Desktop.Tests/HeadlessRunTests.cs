@@ -131,7 +131,7 @@ public sealed class HeadlessRunTests
         GameRun run = GameProcess.Run(["--help"]);
 
         Assert.Equal(0, run.exitCode);
-        foreach (string option in new[] { "--width", "--headless", "--autoplay", "--seconds", "--frames", "--screenshot", "--report", "--scene", "--data-dir", "--seed", "--mute", "--fullscreen", "--verbose", "--leaderboard-url" })
+        foreach (string option in new[] { "--width", "--headless", "--autoplay", "--seconds", "--frames", "--screenshot", "--report", "--scene", "--data-dir", "--seed", "--mute", "--fullscreen", "--verbose", "--leaderboard-url", "--camera", "--hud-scale" })
             Assert.Contains(option, run.stdout, StringComparison.Ordinal);
         // The keys and the looks, so nobody has to read the code to find them.
         Assert.Contains("brake         DOWN / S / SPACE", run.stdout, StringComparison.Ordinal);

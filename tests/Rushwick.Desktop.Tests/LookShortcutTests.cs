@@ -6,7 +6,7 @@ namespace Rushwick.Desktop.Tests;
 /// <summary>Every run and page look opens in the real executable without exceptions.</summary>
 public sealed class LookShortcutTests
 {
-    // Runs in each world and the menu pages fail early if at all; busy, combo and results act once the race is on.
+    // Runs in each world and the menu pages fail early if at all; busy, combo, hazards and results act once the race is on.
     [Theory]
     [InlineData("run-0", 1)]
     [InlineData("run-1", 1)]
@@ -19,6 +19,7 @@ public sealed class LookShortcutTests
     [InlineData("settings", 1)]
     [InlineData("busy", 7)]
     [InlineData("combo", 8)]
+    [InlineData("hazards", 9)]
     [InlineData("results", 8)]
     public void A_look_runs_headless_without_exceptions(string look, int seconds)
     {

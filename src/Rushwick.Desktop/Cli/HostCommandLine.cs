@@ -18,6 +18,9 @@ internal static class HostCommandLine
         public readonly Option<WindowMode> windowMode = new("--window-mode") { Description = "windowed, fullscreen or borderless, for this run [default: the saved setting]", HelpName = "MODE", CustomParser = ParseWindowMode };
         public readonly Option<string> vsync = new("--vsync") { Description = "on or off: wait for the display's refresh, for this run [default: the saved setting]", HelpName = "on|off", CustomParser = ParseOnOff };
         public readonly Option<int> frameCap = new("--fps-cap") { Description = "Frame-rate cap 30, 60, 120 or 0 (uncapped), for this run [default: the saved setting]", HelpName = "N", CustomParser = ParseFrameCap };
+        public readonly Option<CameraView> camera = new("--camera") { Description = "chase, near, far or bumper: the run's camera, for this run [default: the saved setting]", HelpName = "VIEW", CustomParser = ParseCamera };
+        public readonly Option<int> hudScale = IntOption("--hud-scale", "PERCENT", GameSettings.MIN_HUD_SCALE, GameSettings.MAX_HUD_SCALE,
+            $"a HUD size in percent ({GameSettings.MIN_HUD_SCALE}..{GameSettings.MAX_HUD_SCALE})", "HUD size in percent, for this run [default: the saved setting]");
         public readonly Option<string> dataDir = PathOption("--data-dir", "PATH", "a directory", "Where saved progress and settings are kept");
         public readonly Option<int> seed = IntOption("--seed", "N", int.MinValue, int.MaxValue, "an integer", "Seed for every random source (repeatable runs)");
         public readonly Option<bool> mute = new("--mute") { Description = "No sound" };
@@ -48,7 +51,7 @@ internal static class HostCommandLine
         {
             // Our own --version: the built-in one prints the informational version with a commit hash.
             foreach (VersionOption v in root.Options.OfType<VersionOption>().ToArray()) root.Options.Remove(v);
-            Option[] all = [version, icon, width, height, fullscreen, windowMode, vsync, frameCap, dataDir, seed, mute, headless, autoplay, autoplayShop, seconds, frames, screenshot, report, scene,
+            Option[] all = [version, icon, width, height, fullscreen, windowMode, vsync, frameCap, camera, hudScale, dataDir, seed, mute, headless, autoplay, autoplayShop, seconds, frames, screenshot, report, scene,
                 quality, uncapped, fixedStep, verbose, daily, date, leaderboardUrl, exportProgress, importProgress];
             foreach (Option o in all) root.Options.Add(o);
             scene.Validators.Add(r =>
@@ -113,6 +116,8 @@ internal static class HostCommandLine
         if (Has(def.windowMode)) o.windowMode = r.GetValue(def.windowMode);
         if (Has(def.vsync)) o.vsync = r.GetValue(def.vsync) == "on";
         if (Has(def.frameCap)) o.frameCap = r.GetValue(def.frameCap);
+        if (Has(def.camera)) o.camera = r.GetValue(def.camera);
+        if (Has(def.hudScale)) o.hudScale = r.GetValue(def.hudScale);
         return o;
     }
 
@@ -196,14 +201,21 @@ internal static class HostCommandLine
         return 0;
     }
 
-    private static WindowMode ParseWindowMode(ArgumentResult r)
+    private static WindowMode ParseWindowMode(ArgumentResult r) => ParseName<WindowMode>(r, "--window-mode");
+
+    private static CameraView ParseCamera(ArgumentResult r) => ParseName<CameraView>(r, "--camera");
+
+    /// <summary>One of an enum's names, in any case; the error lists them all ("windowed, fullscreen or borderless").</summary>
+    private static T ParseName<T>(ArgumentResult r, string option) where T : struct, Enum
     {
         string text = Single(r);
-        foreach (WindowMode m in Enum.GetValues<WindowMode>())
+        T[] values = Enum.GetValues<T>();
+        foreach (T v in values)
         {
-            if (string.Equals(text, m.ToString(), StringComparison.OrdinalIgnoreCase)) return m;
+            if (string.Equals(text, v.ToString(), StringComparison.OrdinalIgnoreCase)) return v;
         }
-        r.AddError($"--window-mode expects windowed, fullscreen or borderless, not '{text}'");
+        string[] names = [.. values.Select(v => v.ToString().ToLowerInvariant())];
+        r.AddError($"{option} expects {string.Join(", ", names[..^1])} or {names[^1]}, not '{text}'");
         return default;
     }
 

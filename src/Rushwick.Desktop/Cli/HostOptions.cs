@@ -19,6 +19,10 @@ internal sealed class HostOptions
     public WindowMode? windowMode { get; set; }
     public bool? vsync { get; set; }
     public int? frameCap { get; set; }
+
+    // Game settings for this run; null keeps the saved ones.
+    public CameraView? camera { get; set; }
+    public int? hudScale { get; set; }
     public string? dataDir { get; set; }
     public int? seed { get; set; }
     public bool mute { get; set; }

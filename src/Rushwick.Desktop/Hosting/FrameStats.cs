@@ -19,6 +19,9 @@ internal sealed class FrameStats
     private long _framesEarly;
     // Sampled every frame so work after the last frame (quit handlers, shutdown) is not counted.
     private long _allocatedAtLast;
+    private int _collectionsAtLast;
+    private bool _racingBefore;
+    private long _allocatedAtFirstRace = -1;
 
     public long frames { get; private set; }
 
@@ -28,12 +31,46 @@ internal sealed class FrameStats
     public double maxMs { get; private set; }
     public double totalMs { get; private set; }
 
-    /// <summary>Records one frame's work time and samples the allocation counter at the warm-up points.</summary>
-    public void Record(double frameMs)
+    /// <summary>The frame that ended with the first race under way (loads and countdown behind it); 0 before one.</summary>
+    public long firstRaceFrame { get; private set; }
+
+    /// <summary>Frames after the first race frame that began and ended with a race under way, and what they allocated.</summary>
+    public long raceFrames { get; private set; }
+    public long raceBytes { get; private set; }
+
+    /// <summary>Garbage collections (any generation) that ran during race frames.</summary>
+    public int raceCollections { get; private set; }
+
+    /// <summary>Everything after the first race frame: races, and the pages and world loads between them.</summary>
+    public long afterFirstRaceFrames => firstRaceFrame > 0 ? frames - firstRaceFrame : 0;
+    public long afterFirstRaceBytes => firstRaceFrame > 0 ? _allocatedAtLast - _allocatedAtFirstRace : 0;
+
+    /// <summary>
+    /// Records one frame's work time and samples the allocation counter. <paramref name="racing"/> says a race was
+    /// under way at the end of the frame; only frames that start and end inside a race count as race frames, so the
+    /// work of starting and ending a run stays out of them.
+    /// </summary>
+    public void Record(double frameMs, bool racing = false)
     {
         if (!(frameMs >= 0)) frameMs = 0;
         frames++;
+        long before = _allocatedAtLast;
+        int collectionsBefore = _collectionsAtLast;
         _allocatedAtLast = GC.GetAllocatedBytesForCurrentThread();
+        // Gen 0 counts every collection: a gen 1 or 2 collection collects gen 0 too.
+        _collectionsAtLast = GC.CollectionCount(0);
+        if (racing && firstRaceFrame == 0)
+        {
+            firstRaceFrame = frames;
+            _allocatedAtFirstRace = _allocatedAtLast;
+        }
+        else if (racing && _racingBefore)
+        {
+            raceFrames++;
+            raceBytes += _allocatedAtLast - before;
+            raceCollections += _collectionsAtLast - collectionsBefore;
+        }
+        _racingBefore = racing;
         if (frames == 1)
         {
             // The first frame carries start-up work (uploads, shader builds); it is reported on its own.
@@ -71,6 +108,9 @@ internal sealed class FrameStats
         }
         return maxMs;
     }
+
+    /// <summary>Bytes the main thread allocated per race frame; null before a race has run a frame.</summary>
+    public double? RaceBytesPerFrame() => raceFrames > 0 ? raceBytes / (double)raceFrames : null;
 
     /// <summary>Bytes the main thread allocated per frame after warm-up; null when the run was too short to tell.</summary>
     public double? AllocatedBytesPerFrame()

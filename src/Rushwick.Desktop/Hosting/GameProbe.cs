@@ -13,6 +13,7 @@ namespace Rushwick.Desktop.Hosting;
 internal sealed class GameProbe
 {
     private bool _inRun;
+    private bool _runEnding;
     private int _runCrashesSeen;
     private int _runDistance;
     private int _runCoins;
@@ -32,6 +33,12 @@ internal sealed class GameProbe
     public int maxCombo { get; private set; }
 
     /// <summary>
+    /// The last frame observed ended in the race proper: countdown over, not paused, the car not crashed. Frames that
+    /// start or end a run, pause or crash do their one-off work outside it.
+    /// </summary>
+    public bool racing { get; private set; }
+
+    /// <summary>
     /// A running hash of every frame's outcome (distance, coins, crashes and the player car's exact position), so two
     /// runs that agree on it agreed frame for frame, not only at the end.
     /// </summary>
@@ -48,6 +55,11 @@ internal sealed class GameProbe
     {
         GamePlay? gp = GamePlay.Existing;
         bool inRun = gp is not null && gp.Gameplaystarted;
+        // The time running out or a crash ends the race proper; what follows (the car brought back, the results) is
+        // the run's end, even where the run state still reads racing for a few frames.
+        if (!inRun) _runEnding = false;
+        else if (gp!.player && (gp.player!.PlayerIsDead || gp.player.PlayerIsStopping)) _runEnding = true;
+        racing = inRun && !_runEnding && gp!.GameState == GamePlay.GameplayStates.Racing;
         if (inRun && !_inRun)
         {
             runs++;

@@ -44,6 +44,9 @@ internal sealed class GameSession
     public double? firstFrameMs { get; private set; }
     public double? landingMs { get; private set; }
     public bool audioDevice { get; set; }
+    /// <summary>A race is under way (countdown over, not paused, not crashed); false in a --scene look without the game.</summary>
+    public bool racing => _game && _probe.racing;
+
     public bool broken => _failingFrames >= MAX_FAILING_FRAMES;
 
     /// <summary>Set by Ctrl+C or a termination signal: the run ends at the next frame through the normal quit sequence.</summary>
@@ -85,6 +88,7 @@ internal sealed class GameSession
         // The command line's quality is for this run; otherwise the player's saved choice.
         int savedQuality = GameSettings.Current.quality;
         if ((_options.quality ?? (savedQuality >= 0 ? savedQuality : null)) is int q) QualitySettings.SetQualityLevel(q);
+        GameSettings.OverrideForRun(_options.camera, _options.hudScale);
 
         string? scene = _options.scene;
         if (scene is not null && SceneShortcuts.TryStandalone(scene, out Action build))
@@ -182,7 +186,12 @@ internal sealed class GameSession
         maxMs = stats.maxMs,
         meanMs = stats.timedFrames > 0 ? stats.totalMs / stats.timedFrames : 0,
         firstFrameMs = stats.firstFrameMs,
-        allocatedBytesPerFrame = stats.AllocatedBytesPerFrame(),
+        allocatedBytesPerFrame = stats.RaceBytesPerFrame() ?? stats.AllocatedBytesPerFrame(),
+        allocationWindow = stats.raceFrames > 0
+            ? $"race frames from frame {stats.firstRaceFrame}, the first frame of the first race (countdowns, pauses and crashes left out)"
+            : $"all frames after frame {FrameStats.WARM_FRAME} (no race ran)",
+        allocation = new AllocationFigures(stats.firstRaceFrame, stats.raceFrames, stats.raceBytes, stats.raceCollections,
+            stats.afterFirstRaceFrames, stats.afterFirstRaceBytes, GC.CollectionCount(0)),
         peakWorkingSetBytes = RunReport.PeakWorkingSet(),
         startupToFirstFrameMs = firstFrameMs,
         startupToLandingMs = landingMs,

@@ -36,7 +36,7 @@ internal sealed class HeadlessRunner
             Input.BeginFrame();
             autoplay?.Feed();
             _session.Step(FRAME_TIME, null);
-            _session.stats.Record((Stopwatch.GetTimestamp() - t0) * tickMs);
+            _session.stats.Record((Stopwatch.GetTimestamp() - t0) * tickMs, _session.racing);
         }
         _session.Quit();
         AudioWorld.backend.Shutdown();

@@ -28,6 +28,10 @@ internal sealed class RunReport
     /// <summary>The first frame on its own (start-up uploads); the percentiles leave it out.</summary>
     public double firstFrameMs { get; init; }
     public double? allocatedBytesPerFrame { get; init; }
+
+    /// <summary>Which frames <see cref="allocatedBytesPerFrame"/> covers, in words.</summary>
+    public string allocationWindow { get; init; } = "";
+    public AllocationFigures allocation { get; init; }
     public long peakWorkingSetBytes { get; init; }
     public double? startupToFirstFrameMs { get; init; }
     public double? startupToLandingMs { get; init; }
@@ -83,6 +87,16 @@ internal sealed class RunReport
         w.WriteNumber("first", Math.Round(firstFrameMs, 3));
         w.WriteEndObject();
         WriteNullable(w, nameof(allocatedBytesPerFrame), allocatedBytesPerFrame, 1);
+        w.WriteString(nameof(allocationWindow), allocationWindow);
+        w.WriteStartObject(nameof(allocation));
+        w.WriteNumber("firstRaceFrame", allocation.firstRaceFrame);
+        w.WriteNumber("raceFrames", allocation.raceFrames);
+        w.WriteNumber("raceBytes", allocation.raceBytes);
+        w.WriteNumber("raceCollections", allocation.raceCollections);
+        w.WriteNumber("afterFirstRaceFrames", allocation.afterFirstRaceFrames);
+        w.WriteNumber("afterFirstRaceBytes", allocation.afterFirstRaceBytes);
+        w.WriteNumber("collections", allocation.collections);
+        w.WriteEndObject();
         w.WriteNumber(nameof(peakWorkingSetBytes), peakWorkingSetBytes);
         WriteNullable(w, nameof(startupToFirstFrameMs), startupToFirstFrameMs, 1);
         WriteNullable(w, nameof(startupToLandingMs), startupToLandingMs, 1);
@@ -122,3 +136,4 @@ internal sealed class RunReport
         else w.WriteNull(name);
     }
 }
+

@@ -183,7 +183,7 @@ internal sealed class WindowRunner
             autoplay?.Feed();
             _session.Step(dt, _minimized ? null : _render);
             if (_minimized) Raylib.PollInputEvents();
-            _session.stats.Record((Stopwatch.GetTimestamp() - t0) * tickMs);
+            _session.stats.Record((Stopwatch.GetTimestamp() - t0) * tickMs, _session.racing);
             Pace(t0);
         }
 

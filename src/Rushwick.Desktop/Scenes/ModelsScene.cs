@@ -43,6 +43,7 @@ internal static class ModelsScene
         floor.AddComponent<MeshRenderer>().sharedMaterial = new Material { color = new Color(0.42f, 0.43f, 0.46f), name = "Floor" };
 
         var materials = new Dictionary<MaterialKind, Material>();
+        var tinted = new Dictionary<(MaterialKind, HazardKind), Material>();
         for (int i = 0; i < all.Count; i++)
         {
             Model model = all[i].Build();
@@ -61,9 +62,21 @@ internal static class ModelsScene
                 go.transform.localRotation = part.LocalRotation;
                 go.transform.localScale = part.LocalScale;
                 go.AddComponent<MeshFilter>().sharedMesh = part.Mesh;
-                go.AddComponent<MeshRenderer>().sharedMaterial = MaterialFor(part.Material, night, materials);
+                Material material = MaterialFor(part.Material, night, materials);
+                if (part.Hazard is { } hazard) material = Tinted(material, part.Material, hazard, tinted);
+                go.AddComponent<MeshRenderer>().sharedMaterial = material;
             }
         }
+    }
+
+    /// <summary>Hazard parts are built white; they show in the palette the player has chosen.</summary>
+    private static Material Tinted(Material source, MaterialKind kind, HazardKind hazard, Dictionary<(MaterialKind, HazardKind), Material> cache)
+    {
+        if (cache.TryGetValue((kind, hazard), out Material? m)) return m;
+        Color c = HazardPalette.Of(hazard);
+        m = new Material(source) { color = new Color(c.r, c.g, c.b, source.color.a) };
+        cache[(kind, hazard)] = m;
+        return m;
     }
 
     private static Material MaterialFor(MaterialKind kind, bool night, Dictionary<MaterialKind, Material> cache)

@@ -36,6 +36,8 @@ internal static class SceneShortcuts
         }
         // A two-way run with heavy traffic and a police car chasing.
         looks["busy"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Busy();
+        // A busy run held on road works and every pickup, to compare the hazard palettes.
+        looks["hazards"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Hazards();
         // A busy run mid-combo: the close-pass call-out and the draining combo timer.
         looks["combo"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Combo();
         // A run with the player's best and a rival's name on banners just ahead.

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Rushwick.Desktop.Ui;
 
 /// <summary>
@@ -13,14 +15,35 @@ internal sealed class TextLayout
 
     public int lineCount { get; private set; }
 
+    /// <summary>The label's text as codepoints, as raylib draws them.</summary>
+    public ReadOnlySpan<int> codepoints => new(_codepoints, 0, _codepointCount);
+
+    /// <summary>Decodes the text into the reused codepoint buffer (grown, never shrunk).</summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (_codepoints.Length < text.Length) _codepoints = new int[Math.Max(text.Length, _codepoints.Length * 2)];
+        int n = 0;
+        while (!text.IsEmpty)
+        {
+            // A lone surrogate decodes as the replacement character and moves on by one.
+            Rune.DecodeFromUtf16(text, out Rune r, out int used);
+            _codepoints[n++] = r.Value;
+            text = text[used..];
+        }
+        _codepointCount = n;
+    }
+
     /// <summary>Font size in pixels the lines were fitted at.</summary>
     public float size { get; private set; }
 
     public float lineHeight { get; private set; }
 
+    private int[] _codepoints = new int[16];
+    private int _codepointCount;
+
     // Cache keys: what the layout was built for.
     internal int version = -1;
-    internal string? source;
+    internal bool forBold;
     internal float forWidth = -1f, forHeight = -1f, forSize = -1f, forMinSize = -1f, forSpacing = -1f;
     internal bool forBestFit;
     internal long lastUsedFrame;

@@ -262,13 +262,12 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private void DrawText(Text label, RectTransform rt, Rect r, Color c, float scale)
     {
-        string s = label.text;
-        if (s.Length == 0) return;
-        ReadOnlySpan<int> cps = _text.Get(s);
+        if (label.chars.IsEmpty) return;
         bool bold = label.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
         Font font = bold ? _bold : _regular;
         float layoutScale = scale * MathF.Abs(rt.layoutScale.y);
-        TextLayout layout = Layout(label, s, cps, bold, r.width, r.height, label.fontSize * layoutScale, label.resizeTextMinSize * layoutScale);
+        TextLayout layout = Layout(label, bold, r.width, r.height, label.fontSize * layoutScale, label.resizeTextMinSize * layoutScale);
+        ReadOnlySpan<int> cps = layout.codepoints;
 
         float blockTop = label.alignment switch
         {
@@ -310,7 +309,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
     }
 
-    private TextLayout Layout(Text label, string s, ReadOnlySpan<int> cps, bool bold, float width, float height, float size, float minSize)
+    // Per label: its codepoints and lines, rebuilt only when its text (version), size or rectangle change.
+    private TextLayout Layout(Text label, bool bold, float width, float height, float size, float minSize)
     {
         if (!_layouts.TryGetValue(label, out TextLayout? l))
         {
@@ -319,11 +319,13 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
         l.lastUsedFrame = _frame;
         float spacing = label.lineSpacing;
-        if (l.version == label.version && ReferenceEquals(l.source, s) && l.forWidth == width && l.forHeight == height
+        bool textChanged = l.version != label.version;
+        if (!textChanged && l.forBold == bold && l.forWidth == width && l.forHeight == height
             && l.forSize == size && l.forMinSize == minSize && l.forBestFit == label.resizeTextForBestFit && l.forSpacing == spacing) return l;
-        l.Build(cps, bold ? _boldAdvance : _regularAdvance, width, height, size, minSize, label.resizeTextForBestFit, spacing);
+        if (textChanged) l.SetText(label.chars);
+        l.Build(l.codepoints, bold ? _boldAdvance : _regularAdvance, width, height, size, minSize, label.resizeTextForBestFit, spacing);
         l.version = label.version;
-        l.source = s;
+        l.forBold = bold;
         l.forWidth = width;
         l.forHeight = height;
         l.forSize = size;

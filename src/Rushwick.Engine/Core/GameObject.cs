@@ -111,6 +111,8 @@ public sealed class GameObject : EngineObject
     public void SetActive(bool value)
     {
         if (_activeSelf == value || destroyed) return;
+        // Child layouts place only the active children.
+        if (transform is RectTransform) EventSystem.MarkLayoutDirty();
         if (isTemplate)
         {
             _activeSelf = value;
@@ -292,6 +294,9 @@ public sealed class GameObject : EngineObject
 
     public void SendMessageUpwards(string methodName, SendMessageOptions options = SendMessageOptions.RequireReceiver)
         => Messages.SendUpwards(this, methodName, options);
+
+    /// <summary>Looks up a message's receivers under this object now (inactive ones too), so its first delivery in play allocates nothing.</summary>
+    public void PrepareMessage(string methodName) => Messages.Prepare(this, methodName);
 
     /// <summary>Finds an active scene object by name, or by a path of names separated by '/'.</summary>
     public static GameObject? Find(string name) => World.current.FindByName(name);

@@ -11,7 +11,8 @@ internal static class Messages
         public Action<Component>? call0;
         public Type? paramType;
         public MethodInfo? method;
-        public readonly ConcurrentDictionary<Type, object?> typed = new();
+        // Made on the first delivery with an argument; most receivers take none.
+        public ConcurrentDictionary<Type, object?>? typed;
     }
 
     private static readonly ConcurrentDictionary<(Type, string), Entry?> Cache = new();
@@ -29,6 +30,22 @@ internal static class Messages
         return null;
     }
 
+    /// <summary>
+    /// Resolves a message for every component under <paramref name="root"/>, inactive ones too, so its first
+    /// delivery during play finds its receivers already known and allocates nothing. For objects made at load
+    /// (road blocks, pooled copies) that will hear the message later.
+    /// </summary>
+    public static void Prepare(GameObject root, string name)
+    {
+        List<Component> comps = root.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Transform) Lookup(comps[i].GetType(), name);
+        }
+        Transform t = root.transform;
+        for (int i = 0; i < t.childCount; i++) Prepare(t.GetChild(i).gameObject, name);
+    }
+
     /// <summary>True when a component of this type has a method of that name (used by tests and diagnostics).</summary>
     public static bool HasReceiver(Type t, string name) => Lookup(t, name) is not null;
 
@@ -36,9 +53,10 @@ internal static class Messages
     {
         if (e.paramType is null || !e.paramType.IsAssignableFrom(typeof(T))) return null;
         // Look up before building: a GetOrAdd with a capturing factory would allocate its closure on every delivery.
-        if (e.typed.TryGetValue(typeof(T), out object? d)) return d as Action<Component, T>;
+        ConcurrentDictionary<Type, object?> typed = e.typed ?? Interlocked.CompareExchange(ref e.typed, new(), null) ?? e.typed;
+        if (typed.TryGetValue(typeof(T), out object? d)) return d as Action<Component, T>;
         d = BehaviourInfo.FindMethod(componentType, e.method!.Name, 1) is { } m ? MessageInvoker.MakeAction1<T>(componentType, m) : null;
-        return e.typed.GetOrAdd(typeof(T), d) as Action<Component, T>;
+        return typed.GetOrAdd(typeof(T), d) as Action<Component, T>;
     }
 
     private static int DeliverNoArg(GameObject go, string name)

@@ -77,6 +77,7 @@ public class Transform : Component, System.Collections.IEnumerable
         get => _localScale;
         set
         {
+            if (this is RectTransform && _localScale != value) EventSystem.MarkLayoutDirty();
             _localScale = value;
             MarkDirty();
         }
@@ -292,6 +293,7 @@ public class Transform : Component, System.Collections.IEnumerable
             _parent = newParent;
             newParent._children.Add(this);
             hierarchyVersion++;
+            UiTreeChanged();
         }
         if (worldPositionStays)
         {
@@ -310,11 +312,18 @@ public class Transform : Component, System.Collections.IEnumerable
         if (!wasLive && gameObject.isLive) Lifecycle.Activate(gameObject);
     }
 
+    // Rects are placed by their order and parents: the UI lays out again when its tree changes.
+    private void UiTreeChanged()
+    {
+        if (this is RectTransform) EventSystem.MarkLayoutDirty();
+    }
+
     private static float Div(float a, float b) => b != 0f ? a / b : a;
 
     internal void SetParentRaw(Transform parent)
     {
         hierarchyVersion++;
+        UiTreeChanged();
         _parent = parent;
         parent._children.Add(this);
         _dirty = false;
@@ -325,6 +334,7 @@ public class Transform : Component, System.Collections.IEnumerable
     {
         if (_parent is null) return;
         hierarchyVersion++;
+        UiTreeChanged();
         _parent._children.Remove(this);
         _parent = null;
         _dirty = false;
@@ -335,6 +345,7 @@ public class Transform : Component, System.Collections.IEnumerable
     internal void TakeOver(Transform old)
     {
         hierarchyVersion++;
+        UiTreeChanged();
         _localPosition = old._localPosition;
         _localRotation = old._localRotation;
         _localScale = old._localScale;
@@ -379,6 +390,7 @@ public class Transform : Component, System.Collections.IEnumerable
     public void SetSiblingIndex(int index)
     {
         if (_parent is null) return;
+        UiTreeChanged();
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
     }

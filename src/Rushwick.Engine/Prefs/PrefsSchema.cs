@@ -1,14 +1,17 @@
+using System.Text.RegularExpressions;
+
 namespace Rushwick.Engine;
 
 /// <summary>
 /// What a game knows about its own keys: the type each known key must have, and the keys every save of the game
 /// holds. A store that breaks these was not written by the game, so it is not trusted over an older good copy.
-/// Unknown keys are never judged.
+/// Unknown keys are not judged in a store; an imported file, which must be the game's own, is refused for them.
 /// </summary>
 public sealed class PrefsSchema
 {
     private readonly Dictionary<string, PrefsValueType> _types = new(StringComparer.Ordinal);
     private readonly List<string> _required = [];
+    private readonly List<(Regex pattern, PrefsValueType type)> _families = [];
 
     /// <summary>Declares a key's type; <paramref name="required"/> when every save of the game writes it.</summary>
     public PrefsSchema Expect(string key, PrefsValueType type, bool required = false)
@@ -18,7 +21,25 @@ public sealed class PrefsSchema
         return this;
     }
 
-    public bool TryGetType(string key, out PrefsValueType type) => _types.TryGetValue(key, out type);
+    /// <summary>Declares the type of a family of keys made at run time (one per car, per world ...), as a whole-key pattern.</summary>
+    public PrefsSchema ExpectMatching(string pattern, PrefsValueType type)
+    {
+        _families.Add((new Regex("^(?:" + pattern + ")$", RegexOptions.CultureInvariant | RegexOptions.NonBacktracking), type));
+        return this;
+    }
+
+    public bool TryGetType(string key, out PrefsValueType type)
+    {
+        if (_types.TryGetValue(key, out type)) return true;
+        foreach ((Regex pattern, PrefsValueType t) in _families)
+        {
+            if (!pattern.IsMatch(key)) continue;
+            type = t;
+            return true;
+        }
+        type = default;
+        return false;
+    }
 
     /// <summary>Why the values cannot be what the game saved, or null when they can.</summary>
     internal string? Check(PrefsTable table)
@@ -29,7 +50,7 @@ public sealed class PrefsSchema
         }
         foreach (KeyValuePair<string, PrefsValue> kv in table)
         {
-            if (_types.TryGetValue(kv.Key, out PrefsValueType type) && kv.Value.type != type)
+            if (TryGetType(kv.Key, out PrefsValueType type) && kv.Value.type != type)
                 return $"{PrefsTable.Describe(kv.Key)} holds a {kv.Value.type.ToString().ToLowerInvariant()}, not a {type.ToString().ToLowerInvariant()}";
         }
         return null;

@@ -85,7 +85,11 @@ public sealed class Canvas : Behaviour
         LayoutChildren(rt, r, scale, landscape);
     }
 
-    internal override void EngineEnable() => World.current.ui.canvases.Add(this);
+    internal override void EngineEnable()
+    {
+        World.current.ui.canvases.Add(this);
+        EventSystem.MarkLayoutDirty();
+    }
 
     internal override void EngineDisable() => World.current.ui.canvases.Remove(this);
 }

@@ -47,6 +47,8 @@ public sealed class EventSystem
     public void SetSelected(Selectable? s)
     {
         Selectable? old = currentSelected;
+        // A grid scrolls its highlighted cell into view when laid out.
+        if (!ReferenceEquals(old, s)) MarkLayoutDirty();
         currentSelected = s;
         old?.ApplyTint();
         s?.ApplyTint();
@@ -61,12 +63,28 @@ public sealed class EventSystem
         ProcessKeys();
     }
 
-    /// <summary>Lays out every canvas for the current window size (the host calls it before drawing too).</summary>
+    /// <summary>
+    /// Lays out every canvas for the current window size when something that places a rect changed since the last
+    /// layout (the host calls it before drawing too); otherwise nothing is walked.
+    /// </summary>
     public void LayoutAll()
     {
-        List<Canvas> cs = World.current.ui.canvases;
+        UIWorld ui = World.current.ui;
+        if (!ui.layoutDirty && ui.layoutWidth == Screen.width && ui.layoutHeight == Screen.height) return;
+        ui.layoutWidth = Screen.width;
+        ui.layoutHeight = Screen.height;
+        List<Canvas> cs = ui.canvases;
         for (int i = 0; i < cs.Count; i++) cs[i].Layout();
+        // Placements the layout itself made (child layouts, orientation swaps) are already applied.
+        ui.layoutDirty = false;
+        layoutPasses++;
     }
+
+    /// <summary>Full layouts run so far (a quiet frame runs none).</summary>
+    public int layoutPasses { get; private set; }
+
+    /// <summary>Asks for a layout before the next input or drawing: for state a layout reads that the toolkit cannot see change.</summary>
+    public static void MarkLayoutDirty() => World.current.ui.layoutDirty = true;
 
     /// <summary>Canvases from bottom to top.</summary>
     public IReadOnlyList<Canvas> SortedCanvases()
@@ -138,7 +156,13 @@ public sealed class EventSystem
                     break;
             }
         }
-        for (int i = 0; i < _ended.Count; i++) _pointers.Remove(_ended[i]);
+        // An ended touch keeps its data for the next touch of that finger (a click each time, no new object);
+        // only what it pointed at is let go.
+        for (int i = 0; i < _ended.Count; i++)
+        {
+            if (_pointers.Count > MAX_KEPT_POINTERS) _pointers.Remove(_ended[i]);
+            else if (_pointers.TryGetValue(_ended[i], out PointerEventData? d)) Forget(d);
+        }
         _ended.Clear();
     }
 
@@ -345,6 +369,18 @@ public sealed class EventSystem
         return hit is null || hit == s.gameObject || hit.transform.IsChildOf(s.transform) || FindHandler<Selectable>(hit) == s;
     }
 
+    private const int CLICK_POINTER = 99;
+
+    // Fingers come and go with their ids; past this many the data of an ended one is dropped, not kept.
+    private const int MAX_KEPT_POINTERS = 16;
+
+    private static void Forget(PointerEventData d)
+    {
+        d.pointerEnter = d.pointerPress = d.pointerDrag = d.rawPointerPress = null;
+        d.dragging = false;
+        d.eligibleForClick = false;
+    }
+
     private PointerEventData Pointer(int id)
     {
         if (!_pointers.TryGetValue(id, out PointerEventData? d))
@@ -507,9 +543,12 @@ public sealed class EventSystem
         Vector2 at = ScreenCenterOf(go);
         GameObject? hit = RaycastTop(at);
         if (hit is null || !(hit == go || hit.transform.IsChildOf(go.transform) || go.transform.IsChildOf(hit.transform) || FindHandler<IPointerClickHandler>(hit) is Component h && h.gameObject == go)) return false;
-        var data = new PointerEventData { pointerId = 99, position = at };
+        PointerEventData data = Pointer(CLICK_POINTER);
+        data.position = at;
+        data.delta = Vector2.zero;
         Press(data);
         Release(data);
+        Forget(data);
         return true;
     }
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Rushwick.Engine;
 
 public enum TextAnchor
@@ -88,21 +90,66 @@ public sealed class Image : Graphic
     }
 }
 
-/// <summary>A text label. Font size is in canvas units; the host's font renders it.</summary>
+/// <summary>
+/// A text label. Font size is in canvas units; the host's font renders it. Labels that change during a run are set
+/// from spans (<see cref="SetText"/>, <see cref="SetNumber"/>) into a buffer the label keeps, so changing them makes
+/// no string; <see cref="text"/> makes one only when read.
+/// </summary>
 public sealed class Text : Graphic
 {
-    private string _text = "";
+    private string? _text = "";
+    private char[] _chars = [];
+    private int _length;
 
     public string text
     {
-        get => _text;
+        get => _text ??= new string(_chars, 0, _length);
         set
         {
             value ??= "";
-            if (ReferenceEquals(_text, value) || _text == value) return;
+            if (ReferenceEquals(_text, value)) return;
+            bool same = value.AsSpan().SequenceEqual(chars);
             _text = value;
-            version++;
+            if (!same) version++;
         }
+    }
+
+    /// <summary>What the label shows, without making a string.</summary>
+    public ReadOnlySpan<char> chars => _text is not null ? _text.AsSpan() : _chars.AsSpan(0, _length);
+
+    /// <summary>Shows a copy of <paramref name="value"/>; nothing changes (and nothing is laid out again) when it is the same.</summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(chars)) return;
+        if (_chars.Length < value.Length) _chars = new char[Math.Max(16, value.Length * 2)];
+        value.CopyTo(_chars);
+        _length = value.Length;
+        _text = null;
+        version++;
+    }
+
+    /// <summary>Shows <paramref name="prefix"/>, the number in <paramref name="format"/> for the current culture, then <paramref name="suffix"/>.</summary>
+    public void SetNumber(long value, ReadOnlySpan<char> prefix = default, ReadOnlySpan<char> suffix = default, ReadOnlySpan<char> format = default)
+    {
+        Span<char> buffer = stackalloc char[96];
+        int n = 0;
+        if (prefix.Length + suffix.Length > 64)
+        {
+            // Longer than any label formats; not worth a second path.
+            text = string.Concat(prefix, value.ToString(format.IsEmpty ? null : format.ToString(), CultureInfo.CurrentCulture), suffix);
+            return;
+        }
+        prefix.CopyTo(buffer);
+        n += prefix.Length;
+        if (!value.TryFormat(buffer[n..^suffix.Length], out int written, format, CultureInfo.CurrentCulture))
+        {
+            text = string.Concat(prefix, value.ToString(format.IsEmpty ? null : format.ToString(), CultureInfo.CurrentCulture), suffix);
+            return;
+        }
+        n += written;
+        suffix.CopyTo(buffer[n..]);
+        n += suffix.Length;
+        SetText(buffer[..n]);
     }
 
     /// <summary>Bumped when the text changes, so the host rebuilds its cached native copy only then.</summary>

@@ -8,24 +8,74 @@ namespace Rushwick.Engine;
 /// </summary>
 public sealed class GridLayout : ChildLayout
 {
-    public Vector2 cellSize { get; set; } = new(100f, 100f);
-    public Vector2 spacing { get; set; }
+    private Vector2 _cellSize = new(100f, 100f);
+
+    public Vector2 cellSize
+    {
+        get => _cellSize;
+        set => LayoutValue.Set(ref _cellSize, value);
+    }
+
+    private Vector2 _spacing;
+
+    public Vector2 spacing
+    {
+        get => _spacing;
+        set => LayoutValue.Set(ref _spacing, value);
+    }
+
+    private float _maxScale = 1f;
 
     /// <summary>Largest scale given to the cells (1: never larger than authored).</summary>
-    public float maxScale { get; set; } = 1f;
+    public float maxScale
+    {
+        get => _maxScale;
+        set => LayoutValue.Set(ref _maxScale, value);
+    }
+
+    private int _portraitColumns;
 
     /// <summary>Fixed column counts per orientation; 0 picks the best fit.</summary>
-    public int portraitColumns { get; set; }
-    public int landscapeColumns { get; set; }
+    public int portraitColumns
+    {
+        get => _portraitColumns;
+        set => LayoutValue.Set(ref _portraitColumns, value);
+    }
+
+    private int _landscapeColumns;
+
+    public int landscapeColumns
+    {
+        get => _landscapeColumns;
+        set => LayoutValue.Set(ref _landscapeColumns, value);
+    }
+
+    private bool _middle;
 
     /// <summary>Centre the grid vertically in the container instead of starting at its top.</summary>
-    public bool middle { get; set; }
+    public bool middle
+    {
+        get => _middle;
+        set => LayoutValue.Set(ref _middle, value);
+    }
+
+    private float _minScale;
 
     /// <summary>Smallest scale the cells shrink to; a grid that needs less scrolls. 0 never scrolls.</summary>
-    public float minScale { get; set; }
+    public float minScale
+    {
+        get => _minScale;
+        set => LayoutValue.Set(ref _minScale, value);
+    }
+
+    private float _scroll;
 
     /// <summary>How far the grid is scrolled down, in the container's units (0 at the top).</summary>
-    public float scroll { get; set; }
+    public float scroll
+    {
+        get => _scroll;
+        set => LayoutValue.Set(ref _scroll, value);
+    }
 
     /// <summary>How far it can scroll: 0 while the whole grid fits.</summary>
     public float maxScroll { get; private set; }

@@ -3,11 +3,45 @@ namespace Rushwick.Engine;
 /// <summary>A UI transform: a rectangle placed by anchors (fractions of the parent rect), a pivot and a size.</summary>
 public sealed class RectTransform : Transform
 {
-    public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 anchoredPosition { get; set; }
-    public Vector2 sizeDelta { get; set; } = new(100f, 100f);
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+
+    public Vector2 anchorMin
+    {
+        get => _anchorMin;
+        set => LayoutValue.Set(ref _anchorMin, value);
+    }
+
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+
+    public Vector2 anchorMax
+    {
+        get => _anchorMax;
+        set => LayoutValue.Set(ref _anchorMax, value);
+    }
+
+    private Vector2 _pivot = new(0.5f, 0.5f);
+
+    public Vector2 pivot
+    {
+        get => _pivot;
+        set => LayoutValue.Set(ref _pivot, value);
+    }
+
+    private Vector2 _anchoredPosition;
+
+    public Vector2 anchoredPosition
+    {
+        get => _anchoredPosition;
+        set => LayoutValue.Set(ref _anchoredPosition, value);
+    }
+
+    private Vector2 _sizeDelta = new(100f, 100f);
+
+    public Vector2 sizeDelta
+    {
+        get => _sizeDelta;
+        set => LayoutValue.Set(ref _sizeDelta, value);
+    }
 
     /// <summary>Lower-left corner offset from the lower-left anchor.</summary>
     public Vector2 offsetMin
@@ -65,17 +99,41 @@ public sealed class RectTransform : Transform
     /// <summary>True when the canvas point lies inside the laid-out rectangle.</summary>
     public bool ContainsCanvasPoint(Vector2 p) => canvasRect.Contains(p);
 
+    private bool _fitInParent;
+
     /// <summary>Shrinks the rect uniformly, around its pivot, when it would not fit inside its parent.</summary>
-    public bool fitInParent { get; set; }
+    public bool fitInParent
+    {
+        get => _fitInParent;
+        set => LayoutValue.Set(ref _fitInParent, value);
+    }
+
+    private ChildLayout? _childLayout;
 
     /// <summary>Arranges this rect's children at every layout (a grid of tiles); null leaves them where they are placed.</summary>
-    public ChildLayout? childLayout { get; set; }
+    public ChildLayout? childLayout
+    {
+        get => _childLayout;
+        set => LayoutValue.Set(ref _childLayout, value);
+    }
+
+    private float _landscapeScale = 1f;
 
     /// <summary>Extra uniform scale while the canvas is landscape (a big card that has to leave room for what is under it).</summary>
-    public float landscapeScale { get; set; } = 1f;
+    public float landscapeScale
+    {
+        get => _landscapeScale;
+        set => LayoutValue.Set(ref _landscapeScale, value);
+    }
+
+    private float _layoutFactor = 1f;
 
     /// <summary>Extra uniform scale a parent's child layout gives this rect, on top of its own local scale.</summary>
-    public float layoutFactor { get; set; } = 1f;
+    public float layoutFactor
+    {
+        get => _layoutFactor;
+        set => LayoutValue.Set(ref _layoutFactor, value);
+    }
 
     private RectPlacement? _landscape;
     private RectPlacement _portrait;
@@ -95,6 +153,7 @@ public sealed class RectTransform : Transform
 
     public RectTransform Landscape(RectPlacement placement)
     {
+        EventSystem.MarkLayoutDirty();
         if (_inLandscape) Restore(placement);
         else _portrait = Capture();
         _landscape = placement;

@@ -6,11 +6,30 @@ namespace Rushwick.Engine;
 /// </summary>
 public sealed class StackLayout : ChildLayout
 {
-    public float spacing { get; set; } = 20f;
-    public float columnSpacing { get; set; } = 60f;
+    private float _spacing = 20f;
+
+    public float spacing
+    {
+        get => _spacing;
+        set => LayoutValue.Set(ref _spacing, value);
+    }
+
+    private float _columnSpacing = 60f;
+
+    public float columnSpacing
+    {
+        get => _columnSpacing;
+        set => LayoutValue.Set(ref _columnSpacing, value);
+    }
+
+    private bool _wrapUpright = true;
 
     /// <summary>Whether an upright window wraps into columns too; off, the stack just runs on downwards.</summary>
-    public bool wrapUpright { get; set; } = true;
+    public bool wrapUpright
+    {
+        get => _wrapUpright;
+        set => LayoutValue.Set(ref _wrapUpright, value);
+    }
 
     /// <summary>Columns of the last layout.</summary>
     public int columns { get; private set; }

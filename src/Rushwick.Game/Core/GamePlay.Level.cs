@@ -25,7 +25,8 @@ public partial class GamePlay
         }
         if (EnvironmentSceneGo)
         {
-            ObjectsPool.Instance?.DestroyPoolElements();
+            // The copies are kept for the next world: taken back, not destroyed.
+            ObjectsPool.Instance?.ReturnAllCopies();
             GameObject? old = GameMain.Instance is { } m ? GameObject.Find(m.previousWorldName) : null;
             if (old && old!.GetComponent<EndlessTrack>() is { } track) track.DestroyAllFromScene();
             Destroy(EnvironmentSceneGo);
@@ -49,7 +50,7 @@ public partial class GamePlay
             Debug.LogError("GamePlay: world object " + GameMain.GAME_WORLD_PREFIX + envLoadedId + " not found");
             yield break;
         }
-        // Every world load refills the pools emptied when the previous world went.
+        // The first world load fills the pools; later ones reuse the copies the previous world gave back.
         ObjectsPool.Instance?.AddNewItems();
         if (preload) InitializeGameplay();
         else LevelLoaded();

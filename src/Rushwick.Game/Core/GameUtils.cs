@@ -18,7 +18,10 @@ public static class GameUtils
     public static int AddSaturated(int value, long amount) => (int)Math.Clamp(value + amount, int.MinValue, int.MaxValue);
 
     /// <summary>Coins, rewards and scores with the player's group separators and no decimals.</summary>
-    public static string GetValueFormated(int val) => string.Format(CultureInfo.CurrentCulture, "{0:n0}", val);
+    public static string GetValueFormated(int val) => val.ToString(GROUPED, CultureInfo.CurrentCulture);
+
+    /// <summary>The number format of <see cref="GetValueFormated"/>, for labels set from spans.</summary>
+    public const string GROUPED = "n0";
 
     /// <summary>
     /// Minutes, seconds and tenths for the in-run clock. The tenths are printed with "00", which
@@ -26,10 +29,27 @@ public static class GameUtils
     /// </summary>
     public static string MMSSFF(float time)
     {
+        Span<char> text = stackalloc char[CLOCK_CHARS];
+        return new string(text[..WriteMMSSFF(time, text)]);
+    }
+
+    /// <summary>Room <see cref="WriteMMSSFF"/> needs for any clock the game runs.</summary>
+    public const int CLOCK_CHARS = 48;
+
+    /// <summary><see cref="MMSSFF"/> written into <paramref name="dest"/>, without a string; returns the characters written.</summary>
+    public static int WriteMMSSFF(float time, Span<char> dest)
+    {
         float t = MathF.Max(time, 0f);
         int minutes = (int)MathF.Floor(t / 60f);
         int seconds = (int)MathF.Floor(t % 60f);
         float tenths = t * 10f % 10f;
-        return string.Format(CultureInfo.CurrentCulture, "{0:00}:{1:00}:{2:00}", minutes, seconds, tenths);
+        CultureInfo culture = CultureInfo.CurrentCulture;
+        minutes.TryFormat(dest, out int n, "00", culture);
+        dest[n++] = ':';
+        seconds.TryFormat(dest[n..], out int w, "00", culture);
+        n += w;
+        dest[n++] = ':';
+        tenths.TryFormat(dest[n..], out w, "00", culture);
+        return n + w;
     }
 }

@@ -1,5 +1,3 @@
-// The machine is known by its <T, K> parameters (machine class, state key) throughout the game.
-#pragma warning disable CA1715
 using Rushwick.Game.Core;
 
 namespace Rushwick.Game.Presentation;

@@ -31,12 +31,19 @@ public sealed class GameSettings
     public const int MAX_HUD_SCALE = 150;
     public const string WINDOW_WIDTH_KEY = "set_win_w";
 
+    private const string HUD_SCALE_KEY = "set_hud_scale";
+    private const string CAMERA_KEY = "set_camera";
+
     private static GameSettings? _current;
+
+    /// <summary>Values the command line set for this run only, by key: what was saved underneath, and the run's value.</summary>
+    private static readonly Dictionary<string, (int saved, int run)> RunOnly = [];
 
     static GameSettings() => EngineRuntime.resetting += () =>
     {
         _current = null;
         changed = null;
+        RunOnly.Clear();
     };
 
     /// <summary>The settings in force: the saved ones, read on first use.</summary>
@@ -70,6 +77,7 @@ public sealed class GameSettings
     // Accessibility.
     public bool reducedFlashing;
     public bool largerHudText;
+    public bool safeHazardColours;
     public bool pauseOnPopup;
 
     /// <summary>The controls card before the first race has been seen.</summary>
@@ -87,11 +95,12 @@ public sealed class GameSettings
         ("set_win_h", s => s.windowHeight, (s, v) => s.windowHeight = Math.Clamp(v, 240, 16384)),
         ("set_vsync", s => s.vsync ? 1 : 0, (s, v) => s.vsync = v != 0),
         ("set_fps_cap", s => s.frameCap, (s, v) => s.frameCap = Array.IndexOf(FrameCaps, v) >= 0 ? v : 60),
-        ("set_hud_scale", s => s.hudScale, (s, v) => s.hudScale = Math.Clamp(v, MIN_HUD_SCALE, MAX_HUD_SCALE)),
+        (HUD_SCALE_KEY, s => s.hudScale, (s, v) => s.hudScale = Math.Clamp(v, MIN_HUD_SCALE, MAX_HUD_SCALE)),
         ("set_quality", s => s.quality, (s, v) => s.quality = Math.Clamp(v, -1, 2)),
-        ("set_camera", s => (int)s.camera, (s, v) => s.camera = Enum.IsDefined((CameraView)v) ? (CameraView)v : CameraView.Chase),
+        (CAMERA_KEY, s => (int)s.camera, (s, v) => s.camera = Enum.IsDefined((CameraView)v) ? (CameraView)v : CameraView.Chase),
         ("set_low_flash", s => s.reducedFlashing ? 1 : 0, (s, v) => s.reducedFlashing = v != 0),
         ("set_big_hud", s => s.largerHudText ? 1 : 0, (s, v) => s.largerHudText = v != 0),
+        ("set_safe_hazards", s => s.safeHazardColours ? 1 : 0, (s, v) => s.safeHazardColours = v != 0),
         ("set_popup_pause", s => s.pauseOnPopup ? 1 : 0, (s, v) => s.pauseOnPopup = v != 0),
         ("set_intro_seen", s => s.controlsIntroSeen ? 1 : 0, (s, v) => s.controlsIntroSeen = v != 0),
     ];
@@ -116,11 +125,41 @@ public sealed class GameSettings
         return s;
     }
 
-    /// <summary>Writes every value to the player's settings and saves them.</summary>
+    /// <summary>
+    /// Writes every value to the player's settings and saves them. A value the command line set for the run is
+    /// written as it was saved, until the player picks another one on the settings page.
+    /// </summary>
     public void Save()
     {
-        foreach ((string key, Func<GameSettings, int> get, _) in Fields) PlayerPrefs.SetInt(key, get(this));
+        foreach ((string key, Func<GameSettings, int> get, _) in Fields)
+        {
+            int value = get(this);
+            if (RunOnly.TryGetValue(key, out (int saved, int run) o))
+            {
+                if (value == o.run) value = o.saved;
+                else RunOnly.Remove(key);
+            }
+            PlayerPrefs.SetInt(key, value);
+        }
         PlayerPrefs.Save();
+    }
+
+    /// <summary>The camera and the HUD size for this run only (the command line's); the saved choices stay as they are.</summary>
+    public static void OverrideForRun(CameraView? camera, int? hudScale)
+    {
+        GameSettings s = Current;
+        if (camera is { } c)
+        {
+            RunOnly[CAMERA_KEY] = ((int)s.camera, (int)c);
+            s.camera = c;
+        }
+        if (hudScale is { } h)
+        {
+            h = Math.Clamp(h, MIN_HUD_SCALE, MAX_HUD_SCALE);
+            RunOnly[HUD_SCALE_KEY] = (s.hudScale, h);
+            s.hudScale = h;
+        }
+        changed?.Invoke();
     }
 
     public GameSettings Clone() => (GameSettings)MemberwiseClone();
@@ -135,6 +174,8 @@ public sealed class GameSettings
     /// <summary>Makes these the settings in force (after an import, a command-line override, a test).</summary>
     public static void Use(GameSettings settings)
     {
+        // Settings put in force whole (an import) replace this run's command-line values too.
+        RunOnly.Clear();
         _current = settings;
         changed?.Invoke();
     }

@@ -488,10 +488,10 @@ public class UIManager : Singleton<UIManager>
 
     public void UpdateCoinsCount()
     {
-        string coins = GameUtils.GetValueFormated(PlayerDataPersistant.Instance.Coins);
+        int coins = PlayerDataPersistant.Instance.Coins;
         for (int i = 0; i < coinCountText.Length; i++)
         {
-            if (coinCountText[i]) coinCountText[i].text = coins;
+            if (coinCountText[i]) coinCountText[i].SetNumber(coins, format: GameUtils.GROUPED);
         }
     }
 

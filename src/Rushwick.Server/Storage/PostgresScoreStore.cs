@@ -29,8 +29,8 @@ public sealed class PostgresScoreStore(string connectionString) : SqlScoreStore,
     ];
 
     // Two servers starting together must not both create the tables.
-    protected override Task LockForMigrationAsync(DbConnection c, DbTransaction tx, CancellationToken ct) =>
-        ExecAsync(c, tx, "SELECT pg_advisory_xact_lock(7461023)", ct);
+    protected override Task LockForMigrationAsync(DbConnection connection, DbTransaction tx, CancellationToken ct) =>
+        ExecAsync(connection, tx, "SELECT pg_advisory_xact_lock(7461023)", ct);
 
     public ValueTask DisposeAsync() => _source.DisposeAsync();
 }

@@ -82,7 +82,7 @@ public abstract class SqlScoreStore : IScoreStore
         return new PlayerRecord(r.GetString(0), r.GetString(1), r.GetString(2));
     }
 
-    public async Task<bool> AddScoreAsync(ScoreRecord s, CancellationToken ct)
+    public async Task<bool> AddScoreAsync(ScoreRecord score, CancellationToken ct)
     {
         using IDisposable? writing = await EnterWriteAsync(ct).ConfigureAwait(false);
         await using DbConnection c = await OpenAsync(ct).ConfigureAwait(false);
@@ -93,8 +93,8 @@ public abstract class SqlScoreStore : IScoreStore
             VALUES (@player, @run, @board, @score, @distance, @coins, @duration, @at)
             ON CONFLICT (player_id, run_id) DO NOTHING
             """, ct,
-            ("@player", s.playerId), ("@run", s.runId), ("@board", s.board), ("@score", s.score), ("@distance", s.distance),
-            ("@coins", s.coins), ("@duration", s.duration), ("@at", s.submittedAtMs)).ConfigureAwait(false);
+            ("@player", score.playerId), ("@run", score.runId), ("@board", score.board), ("@score", score.score), ("@distance", score.distance),
+            ("@coins", score.coins), ("@duration", score.duration), ("@at", score.submittedAtMs)).ConfigureAwait(false);
         if (added == 0) return false;
         await ExecAsync(c, tx,
             """
@@ -102,7 +102,7 @@ public abstract class SqlScoreStore : IScoreStore
             ON CONFLICT (board, player_id) DO UPDATE SET score = excluded.score, reached_at = excluded.reached_at
             WHERE excluded.score > bests.score
             """, ct,
-            ("@board", s.board), ("@player", s.playerId), ("@score", s.score), ("@at", s.submittedAtMs)).ConfigureAwait(false);
+            ("@board", score.board), ("@player", score.playerId), ("@score", score.score), ("@at", score.submittedAtMs)).ConfigureAwait(false);
         await tx.CommitAsync(ct).ConfigureAwait(false);
         return true;
     }

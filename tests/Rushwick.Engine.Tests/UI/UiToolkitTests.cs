@@ -48,6 +48,31 @@ public sealed class UiToolkitTests : EngineTest
     }
 
     [Fact]
+    public void Taps_and_clicks_reuse_their_event_data_frame_after_frame()
+    {
+        Screen.width = 540;
+        Screen.height = 960;
+        (_, Button button) = MakeButton("Go", new Vector2(0.5f, 0.5f), new Vector2(200, 200));
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        int frame = 0;
+        // A tap every other frame: down, then up, with the finger's id coming back each time.
+        host.onInput = () => Input.SetTouch(new Touch { fingerId = 3, position = new Vector2(270, 480), phase = frame++ % 2 == 0 ? TouchPhase.Began : TouchPhase.Ended });
+        host.Step(4);
+        EventSystem.current.Click(button.gameObject);
+        Assert.Equal(3, clicks);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            host.Step(2);
+            EventSystem.current.Click(button.gameObject);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(103, clicks);
+    }
+
+    [Fact]
     public void A_mouse_press_released_elsewhere_is_not_a_click()
     {
         Screen.width = 540;

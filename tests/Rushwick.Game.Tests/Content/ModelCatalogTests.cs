@@ -205,8 +205,10 @@ public class ModelCatalogTests
             var blue = Lamp(model, PartNames.LIGHT_BAR_BLUE);
             Assert.True(red.max.x <= 0.001f && blue.min.x >= -0.001f, "red on the left half, blue on the right");
             Assert.True(red.min.y > 1.3f && blue.min.y > 1.3f, "the light bar sits on the roof");
-            Assert.True(MeshChecks.HasColour(model.Get(PartNames.LIGHT_BAR_RED).Mesh, Palette.PoliceRed));
-            Assert.True(MeshChecks.HasColour(model.Get(PartNames.LIGHT_BAR_BLUE).Mesh, Palette.PoliceBlue));
+            // Built white; the hazard palette colours them red and blue, or its safe pair.
+            Assert.Equal(HazardKind.PoliceLight, model.Get(PartNames.LIGHT_BAR_RED).Hazard);
+            Assert.Equal(HazardKind.PoliceLightAlt, model.Get(PartNames.LIGHT_BAR_BLUE).Hazard);
+            Assert.Equal((Palette.PoliceRed, Palette.PoliceBlue), (HazardPalette.Of(HazardKind.PoliceLight, false), HazardPalette.Of(HazardKind.PoliceLightAlt, false)));
         }
         else Assert.Null(model.Find(PartNames.LIGHT_BAR_RED));
     }

@@ -1,6 +1,7 @@
 using Rushwick.Engine;
 using Rushwick.Game.Content.Scenes;
 using Rushwick.Game.Core;
+using Rushwick.Game.Presentation.Sound;
 using Rushwick.Game.Progress;
 using Rushwick.Game.Services;
 using Rushwick.Game.UI;
@@ -123,7 +124,7 @@ public class RunPacingTests : GameTestBase
         Assert.True(met.Count >= 3, $"met {met.Count}");
         var gaps = new List<float>();
         for (int i = 1; i < met.Count; i++) gaps.Add(met[i] - met[i - 1]);
-        Assert.True(gaps.Max() <= 20f, "gaps " + string.Join(", ", gaps.Select(g => g.ToString("0.0"))));
+        Assert.True(gaps.Max() <= 20f, "gaps " + string.Join(", ", gaps.Select(g => g.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))));
         Assert.InRange(gaps.Average(), minMean, maxMean);
         Assert.InRange(met[0], 0f, 30f);
         Assert.True(stages.Count >= 2, $"{stages.Count} stages");
@@ -187,6 +188,60 @@ public class RunPacingTests : GameTestBase
         finally
         {
             // The backend is process-wide: later tests must not mix through this one.
+            AudioSettings.backend = before;
+        }
+    }
+
+    /// <summary>Keeps the voices the engine hands the sound card on the last frame.</summary>
+    private sealed class VoiceRecorder : IAudioBackend
+    {
+        public AudioVoice[] last = [];
+
+        public void Render(ReadOnlySpan<AudioVoice> voices) => last = voices.ToArray();
+
+        public void Shutdown()
+        {
+        }
+
+        public AudioVoice? Of(AudioClip? clip) => last.Where(v => v.clip == clip).Select(v => (AudioVoice?)v).FirstOrDefault();
+    }
+
+    [Fact]
+    public void A_stage_panel_keeps_the_music_ducked_and_its_clicks_while_the_engine_waits()
+    {
+        var recorder = new VoiceRecorder();
+        IAudioBackend before = AudioSettings.backend;
+        AudioSettings.backend = recorder;
+        try
+        {
+            StartRun(GameMode.OneWay);
+            DriveStraightThroughEverything(_gp.spawnManager!);
+            SoundsMan sounds = SoundsMan.Instance!;
+            AudioClip engine = _gp.player!.GetComponent<PlayerSounds>()!.engineSource!.clip!;
+            float musicGain = 0f;
+            Assert.True(host.RunUntil(() =>
+            {
+                if (!Shown("StagePanel")) musicGain = recorder.Of(sounds.ingameMusic)?.gain ?? 0f;
+                return Shown("StagePanel");
+            }, 60 * 120), "no stage panel");
+            host.Step(10);
+            Assert.True(musicGain > 0f, "the run's music was not playing");
+
+            AudioVoice music = recorder.Of(sounds.ingameMusic)!.Value;
+            Assert.False(music.paused);
+            Assert.InRange(music.gain, musicGain * SoundsMan.PANEL_MUSIC * 0.9f, musicGain * SoundsMan.PANEL_MUSIC * 1.1f);
+            Assert.True(recorder.Of(engine)!.Value.paused, "the engine sounds on under the panel");
+            sounds.PlayClick();
+            host.Step();
+            Assert.True(recorder.Of(sounds.click) is { paused: false, gain: > 0f }, "the panel's click is not heard");
+
+            EventSystem.current.Click("NextStageBtn");
+            host.Step(2);
+            Assert.Equal(musicGain, recorder.Of(sounds.ingameMusic)!.Value.gain, 3);
+            Assert.False(recorder.Of(engine)!.Value.paused);
+        }
+        finally
+        {
             AudioSettings.backend = before;
         }
     }

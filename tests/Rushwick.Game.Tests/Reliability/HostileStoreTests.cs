@@ -60,7 +60,7 @@ public sealed class HostileStoreTests : PlayerDataFixture, IDisposable
         ["an empty prefs object"] = new(t => File.WriteAllText(t.Main, "{\"format\":\"rushwick-prefs\",\"version\":1}")),
         ["every value of the wrong type"] = new(t => t.EditMain(WrongTypes)),
         ["coins in the float section"] = new(t => t.EditMain(o => Move(o, COINS_KEY, "int", "float", n => n))),
-        ["coins in the string section"] = new(t => t.EditMain(o => Move(o, COINS_KEY, "int", "string", n => n.ToString()))),
+        ["coins in the string section"] = new(t => t.EditMain(o => Move(o, COINS_KEY, "int", "string", n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)))),
         ["coins hidden behind a NUL"] = new(t => t.EditMain(o => Move(o, COINS_KEY, "int", "int", n => n, COINS_KEY + "\0"))),
         ["coins edited by hand, checksum kept"] = new(t => t.EditMain(o => o["int"]![COINS_KEY] = 99_999_999, keepChecksum: true)),
         ["world flags that are not Base64"] = new(t => t.EditMain(o => o["string"]![LOCKS_KEY] = "%%% not base64")),

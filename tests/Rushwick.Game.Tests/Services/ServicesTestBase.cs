@@ -55,5 +55,6 @@ public abstract class ServicesTestBase : UiTestBase, IDisposable
         catch (IOException)
         {
         }
+        GC.SuppressFinalize(this);
     }
 }

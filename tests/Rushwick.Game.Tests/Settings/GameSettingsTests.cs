@@ -29,6 +29,7 @@ public class GameSettingsTests : GameTestBase
                 camera = CameraView.Bumper,
                 reducedFlashing = true,
                 largerHudText = true,
+                safeHazardColours = true,
                 pauseOnPopup = true,
                 controlsIntroSeen = true,
             };
@@ -74,6 +75,27 @@ public class GameSettingsTests : GameTestBase
         Assert.Equal((100, 100, 100, true), (s.masterVolume, s.musicVolume, s.effectsVolume, s.muteOnFocusLoss));
         Assert.Equal((WindowMode.Windowed, true, 60, 100), (s.windowMode, s.vsync, s.frameCap, s.hudScale));
         Assert.Equal(CameraView.Chase, s.camera);
-        Assert.False(s.tapPerLane || s.reducedFlashing || s.largerHudText || s.pauseOnPopup);
+        Assert.False(s.tapPerLane || s.reducedFlashing || s.largerHudText || s.safeHazardColours || s.pauseOnPopup);
+    }
+
+    [Fact]
+    public void A_command_line_camera_and_HUD_size_hold_for_the_run_without_replacing_the_saved_ones()
+    {
+        PlayerPrefs.SetInt("set_camera", (int)CameraView.Far);
+        PlayerPrefs.SetInt("set_hud_scale", 90);
+
+        GameSettings.OverrideForRun(CameraView.Bumper, 140);
+        GameSettings s = GameSettings.Current;
+        Assert.Equal((CameraView.Bumper, 140), (s.camera, s.hudScale));
+
+        // Another setting changed and saved: the run's values are not written over the saved ones.
+        s.masterVolume = 40;
+        s.Apply();
+        Assert.Equal(((int)CameraView.Far, 90, 40), (PlayerPrefs.GetInt("set_camera"), PlayerPrefs.GetInt("set_hud_scale"), PlayerPrefs.GetInt("set_vol_master")));
+
+        // A camera the player then picks on the settings page is theirs, and saved.
+        s.camera = CameraView.Near;
+        s.Apply();
+        Assert.Equal(((int)CameraView.Near, 90), (PlayerPrefs.GetInt("set_camera"), PlayerPrefs.GetInt("set_hud_scale")));
     }
 }

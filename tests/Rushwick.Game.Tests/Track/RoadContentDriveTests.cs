@@ -158,12 +158,8 @@ public class RoadContentDriveTests : StreamingTest
         Assert.InRange(pooled, 1, 80);
         Assert.InRange(player.tokenTrasversal, -0.1f, 0.1f);
         // Frames that place a block allocate (its tokens join the branch, a fork opens branches, a dry
-        // pool grows); every other frame allocates nothing.
-        // One quiet frame in 26,000 sometimes allocates a few hundred bytes to a few kilobytes, at a different
-        // distance from process to process although the drive is seeded (the totals differ too): something keyed
-        // on per-process hashing grows once. Until it is found, hold the road to at most that one small frame.
-        Assert.True(f.quietFramesAllocating <= 1, $"{f.quietFramesAllocating} quiet frames allocated");
-        Assert.True(f.quietFramesAllocating == 0 || f.maxQuietFrameBytes <= 4096, $"a quiet frame allocated {f.maxQuietFrameBytes} bytes");
+        // pool grows); every other frame allocates nothing, the frame that takes a block off the road too.
+        Assert.True(f.quietFramesAllocating == 0, string.Join("\n", f.quietFrames));
     }
 
     [Fact]

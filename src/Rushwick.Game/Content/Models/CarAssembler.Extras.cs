@@ -100,11 +100,12 @@ internal sealed partial class CarAssembler
         float y = _s.RoofHeight, z = (c[4].z + c[7].z) * 0.5f, half = c[5].x * 0.85f;
         _body.Box(new Vector3(0f, y + 0.03f, z), new Vector3(half * 2f + 0.04f, 0.06f, 0.26f), Palette.Trim);
         _body.Box(new Vector3(0f, y + 0.1f, z), new Vector3(0.12f, 0.08f, 0.2f), Palette.Chrome);
-        // Red on the car's left, blue on its right, each a part of its own so they flash in turn.
-        var red = _model.Part(PartNames.LIGHT_BAR_RED, MaterialKind.Emissive, new Vector3(-half * 0.5f - 0.03f, y + 0.1f, z));
-        red.Box(new Vector3(-half * 0.5f - 0.03f, y + 0.1f, z), new Vector3(half - 0.06f, 0.09f, 0.22f), Palette.PoliceRed);
-        var blue = _model.Part(PartNames.LIGHT_BAR_BLUE, MaterialKind.Emissive, new Vector3(half * 0.5f + 0.03f, y + 0.1f, z));
-        blue.Box(new Vector3(half * 0.5f + 0.03f, y + 0.1f, z), new Vector3(half - 0.06f, 0.09f, 0.22f), Palette.PoliceBlue);
+        // Red on the car's left, blue on its right, each a part of its own so they flash in turn; built white, the
+        // hazard palette gives them their colours.
+        var red = _model.Part(PartNames.LIGHT_BAR_RED, MaterialKind.Emissive, new Vector3(-half * 0.5f - 0.03f, y + 0.1f, z), hazard: HazardKind.PoliceLight);
+        red.Box(new Vector3(-half * 0.5f - 0.03f, y + 0.1f, z), new Vector3(half - 0.06f, 0.09f, 0.22f), Color.white);
+        var blue = _model.Part(PartNames.LIGHT_BAR_BLUE, MaterialKind.Emissive, new Vector3(half * 0.5f + 0.03f, y + 0.1f, z), hazard: HazardKind.PoliceLightAlt);
+        blue.Box(new Vector3(half * 0.5f + 0.03f, y + 0.1f, z), new Vector3(half - 0.06f, 0.09f, 0.22f), Color.white);
     }
 
     private void BuildRoofSign()

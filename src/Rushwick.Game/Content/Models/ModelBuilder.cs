@@ -18,12 +18,12 @@ public sealed class ModelBuilder
     /// Returns the builder of the named part, creating it on first use. Asking again for the
     /// same name adds to the same part.
     /// </summary>
-    public MeshBuilder Part(string name, MaterialKind material = MaterialKind.Opaque, Vector3? pivot = null, bool? solid = null)
+    public MeshBuilder Part(string name, MaterialKind material = MaterialKind.Opaque, Vector3? pivot = null, bool? solid = null, HazardKind? hazard = null)
     {
         foreach (var e in _entries)
             if (e.Name == name) return e.Builder;
         // Transparent parts are effects, never part of the object's body.
-        var entry = new Entry(name, material, pivot ?? Vector3.zero, solid ?? material != MaterialKind.Transparent, new MeshBuilder());
+        var entry = new Entry(name, material, pivot ?? Vector3.zero, solid ?? material != MaterialKind.Transparent, hazard, new MeshBuilder());
         _entries.Add(entry);
         return entry.Builder;
     }
@@ -42,10 +42,10 @@ public sealed class ModelBuilder
         {
             if (e.Builder.TriangleCount == 0) continue;
             e.Builder.Translate(-e.Pivot);
-            parts.Add(new ModelPart(e.Name, e.Builder.ToMesh(_name + "/" + e.Name), e.Material, e.Pivot) { Solid = e.Solid });
+            parts.Add(new ModelPart(e.Name, e.Builder.ToMesh(_name + "/" + e.Name), e.Material, e.Pivot) { Solid = e.Solid, Hazard = e.Hazard });
         }
         return new Model(_name, parts);
     }
 
-    private sealed record Entry(string Name, MaterialKind Material, Vector3 Pivot, bool Solid, MeshBuilder Builder);
+    private sealed record Entry(string Name, MaterialKind Material, Vector3 Pivot, bool Solid, HazardKind? Hazard, MeshBuilder Builder);
 }

@@ -33,6 +33,9 @@ public sealed class ModelPart
     /// </summary>
     public bool Solid { get; init; } = true;
 
+    /// <summary>Set on parts whose colour tells a hazard or pickup apart: built in white, tinted from the palette when drawn.</summary>
+    public HazardKind? Hazard { get; init; }
+
     public Matrix4x4 LocalToModel => Matrix4x4.TRS(LocalPosition, LocalRotation, LocalScale);
 
     public int TriangleCount => Mesh.triangles.Length / 3;

@@ -25,6 +25,7 @@ public static class Palette
     public static readonly Color Beam = new(1f, 0.95f, 0.75f, 0.28f);
     public static readonly Color PoliceRed = new(1f, 0.08f, 0.08f);
     public static readonly Color PoliceBlue = new(0.1f, 0.3f, 1f);
+    public static readonly Color PolicePaint = Color.FromHex(0x101A33);
     public static readonly Color Plate = new(0.93f, 0.93f, 0.88f);
 
     public static readonly Color White = new(0.95f, 0.95f, 0.94f);

@@ -28,6 +28,10 @@ public static class PartNames
     public const string LIGHT_BAR_BLUE = "lightbar_blue";
     public const string SPOILER = "spoiler";
 
+    /// <summary>The hazard-coloured pieces of road works and the bands between them (tinted from the palette).</summary>
+    public const string HAZARD = "hazard";
+    public const string HAZARD_STRIPE = "hazard_stripe";
+
     public const string LAMP = "lamp";
     public const string ROTOR = "rotor";
     public const string GLASS = "glass";

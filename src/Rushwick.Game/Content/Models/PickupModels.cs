@@ -4,7 +4,8 @@ namespace Rushwick.Game.Content.Models;
 
 /// <summary>
 /// Things the car collects. They hover with their centre at <see cref="HOVER_HEIGHT"/>, the
-/// pivot of their single part, so spinning the part turns them on the spot.
+/// pivot of their parts, so spinning a part turns it on the spot. The piece whose colour names
+/// the pickup is built in white and greys and tinted from the hazard palette.
 /// </summary>
 public static class PickupModels
 {
@@ -15,7 +16,8 @@ public static class PickupModels
     {
         var center = new Vector3(0f, HOVER_HEIGHT, 0f);
         var m = new ModelBuilder("coin");
-        var b = m.Part(PartNames.BODY, MaterialKind.Opaque, center);
+        var b = m.Part(PartNames.BODY, MaterialKind.Opaque, center, hazard: HazardKind.Coin);
+        Color gold = Color.white, dark = HazardPalette.Shade(Palette.GoldDark, Palette.Gold);
         const int seg = 16;
         float half = radius * 0.13f, inner = radius * 0.8f, recess = half * 0.55f;
         b.PushTransform(center, Quaternion.identity);
@@ -26,20 +28,20 @@ public static class PickupModels
             Vector3 f = new(0f, 0f, half), k = new(0f, 0f, recess);
             Vector3 o0 = d0 * radius, o1 = d1 * radius, i0 = d0 * inner, i1 = d1 * inner;
             // Edge, both rims, the inner walls of the rims, and both recessed faces.
-            b.AddQuad(o0 - f, o1 - f, o1 + f, o0 + f, Palette.GoldDark);
-            b.AddQuad(o0 + f, o1 + f, i1 + f, i0 + f, Palette.Gold);
-            b.AddQuad(o0 - f, i0 - f, i1 - f, o1 - f, Palette.Gold);
-            b.AddQuad(i0 + f, i1 + f, i1 + k, i0 + k, Palette.GoldDark);
-            b.AddQuad(i0 - f, i0 - k, i1 - k, i1 - f, Palette.GoldDark);
-            b.AddTriangle(k, i0 + k, i1 + k, Palette.Gold);
-            b.AddTriangle(-k, i1 - k, i0 - k, Palette.Gold);
+            b.AddQuad(o0 - f, o1 - f, o1 + f, o0 + f, dark);
+            b.AddQuad(o0 + f, o1 + f, i1 + f, i0 + f, gold);
+            b.AddQuad(o0 - f, i0 - f, i1 - f, o1 - f, gold);
+            b.AddQuad(i0 + f, i1 + f, i1 + k, i0 + k, dark);
+            b.AddQuad(i0 - f, i0 - k, i1 - k, i1 - f, dark);
+            b.AddTriangle(k, i0 + k, i1 + k, gold);
+            b.AddTriangle(-k, i1 - k, i0 - k, gold);
         }
-        b.Extrude(Profiles.Star(5, inner * 0.72f, inner * 0.3f), -half * 0.9f, half * 0.9f, Palette.GoldDark, new Color(1f, 0.88f, 0.35f));
+        b.Extrude(Profiles.Star(5, inner * 0.72f, inner * 0.3f), -half * 0.9f, half * 0.9f, dark, HazardPalette.Shade(new Color(1f, 0.88f, 0.35f), Palette.Gold));
         b.PopTransform();
         return m.Build();
     }
 
-    /// <summary>Red horseshoe magnet, legs down, with steel pole tips.</summary>
+    /// <summary>Horseshoe magnet, legs down, with steel pole tips.</summary>
     public static Model Magnet()
     {
         var center = new Vector3(0f, HOVER_HEIGHT, 0f);
@@ -62,8 +64,11 @@ public static class PickupModels
         }
         shape.Add(new Vector2(ri, -leg));
         shape.Add(new Vector2(ro, -leg));
+        var shoe = m.Part(PartNames.HAZARD, MaterialKind.Opaque, center, hazard: HazardKind.Magnet);
+        shoe.PushTransform(center + new Vector3(0f, 0.1f, 0f), Quaternion.identity);
+        shoe.Extrude(shape.ToArray(), -0.11f, 0.11f, Color.white, HazardPalette.Shade(new Color(0.95f, 0.2f, 0.18f), Palette.Red), 0.03f);
+        shoe.PopTransform();
         b.PushTransform(center + new Vector3(0f, 0.1f, 0f), Quaternion.identity);
-        b.Extrude(shape.ToArray(), -0.11f, 0.11f, Palette.Red, new Color(0.95f, 0.2f, 0.18f), 0.03f);
         for (int side = -1; side <= 1; side += 2)
         {
             float x = side * (ro + ri) * 0.5f;
@@ -80,10 +85,11 @@ public static class PickupModels
         var center = new Vector3(0f, HOVER_HEIGHT, 0f);
         var m = new ModelBuilder("map_part");
         var b = m.Part(PartNames.BODY, MaterialKind.Opaque, center);
+        var sheet = m.Part(PartNames.HAZARD, MaterialKind.Opaque, center, hazard: HazardKind.MapPart);
         const int panels = 4;
         float pw = 0.26f, h = 0.62f, fold = 0.1f, t = 0.012f;
         float x0 = -pw * panels * 0.5f;
-        Color paper = new(0.96f, 0.93f, 0.82f), land = new(0.55f, 0.78f, 0.45f), water = new(0.45f, 0.7f, 0.92f), route = new(0.9f, 0.15f, 0.12f);
+        Color land = new(0.55f, 0.78f, 0.45f), water = new(0.45f, 0.7f, 0.92f), route = new(0.9f, 0.15f, 0.12f);
         Span<Vector3> c = stackalloc Vector3[8];
         for (int i = 0; i < panels; i++)
         {
@@ -99,7 +105,7 @@ public static class PickupModels
             c[5] = bb + up;
             c[6] = bb + up + th;
             c[7] = a + up + th;
-            b.Block(c, paper);
+            sheet.Block(c, Color.white);
             // Printed side faces the approaching driver (-z).
             Vector3 n = Vector3.Cross(up, bb - a).normalized;
             if (n.z > 0f) n = -n;
@@ -120,8 +126,11 @@ public static class PickupModels
         var center = new Vector3(0f, HOVER_HEIGHT, 0f);
         var m = new ModelBuilder("car_part");
         var b = m.Part(PartNames.BODY, MaterialKind.Opaque, center);
+        var gear = m.Part(PartNames.HAZARD, MaterialKind.Opaque, center, hazard: HazardKind.CarPart);
+        gear.PushTransform(center, Quaternion.identity);
+        gear.Extrude(Profiles.Gear(9, 0.42f, 0.33f), -0.07f, 0.07f, Color.white, HazardPalette.Shade(new Color(0.55f, 0.58f, 0.63f), Palette.Steel));
+        gear.PopTransform();
         b.PushTransform(center, Quaternion.identity);
-        b.Extrude(Profiles.Gear(9, 0.42f, 0.33f), -0.07f, 0.07f, Palette.Steel, new Color(0.55f, 0.58f, 0.63f));
         b.Extrude(Profiles.Circle(10, 0.13f), -0.09f, 0.09f, Palette.RimDark, Palette.Trim);
         b.PopTransform();
         // Wrench in front of the gear, leaning across it.

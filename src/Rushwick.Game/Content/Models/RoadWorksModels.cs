@@ -8,11 +8,12 @@ namespace Rushwick.Game.Content.Models;
 /// </summary>
 public static class RoadWorksModels
 {
-    /// <summary>Plank barrier on two trestles, planks striped red and white.</summary>
+    /// <summary>Plank barrier on two trestles, planks striped in the road-works colours.</summary>
     public static Model Barrier(float width = 2.2f)
     {
         var m = new ModelBuilder("barrier");
         var b = m.Part(PartNames.BODY);
+        var (hazard, stripe) = Stripes(m);
         float hw = width * 0.5f;
         for (int side = -1; side <= 1; side += 2)
         {
@@ -28,8 +29,8 @@ public static class RoadWorksModels
             float y = row == 0 ? 0.9f : 0.55f;
             for (int i = 0; i < stripes; i++)
             {
-                Color c = ((i + row) & 1) == 0 ? Palette.Red : Palette.White;
-                b.Box(new Vector3(-hw + sw * (i + 0.5f), y, -0.06f), new Vector3(sw, 0.22f, 0.05f), c);
+                MeshBuilder part = ((i + row) & 1) == 0 ? hazard : stripe;
+                part.Box(new Vector3(-hw + sw * (i + 0.5f), y, -0.06f), new Vector3(sw, 0.22f, 0.05f), Color.white);
             }
         }
         return m.Build();
@@ -40,6 +41,7 @@ public static class RoadWorksModels
     {
         var m = new ModelBuilder("cone");
         var b = m.Part(PartNames.BODY);
+        var (hazard, stripe) = Stripes(m);
         b.Box(new Vector3(0f, 0.02f, 0f), new Vector3(0.42f, 0.04f, 0.42f), Palette.Trim);
         float h = 0.72f, r0 = 0.17f, r1 = 0.03f;
         float[] bands = [0.04f, 0.3f, 0.4f, 0.52f, 0.6f, h];
@@ -47,11 +49,15 @@ public static class RoadWorksModels
         {
             float y0 = bands[i], y1 = bands[i + 1];
             float ra = Mathf.Lerp(r0, r1, (y0 - 0.04f) / (h - 0.04f)), rb = Mathf.Lerp(r0, r1, (y1 - 0.04f) / (h - 0.04f));
-            Color c = i == 1 || i == 3 ? Palette.White : Palette.Orange;
-            b.Cylinder(new Vector3(0f, y0, 0f), ra, y1 - y0, 10, c, c, rb, caps: i == bands.Length - 2);
+            MeshBuilder part = i == 1 || i == 3 ? stripe : hazard;
+            part.Cylinder(new Vector3(0f, y0, 0f), ra, y1 - y0, 10, Color.white, Color.white, rb, caps: i == bands.Length - 2);
         }
         return m.Build();
     }
+
+    /// <summary>The two tinted parts of striped road works: the warning colour and the bands between.</summary>
+    private static (MeshBuilder hazard, MeshBuilder stripe) Stripes(ModelBuilder m)
+        => (m.Part(PartNames.HAZARD, hazard: HazardKind.RoadWorks), m.Part(PartNames.HAZARD_STRIPE, hazard: HazardKind.RoadWorksStripe));
 
     /// <summary>Flashing amber lamp on a post with a weighted foot; the lens is its own part.</summary>
     public static Model WarningLight()

@@ -209,5 +209,5 @@ public static class TrafficModels
     /// <summary>Police car: dark body, white doors, roof light bar with red and blue halves.</summary>
     public static Model Police()
         => CarModelFactory.Build("police", SedanShape with { Spoiler = SpoilerKind.None },
-            Color.FromHex(0x101A33), CarOptions.Traffic with { LightBar = true, Flanks = Palette.White, Rims = Palette.Steel });
+            Palette.PolicePaint, CarOptions.Traffic with { LightBar = true, Flanks = Palette.White, Rims = Palette.Steel });
 }

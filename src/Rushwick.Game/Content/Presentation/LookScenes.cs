@@ -30,6 +30,9 @@ public static class LookScenes
     /// <summary>A two-way day run with the road full of traffic and a police car on the player's tail.</summary>
     public static void Busy() => Start(night: false, world: 0, mode: GameMode.TwoWay, busy: true);
 
+    /// <summary>A busy run held with road works and every pickup just ahead, in the hazard palette the player chose.</summary>
+    public static void Hazards() => Start(night: false, world: 0, mode: GameMode.TwoWay, busy: true, staged: HazardLook.Stage);
+
     /// <summary>A busy day run caught mid-combo: close passes keep coming, so the call-out and the combo timer show.</summary>
     public static void Combo() => Start(night: false, world: 0, mode: GameMode.OneWay, busy: true, staged: ComboLook.Stage);
 

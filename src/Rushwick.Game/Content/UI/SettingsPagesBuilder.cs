@@ -112,6 +112,8 @@ public static class SettingsPagesBuilder
         SettingsRows.Switch(rows, icons, "LowFlash", "REDUCED FLASHING", () => S.reducedFlashing, v => Apply(s => s.reducedFlashing = v),
             "steady light bars, slow blinking");
         SettingsRows.Switch(rows, icons, "BigHud", "LARGER HUD TEXT", () => S.largerHudText, v => Apply(s => s.largerHudText = v));
+        SettingsRows.Switch(rows, icons, "SafeHazards", "COLOUR-BLIND-SAFE HAZARDS", () => S.safeHazardColours, v => Apply(s => s.safeHazardColours = v),
+            "hazards told apart by brightness, not red and green");
         SettingsRows.Switch(rows, icons, "PopupPause", "PAUSE IN POPUPS", () => S.pauseOnPopup, v => Apply(s => s.pauseOnPopup = v),
             "the run holds while any popup is open");
         PageNavigation.Scope(panel, man.BackToSettings, true, camera.tiles[0].GetComponent<Button>());

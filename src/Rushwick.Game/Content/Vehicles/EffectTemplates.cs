@@ -1,4 +1,5 @@
 using Rushwick.Engine;
+using Rushwick.Game.Presentation;
 using Rushwick.Game.Vehicles.Pickups;
 using Rushwick.Game.Vehicles.Pools;
 
@@ -17,12 +18,15 @@ public static class EffectTemplates
         ParticleSystem sparks = root.GetComponent<ParticleSystem>()!;
         sparks.main.startLifetime = 0.5f;
         sparks.main.startSize = 0.22f;
-        Child(root, "flash", new Color(1f, 0.97f, 0.85f), count: 6, speed: 1.2f, size: 0.9f, sizeRandom: 0.3f, lifetime: 0.14f, gravity: 0f, angle: 90f);
+        GameObject flash = Child(root, "flash", new Color(1f, 0.97f, 0.85f), count: 6, speed: 1.2f, size: 0.9f, sizeRandom: 0.3f, lifetime: 0.14f, gravity: 0f, angle: 90f);
+        FlashTone tone = flash.AddComponent<FlashTone>();
+        tone.color = new Color(1f, 0.97f, 0.85f);
+        tone.size = 0.9f;
         Child(root, "debris", new Color(0.22f, 0.22f, 0.25f), count: 16, speed: 7.5f, size: 0.34f, sizeRandom: 0.16f, lifetime: 1.05f, gravity: 2.4f, angle: 75f);
         return root;
     }
 
-    private static void Child(GameObject root, string name, Color color, int count, float speed, float size, float sizeRandom, float lifetime, float gravity, float angle)
+    private static GameObject Child(GameObject root, string name, Color color, int count, float speed, float size, float sizeRandom, float lifetime, float gravity, float angle)
     {
         var go = new GameObject(name, root.transform);
         ParticleSystem ps = go.AddComponent<ParticleSystem>();
@@ -42,6 +46,7 @@ public static class EffectTemplates
         ps.emission.bursts = [new ParticleBurst(0f, count)];
         ps.shape.angle = angle;
         ps.shape.radius = 0.4f;
+        return go;
     }
 
     public static GameObject CoinBurst() => Burst("fx_pickup_coins", ObjectsPool.ObjectType.PickupCoins, new Color(1f, 0.85f, 0.2f), 0.3f, 16, 5f, 0f);

@@ -1,5 +1,6 @@
 using Rushwick.Engine;
 using Rushwick.Game.Content.Models;
+using Rushwick.Game.Presentation;
 
 namespace Rushwick.Game.Content.Vehicles;
 
@@ -7,8 +8,12 @@ namespace Rushwick.Game.Content.Vehicles;
 internal static class ModelParts
 {
     private static readonly Dictionary<MaterialKind, Material> Materials = [];
+    private static readonly Dictionary<(MaterialKind, HazardKind, bool), Material> Tinted = [];
 
-    /// <summary>Adds every part of the model under <paramref name="parent"/>; parts are found again by name.</summary>
+    /// <summary>
+    /// Adds every part of the model under <paramref name="parent"/>; parts are found again by name. Hazard-coloured
+    /// parts are registered with the parent's <see cref="HazardTint"/>, so they follow the colour-blind switch.
+    /// </summary>
     public static void Attach(GameObject parent, Model model, Vector3 offset = default)
     {
         foreach (ModelPart part in model.Parts)
@@ -18,8 +23,35 @@ internal static class ModelParts
             go.transform.localRotation = part.LocalRotation;
             go.transform.localScale = part.LocalScale;
             go.AddComponent<MeshFilter>().sharedMesh = part.Mesh;
-            go.AddComponent<MeshRenderer>().sharedMaterial = MaterialFor(part.Material);
+            MeshRenderer renderer = go.AddComponent<MeshRenderer>();
+            if (part.Hazard is { } hazard)
+            {
+                HazardTint tint = parent.GetComponent<HazardTint>() ?? parent.AddComponent<HazardTint>();
+                Material standard = HazardMaterial(part.Material, hazard, false);
+                tint.renderers = [.. tint.renderers, renderer];
+                tint.standard = [.. tint.standard, standard];
+                tint.safe = [.. tint.safe, HazardMaterial(part.Material, hazard, true)];
+                renderer.sharedMaterial = standard;
+            }
+            else
+            {
+                renderer.sharedMaterial = MaterialFor(part.Material);
+            }
         }
+    }
+
+    /// <summary>The shared material of one hazard kind in one palette: the surface's material tinted.</summary>
+    public static Material HazardMaterial(MaterialKind kind, HazardKind hazard, bool safe)
+    {
+        if (Tinted.TryGetValue((kind, hazard, safe), out Material? m)) return m;
+        m = new Material(MaterialFor(kind))
+        {
+            name = $"{kind.ToString().ToLowerInvariant()}_{hazard.ToString().ToLowerInvariant()}{(safe ? "_safe" : "")}",
+        };
+        Color c = HazardPalette.Of(hazard, safe);
+        m.color = new Color(c.r, c.g, c.b, m.color.a);
+        Tinted[(kind, hazard, safe)] = m;
+        return m;
     }
 
     /// <summary>Moves the named children (if present) under one holder, so they switch on and off together.</summary>

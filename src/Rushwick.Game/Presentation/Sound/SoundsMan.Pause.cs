@@ -44,6 +44,30 @@ public partial class SoundsMan
 
     private bool IsMusic(AudioSource s) => musicClip is not null && s.clip == musicClip;
 
+    /// <summary>
+    /// Set while a stage panel holds the run: the engine and the world pause with the game, but the music carries on,
+    /// ducked, and the panel's clicks are heard, so a stage break does not fall silent.
+    /// </summary>
+    [NonSerialized] public bool panelHold;
+
+    [NonSerialized] private AudioSource? _duckedMusic;
+    [NonSerialized] private float _volumeBeforeDuck;
+
+    private void Duck(AudioSource music)
+    {
+        if (_duckedMusic == music) return;
+        Unduck();
+        _duckedMusic = music;
+        _volumeBeforeDuck = music.volume;
+        music.volume *= PANEL_MUSIC;
+    }
+
+    private void Unduck()
+    {
+        if (_duckedMusic) _duckedMusic!.volume = _volumeBeforeDuck;
+        _duckedMusic = null;
+    }
+
     /// <summary>Received from the game clock (under the level root) when the game pauses.</summary>
     public void OnPause()
     {
@@ -68,7 +92,8 @@ public partial class SoundsMan
             if (IsMusic(s))
             {
                 if (takeMusicTime) lastMusicTime = s.time;
-                if (pauseMusic) s.Pause();
+                if (panelHold && s.isPlaying) Duck(s);
+                else if (pauseMusic) s.Pause();
                 continue;
             }
             // A second pause while already paused must not overwrite "was playing" with "is paused".
@@ -83,6 +108,8 @@ public partial class SoundsMan
 
     public void ResumeForced()
     {
+        Unduck();
+        panelHold = false;
         foreach (AudioSource s in ActiveSources())
         {
             if (IsMusic(s))

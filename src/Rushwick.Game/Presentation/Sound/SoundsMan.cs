@@ -21,6 +21,9 @@ public partial class SoundsMan : Singleton<SoundsMan>
     public const float DUCKED_MUSIC = 0.1f;
     public const float DUCKED_SOUND = 0.5f;
 
+    /// <summary>The music's share of its level while a stage panel shows.</summary>
+    public const float PANEL_MUSIC = 0.4f;
+
     // Volume per second of engine time the in-run music moves while fading.
     private const float FADE_RATE = 0.6f;
 

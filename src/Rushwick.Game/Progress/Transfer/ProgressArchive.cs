@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Rushwick.Engine;
+using Rushwick.Game.Progress.SavedData;
 using Rushwick.Game.Services;
 using Rushwick.Game.Services.Store;
 
@@ -124,9 +125,14 @@ public static class ProgressArchive
             }
             if (!string.Equals(Hash(payload.GetRawText()), sum.GetString(), StringComparison.OrdinalIgnoreCase))
                 return TransferResult.Fail("That progress file was changed after it was exported; nothing was changed");
-            return ReadPayload(payload, out content)
-                ? TransferResult.Ok("Progress file checked")
-                : TransferResult.Fail("That progress file is damaged; nothing was changed");
+            if (!ReadPayload(payload, out content)) return TransferResult.Fail("That progress file is damaged; nothing was changed");
+            string? foreign = CheckKeys(content!.prefs);
+            if (foreign is not null)
+            {
+                content = null;
+                return TransferResult.Fail(foreign + "; nothing was changed");
+            }
+            return TransferResult.Ok("Progress file checked");
         }
     }
 
@@ -242,6 +248,33 @@ public static class ProgressArchive
         content = new ArchiveContent(list, receipts, exported);
         return true;
     }
+
+    /// <summary>
+    /// Why the file's values cannot be the game's own (a key it never saves, or a value of another type than the game
+    /// saves under that key), or null. A hand-made file with the right checksum is still refused.
+    /// </summary>
+    private static string? CheckKeys(IReadOnlyList<KeyValuePair<string, PrefsValue>> prefs)
+    {
+        PrefsSchema schema = SavedKeys.Schema();
+        foreach (KeyValuePair<string, PrefsValue> kv in prefs)
+        {
+            // The key is shown to the player: short, and without control characters a hostile file could carry.
+            string shown = new([.. kv.Key.Take(40).Select(c => char.IsControl(c) ? '?' : c)]);
+            if (kv.Key.Length > 40) shown += "...";
+            if (!schema.TryGetType(kv.Key, out PrefsValueType type))
+                return $"That progress file holds \"{shown}\", which the game never saves";
+            if (kv.Value.type != type)
+                return $"That progress file's \"{shown}\" holds {Kind(kv.Value.type)} where the game saves {Kind(type)}";
+        }
+        return null;
+    }
+
+    private static string Kind(PrefsValueType type) => type switch
+    {
+        PrefsValueType.Int => "a whole number",
+        PrefsValueType.Float => "a number",
+        _ => "text",
+    };
 
     private static string Hash(string text) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
 }

@@ -68,7 +68,7 @@ public partial class EndlessTrack
         if (!cached)
         {
             if (!template) return null;
-            if (!opening) Debug.LogError(string.Format("Last Block {0}", template!.name));
+            if (!opening) Debug.LogError("Last Block " + template!.name);
             found = MakePortal(ambient, opening, template!);
             cache[ambient] = found;
         }

@@ -212,6 +212,9 @@ public partial class EndlessTrack : Singleton<EndlessTrack>
         copy.toDelete = false;
         copy.id = block.id;
         InitializeBlock(copy);
+        // Every layer's objects hear these while the block is on the road; looked up now, at load.
+        go.PrepareMessage(Messages.OnMove);
+        go.PrepareMessage(Messages.OnPopFromTrack);
         return go;
     }
 

@@ -1,5 +1,6 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
+using Rushwick.Game.Presentation.Sound;
 using Rushwick.Game.Progress;
 using Rushwick.Game.Progress.Configuration;
 using Rushwick.Game.Progress.Missions;
@@ -53,6 +54,8 @@ public partial class GameFinishPage : MonoBehaviour
     public void OnGameFinish(GameFinishType t)
     {
         TimeManager? time = TimeManager.Existing;
+        // Only a stage break keeps the music going; the end of a run and the revive offer hold every sound.
+        if (SoundsMan.Existing is { } sounds) sounds.panelHold = t == GameFinishType.StageCompleted;
         time?.PauseTheGame(true);
         SetActive(true);
         for (int i = 0; i < gameOverPanels.Length; i++)

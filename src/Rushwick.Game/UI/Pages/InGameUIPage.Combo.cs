@@ -29,9 +29,8 @@ public partial class InGameUIPage
 
     private int _shownComboStep = -1;
 
-    // "×1" ... and "×2  +3" ...: built once each, so a pass costs the HUD no garbage once warm.
+    // "×1" ... for the results page, built once each.
     private static readonly string?[] StepTexts = new string?[16];
-    private static readonly Dictionary<int, string> DetailTexts = new(64);
 
     /// <summary>
     /// The player threaded past a car: each pass raises the combo step once (paying that step's
@@ -70,29 +69,44 @@ public partial class InGameUIPage
         if (comboStepText && scoreDistanceMultiplier != _shownComboStep)
         {
             _shownComboStep = scoreDistanceMultiplier;
-            comboStepText!.text = StepText(scoreDistanceMultiplier);
+            comboStepText!.SetNumber(scoreDistanceMultiplier, prefix: STEP_PREFIX);
         }
     }
 
+    private const string STEP_PREFIX = "×";
+
+    // Formatted into the call-out's own label: a pass costs the HUD no garbage.
     private void ShowCallout(string title, int step, int paid)
     {
-        if (comboCallout) comboCallout!.Show(title, DetailText(step, paid));
+        if (!comboCallout) return;
+        Span<char> detail = stackalloc char[DETAIL_CHARS];
+        comboCallout!.Show(title, detail[..WriteDetail(step, paid, detail)]);
     }
 
     public static string StepText(int step)
     {
-        if ((uint)step >= (uint)StepTexts.Length) return "×" + step.ToString(CultureInfo.CurrentCulture);
-        return StepTexts[step] ??= "×" + step.ToString(CultureInfo.CurrentCulture);
+        if ((uint)step >= (uint)StepTexts.Length) return STEP_PREFIX + step.ToString(CultureInfo.CurrentCulture);
+        return StepTexts[step] ??= STEP_PREFIX + step.ToString(CultureInfo.CurrentCulture);
     }
 
-    /// <summary>What a call-out says under its title: the step (when one runs) and the coins paid.</summary>
-    public static string DetailText(int step, int paid)
+    private const int DETAIL_CHARS = 48;
+
+    /// <summary>What a call-out says under its title: the step (when one runs) and the coins paid, as "×2  +3".</summary>
+    public static int WriteDetail(int step, int paid, Span<char> dest)
     {
-        int key = (Math.Clamp(step, 0, 255) << 20) | Math.Clamp(paid, 0, (1 << 20) - 1);
-        if (DetailTexts.TryGetValue(key, out string? text)) return text;
-        string coins = "+" + paid.ToString(CultureInfo.CurrentCulture);
-        text = step > 0 ? StepText(step) + "  " + coins : coins;
-        if (DetailTexts.Count < 4096) DetailTexts[key] = text;
-        return text;
+        int n = 0;
+        CultureInfo culture = CultureInfo.CurrentCulture;
+        if (step > 0)
+        {
+            STEP_PREFIX.CopyTo(dest);
+            n = STEP_PREFIX.Length;
+            step.TryFormat(dest[n..], out int w, default, culture);
+            n += w;
+            dest[n++] = ' ';
+            dest[n++] = ' ';
+        }
+        dest[n++] = '+';
+        paid.TryFormat(dest[n..], out int written, default, culture);
+        return n + written;
     }
 }

@@ -63,9 +63,6 @@ public partial class InGameUIPage : MonoBehaviour
     private int _shownMilestone = -1;
     private int _shownClock = -1;
 
-    private const int MAX_CLOCK_TEXTS = 8192;
-    private static readonly string?[] SpeedTexts = new string?[2048];
-    private static readonly Dictionary<int, string> ClockTexts = new(MAX_CLOCK_TEXTS);
 
     public int MaxComboIndex => maxBackwashMultiplier;
 
@@ -171,7 +168,7 @@ public partial class InGameUIPage : MonoBehaviour
 
     public void UpdateIngameCoinsText()
     {
-        if (coinsText && GamePlay.Existing is { } gp) coinsText!.text = string.Format(CultureInfo.CurrentCulture, "{0} Coins", gp.CoinsCollected);
+        if (coinsText && GamePlay.Existing is { } gp) coinsText!.SetNumber(gp.CoinsCollected, suffix: " Coins");
     }
 
     public void SetSpeedData(bool first)
@@ -193,12 +190,7 @@ public partial class InGameUIPage : MonoBehaviour
         if (MathF.Abs(speed - prevVal) <= 1f) return;
         prevVal = speed;
         int kmh = (int)(speed * SpeedMult);
-        if ((uint)kmh >= (uint)SpeedTexts.Length)
-        {
-            speedText!.text = string.Format(CultureInfo.CurrentCulture, "{0} Kmh", kmh);
-            return;
-        }
-        speedText!.text = SpeedTexts[kmh] ??= string.Format(CultureInfo.CurrentCulture, "{0} Kmh", kmh);
+        speedText!.SetNumber(kmh, suffix: " Kmh");
     }
 
     public void UpdateGamePlayData()
@@ -211,26 +203,21 @@ public partial class InGameUIPage : MonoBehaviour
             if (key != _shownClock)
             {
                 _shownClock = key;
-                // The clock passes the same few hundred values run after run; each is formatted once.
-                if (!ClockTexts.TryGetValue(key, out string? text))
-                {
-                    text = GameUtils.MMSSFF(t);
-                    if (ClockTexts.Count < MAX_CLOCK_TEXTS) ClockTexts[key] = text;
-                }
-                timeText!.text = text;
+                Span<char> clock = stackalloc char[GameUtils.CLOCK_CHARS];
+                timeText!.SetText(clock[..GameUtils.WriteMMSSFF(t, clock)]);
             }
         }
         if (mileStoneDistance && checkpointDistance != _shownMilestone)
         {
             _shownMilestone = checkpointDistance;
-            mileStoneDistance!.text = string.Format(CultureInfo.CurrentCulture, "{0} Miles", checkpointDistance);
+            mileStoneDistance!.SetNumber(checkpointDistance, suffix: " Miles");
         }
         if (checkBarFill) checkBarFill!.fillAmount = BaseCheckPointDistance != 0 ? 1f - checkpointDistance / (float)BaseCheckPointDistance : 1f;
         int shown = InterfaceDistance;
         if (distanceText && shown != _shownDistance)
         {
             _shownDistance = shown;
-            distanceText!.text = shown.ToString("0000000", CultureInfo.CurrentCulture);
+            distanceText!.SetNumber(shown, format: "0000000");
         }
         if (gp is null) return;
         if (shown > 0 && shown % NIGHT_EVERY == 0 && nightRandom.Next(0, 100) > NIGHT_CHANCE_ABOVE)

@@ -23,12 +23,12 @@ public class StageCompletedTT : MonoBehaviour
 
     public void Refresh()
     {
-        if (currentRewardText) currentRewardText!.text = GameUtils.GetValueFormated(CurrentReward);
-        if (currentStageText) currentStageText!.text = CountUp.Plain(currentLevel + 1);
+        if (currentRewardText) currentRewardText!.SetNumber(CurrentReward, format: GameUtils.GROUPED);
+        if (currentStageText) currentStageText!.SetNumber(currentLevel + 1);
         if (distanceText)
         {
             int spacing = GamePlay.Existing is { } gp && gp.spawnManager ? gp.spawnManager!.checkpointDisntaceTimeTrial : 0;
-            distanceText!.text = "Distance: " + GameUtils.GetValueFormated(spacing);
+            distanceText!.SetNumber(spacing, prefix: "Distance: ", format: GameUtils.GROUPED);
         }
     }
 

@@ -36,11 +36,11 @@ public class ComboCallout : MonoBehaviour
         if (detail) _detailColor = detail!.color;
     }
 
-    public void Show(string titleText, string detailText)
+    public void Show(string titleText, ReadOnlySpan<char> detailText)
     {
         if (!_captured) Capture();
         if (title) title!.text = titleText;
-        if (detail) detail!.text = detailText;
+        if (detail) detail!.SetText(detailText);
         age = 0f;
         gameObject.SetActive(true);
         Apply();

@@ -32,7 +32,7 @@ public partial class ObjectsPool
 
         // An effect attached to a car goes with the car when the car is destroyed; its entry
         // would stay "in use" for good, so it is dropped before the pool grows.
-        private void DropDestroyed()
+        internal void DropDestroyed()
         {
             for (int i = pool.Count - 1; i >= 0; i--)
             {

@@ -6,8 +6,10 @@ using Rushwick.Game.Vehicles.Traffic;
 namespace Rushwick.Game.Vehicles.Pools;
 
 /// <summary>
-/// The one pool manager: copies every template of the authored list when an environment loads,
-/// hands out free copies, grows a pool by one when it runs dry and takes copies back.
+/// The one pool manager: copies every template of the authored list when the first environment loads,
+/// hands out free copies, grows a pool by one when it runs dry and takes copies back. The copies outlive
+/// a world: a world change takes every copy back and the next world uses them again, so a pool keeps the
+/// size its busiest moment gave it and no copy is made twice.
 /// </summary>
 public partial class ObjectsPool : Singleton<ObjectsPool>
 {
@@ -19,10 +21,19 @@ public partial class ObjectsPool : Singleton<ObjectsPool>
 
     public static bool IsABonus(ObjectType type) => type is ObjectType.CoinBonus or ObjectType.MagnetBonus;
 
-    public void AddNewItems() => FillPools();
+    // The authored list the pools were filled from; a new list (a rebuilt scene) is filled afresh.
+    [NonSerialized] private List<PoolData>? _filledFrom;
+
+    /// <summary>Pools for a world that loaded: the copies kept from the last world, or new ones the first time.</summary>
+    public void AddNewItems()
+    {
+        if (!ReferenceEquals(_filledFrom, poolList) || poolsByType.Count == 0) FillPools();
+        else TopUp();
+    }
 
     public void FillPools()
     {
+        _filledFrom = poolList;
         poolsByType = [];
         instancesCountersByType = [];
         for (int e = 0; e < poolList.Count; e++)
@@ -51,9 +62,51 @@ public partial class ObjectsPool : Singleton<ObjectsPool>
         // The kind marker the spawner needs, added now rather than at the copy's first placement mid-race.
         if (copy.GetComponent<Spawning.SpawnableObjectType>() is null) copy.AddComponent<Spawning.SpawnableObjectType>().type = type;
         DontDestroyOnLoad(copy);
+        // Copies ride on road blocks and hear the blocks' messages.
+        copy.PrepareMessage(Messages.OnMove);
+        copy.PrepareMessage(Messages.OnPopFromTrack);
         copy.SetActive(false);
         instancesCountersByType[type] = counter + 1;
         return copy;
+    }
+
+    // Copies lost with a destroyed parent are made again up to the authored count.
+    private void TopUp()
+    {
+        for (int e = 0; e < poolList.Count; e++)
+        {
+            PoolData data = poolList[e];
+            if (!poolsByType.TryGetValue(data.objType, out Pool? pool) || pool is null) continue;
+            pool.DropDestroyed();
+            int templates = data.obj_Prefab.Count;
+            for (int k = pool.pool.Count; k < templates * data.quantity; k++) pool.AddObject(MakeCopy(data.objType, data.obj_Prefab[k % templates], k % templates));
+        }
+    }
+
+    /// <summary>
+    /// Takes every copy back before its world goes: traffic is reset, every copy detached (so none goes with the
+    /// world's objects), deactivated and freed. Copies already destroyed leave their pools.
+    /// </summary>
+    public void ReturnAllCopies()
+    {
+        foreach (KeyValuePair<ObjectType, Pool?> kv in poolsByType)
+        {
+            Pool? pool = kv.Value;
+            if (pool is null) continue;
+            pool.DropDestroyed();
+            for (int i = 0; i < pool.pool.Count; i++)
+            {
+                Pool.PoolObject entry = pool.pool[i];
+                GameObject copy = entry.Object;
+                if (!entry.isFree && kv.Key is ObjectType.RivalCar or ObjectType.TrafficVehicle && copy.GetComponent<OpponentMovement>() is not null)
+                {
+                    copy.SendMessage(Messages.OnResetVehicle, SendMessageOptions.DontRequireReceiver);
+                }
+                copy.transform.SetParent(null);
+                copy.SetActive(false);
+                entry.isFree = true;
+            }
+        }
     }
 
     public void DestroyPoolElements()

@@ -1,8 +1,10 @@
 using System.Text;
 using Rushwick.Engine;
 using Rushwick.Game.Progress.PrefArrays;
+using Rushwick.Game.Progress.Rewards;
 using Rushwick.Game.Progress.SavedData;
 using Rushwick.Game.Progress.Transfer;
+using Rushwick.Game.Services;
 using Rushwick.Game.Services.Store;
 using Rushwick.Game.Settings;
 
@@ -31,9 +33,8 @@ public sealed class ProgressArchiveTests : GameTestBase, IDisposable
         PlayerPrefz.SetBoolArray(PlayerDataPersistant.WORLD_LOCK_STATUS, [true, true, false]);
         PlayerPrefs.SetInt(PlayerDataPersistant.BEST_SCORE, 9000);
         PlayerPrefz.SetIntArray(PlayerDataPersistant.BESTSCORE_WORLD, [9000, 4100, 0]);
-        PlayerPrefs.SetFloat("odd_float", float.NaN);
-        PlayerPrefs.SetFloat("neg_zero", -0f);
-        PlayerPrefs.SetString("name", "Zoë \"Turbo\" \u00e9\n");
+        PlayerPrefs.SetFloat(HourReward.TIMER_KEY, float.NaN);
+        PlayerPrefs.SetString(LocalGameServices.PLAYER_NAME, "Zoë \"Turbo\" \u00e9\n");
         new GameSettings { masterVolume = 40, camera = CameraView.Bumper }.Save();
         ControlBindings keys = ControlBindings.Defaults();
         keys.Rebind(GameAction.Camera, 0, KeyCode.V);
@@ -96,6 +97,10 @@ public sealed class ProgressArchiveTests : GameTestBase, IDisposable
         { "newer", "newer version" },
         { "empty", "damaged or incomplete" },
         { "missing", "There is no file" },
+        // Checksummed as an export would be, but not what the game saves.
+        { "unknown-key", "holds \"cheat_mode\", which the game never saves" },
+        { "wrong-type", "\"COINS_\" holds text where the game saves a whole number" },
+        { "wrong-type-car", "\"Sedan2P_OWNEDD\" holds a number where the game saves a whole number" },
     };
 
     [Theory]
@@ -127,6 +132,20 @@ public sealed class ProgressArchiveTests : GameTestBase, IDisposable
                 break;
             case "empty":
                 File.WriteAllText(file, "");
+                break;
+            case "unknown-key":
+                PlayerPrefs.SetInt("cheat_mode", 1);
+                File.WriteAllText(file, ProgressArchive.Build(Now));
+                break;
+            case "wrong-type":
+                PlayerPrefs.DeleteKey(PlayerDataPersistant.COINS);
+                PlayerPrefs.SetString(PlayerDataPersistant.COINS, "lots");
+                File.WriteAllText(file, ProgressArchive.Build(Now));
+                break;
+            case "wrong-type-car":
+                PlayerPrefs.DeleteKey("Sedan2" + PlayerDataPersistant.OWNED);
+                PlayerPrefs.SetFloat("Sedan2" + PlayerDataPersistant.OWNED, 1f);
+                File.WriteAllText(file, ProgressArchive.Build(Now));
                 break;
         }
 

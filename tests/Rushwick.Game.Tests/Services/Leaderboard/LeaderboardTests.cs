@@ -131,7 +131,7 @@ public class LeaderboardTests : ServicesTestBase
         Assert.Equal(Enumerable.Range(0, 10), shown.Select(r => r.PlayerRank));
         Assert.Equal(shown.Select(r => r.PlayerScore).OrderByDescending(s => s), shown.Select(r => r.PlayerScore));
         Assert.All(shown.Where(r => r != player), r => Assert.Equal(Color.white, r.txtName!.color));
-        Assert.Equal((player.PlayerRank + 1).ToString(), player.txtRank!.text);
+        Assert.Equal((player.PlayerRank + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), player.txtRank!.text);
 
         UiScene.Click("LeaderboardCloseBtn");
         Assert.False(Games.IsBoardOpen);

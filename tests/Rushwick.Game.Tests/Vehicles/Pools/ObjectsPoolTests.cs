@@ -159,6 +159,51 @@ public class ObjectsPoolTests : GameTestBase
     }
 
     [Fact]
+    public void A_world_change_takes_every_copy_back_and_the_next_world_reuses_them_at_their_peak_count()
+    {
+        Fill(ObjectsPool.ObjectType.PickupCoins, 2, 2);
+        var road = new GameObject("road block");
+        var taken = new List<GameObject>();
+        // A busy moment: one more than the authored four, so the pool grew to five.
+        for (int i = 0; i < 5; i++) taken.Add(_pools.RequestObject(ObjectsPool.ObjectType.PickupCoins)!);
+        taken[0].transform.SetParent(road.transform);
+        taken[1].transform.SetParent(road.transform);
+        EngineObject.Destroy(taken[1]);
+        new HeadlessHost().Step();
+
+        _pools.ReturnAllCopies();
+        EngineObject.Destroy(road);
+        new HeadlessHost().Step();
+        int copiesMade = _pools.instancesCountersByType[ObjectsPool.ObjectType.PickupCoins];
+        _pools.AddNewItems();
+
+        List<ObjectsPool.Pool.PoolObject> pool = _pools.poolsByType[ObjectsPool.ObjectType.PickupCoins]!.pool;
+        // The copy destroyed with its parent is gone; the rest, the grown one too, are kept, free and detached.
+        Assert.Equal(4, pool.Count);
+        Assert.Equal(copiesMade, _pools.instancesCountersByType[ObjectsPool.ObjectType.PickupCoins]);
+        Assert.Equal(new[] { taken[0], taken[2], taken[3], taken[4] }.OrderBy(o => o.name), pool.Select(e => e.Object).OrderBy(o => o.name));
+        Assert.All(pool, e => Assert.True(e.isFree && !e.Object.activeSelf && e.Object.transform.parent is null && !e.Object.destroyed));
+    }
+
+    [Fact]
+    public void A_pool_that_lost_copies_below_its_authored_count_is_topped_up_at_the_next_world()
+    {
+        Fill(ObjectsPool.ObjectType.PickupCoins, 1, 3);
+        var car = new GameObject("car");
+        for (int i = 0; i < 2; i++) _pools.RequestObject(ObjectsPool.ObjectType.PickupCoins)!.transform.SetParent(car.transform);
+        EngineObject.Destroy(car);
+        new HeadlessHost().Step();
+
+        _pools.ReturnAllCopies();
+        _pools.AddNewItems();
+
+        List<ObjectsPool.Pool.PoolObject> pool = _pools.poolsByType[ObjectsPool.ObjectType.PickupCoins]!.pool;
+        Assert.Equal(3, pool.Count);
+        Assert.All(pool, e => Assert.False(e.Object.destroyed));
+        Assert.Equal(5, _pools.instancesCountersByType[ObjectsPool.ObjectType.PickupCoins]);
+    }
+
+    [Fact]
     public void Emptying_destroys_every_copy_and_keeps_the_kinds()
     {
         Fill(ObjectsPool.ObjectType.CoinBonus, 2, 3);
