@@ -30,14 +30,9 @@ public sealed class DailyChallengeStart : MonoBehaviour
         _worldBefore = -1;
     };
 
-    /// <summary>The modes page's entry: today's challenge (UTC), the player's own car and world kept for afterwards.</summary>
-    public static void Open(GameMain main)
+    /// <summary>The modes page's entry: today's challenge (UTC); the player's own car and world are kept for afterwards.</summary>
+    public static void Open()
     {
-        if (DailyChallenge.active is null)
-        {
-            _carBefore = main.selectedCar;
-            _worldBefore = main.CurrentWorld;
-        }
         DateOnly today = DailyChallenge.TodayUtc();
         // Road and traffic from the date's seed, as a launch straight into the challenge has them.
         RandomSource.SeedAll(DailyChallenge.SeedFor(today));
@@ -93,6 +88,11 @@ public sealed class DailyChallengeStart : MonoBehaviour
         yield return null;
         GameMain main = GameMain.Existing!;
         DailyChallenge challenge = For(date, main);
+        if (_worldBefore < 0)
+        {
+            _carBefore = main.selectedCar;
+            _worldBefore = main.CurrentWorld;
+        }
         DailyChallenge.active = challenge;
         if (FindObjectOfType<UIDailyBonusPage>() is { } bonus) bonus.gameObject.SetActive(false);
         if (CarOf(challenge, main) is { car: { } car }) main.selectedCar = car;

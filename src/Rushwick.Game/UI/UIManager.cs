@@ -457,7 +457,7 @@ public class UIManager : Singleton<UIManager>
     /// <summary>The modes page's daily entry: today's challenge starts straight away, world, mode and car its own.</summary>
     public void OnClickDailyChallenge()
     {
-        if (GameMain.Existing is { } main) DailyChallengeStart.Open(main);
+        if (GameMain.Existing is not null) DailyChallengeStart.Open();
     }
 
     /// <summary>The board of the challenge being driven (the results' daily row), else the usual one.</summary>

@@ -6,7 +6,7 @@ using Rushwick.Game.UI.Widgets;
 
 namespace Rushwick.Game.Tests.UI;
 
-public sealed class DailyChallengeEntryTests : MenuTestBase
+public sealed class DailyChallengeEntryTests : MenuTestBase, IDisposable
 {
     private static readonly DateTime Noon = new(2027, 1, 15, 12, 0, 0, DateTimeKind.Utc);
 
@@ -40,6 +40,13 @@ public sealed class DailyChallengeEntryTests : MenuTestBase
         Assert.Null(DailyChallenge.active);
         Assert.Same(ownCar, main.selectedCar);
         Assert.Equal(ownWorld, main.CurrentWorld);
+    }
+
+    // Opening the challenge seeds every random source from the date; an engine reset keeps the process seed.
+    void IDisposable.Dispose()
+    {
+        RandomSource.SeedAll(RandomSource.DEFAULT_SEED);
+        Dispose();
     }
 
     [Fact]
