@@ -91,21 +91,13 @@ public class DataOnlyContentTests : GameTestBase
         SceneManager.LoadScene(GameBootstrap.MAIN_SCENE);
         host.Step();
         Assert.Contains(AUTUMN, AmbientStyles.Names);
-        GameMain main = GameMain.Instance!;
-        main.CurrentWorld = TEST_WORLD;
-        UIManager.Instance!.ShowPage(UIPages.GamePlayInit);
-        var prompts = EngineObject.FindObjectOfType<LocalGameServices>();
-        GamePlay gp = GamePlay.Instance!;
+        GameMain.Instance!.CurrentWorld = TEST_WORLD;
         var driven = new HashSet<string>(StringComparer.Ordinal);
-        host.onInput = () =>
+        GamePlay gp = Race(20f, () =>
         {
-            if (prompts is { IsAskingName: true }) prompts.SkipName();
-            if (gp.Gameplaystarted && EngineObject.FindObjectOfType<EndlessTrack>()?.FirstBranch is { } branch)
-            {
-                for (BlockNode? n = branch.head; n is not null; n = n.next) driven.Add(n.component!.name);
-            }
-        };
-        host.Run(20f);
+            if (EngineObject.FindObjectOfType<EndlessTrack>()?.FirstBranch is not { } branch) return;
+            for (BlockNode? n = branch.head; n is not null; n = n.next) driven.Add(n.component!.name);
+        });
 
         // The run starts in the world's first ambient: the streamed blocks are the ones built for autumn.
         Assert.NotEmpty(driven);
@@ -141,17 +133,8 @@ public class DataOnlyContentTests : GameTestBase
 
         main.selectedCar = added.car;
         main.CurrentWorld = SIXTH_WORLD;
-        UIManager.Instance!.ShowPage(UIPages.GamePlayInit);
-        var prompts = EngineObject.FindObjectOfType<LocalGameServices>();
-        GamePlay gp = GamePlay.Instance!;
         bool raced = false;
-        host.onInput = () =>
-        {
-            if (prompts is { IsAskingName: true }) prompts.SkipName();
-            raced |= gp.Gameplaystarted;
-        };
-        // Nobody steers: the run ends in traffic sooner or later, after the race got going.
-        host.Run(30f);
+        GamePlay gp = Race(30f, () => raced = true);
 
         Assert.True(raced);
         Assert.Equal(SixthStreetCar, gp.player!.carId);
@@ -159,5 +142,24 @@ public class DataOnlyContentTests : GameTestBase
         Assert.Equal(6, GameMain.lanes.Length);
         Assert.True(gp.player.Distance > 200f, "drove " + gp.player.Distance + " m");
         Assert.Empty(Errors);
+    }
+
+    /// <summary>
+    /// Starts a run in the current world and plays it for <paramref name="seconds"/>, calling
+    /// <paramref name="whileRacing"/> on every frame of the race. Nobody steers: the run ends in traffic
+    /// sooner or later, after the race got going.
+    /// </summary>
+    private GamePlay Race(float seconds, Action whileRacing)
+    {
+        UIManager.Instance!.ShowPage(UIPages.GamePlayInit);
+        var prompts = EngineObject.FindObjectOfType<LocalGameServices>();
+        GamePlay gp = GamePlay.Instance!;
+        host.onInput = () =>
+        {
+            if (prompts is { IsAskingName: true }) prompts.SkipName();
+            if (gp.Gameplaystarted) whileRacing();
+        };
+        host.Run(seconds);
+        return gp;
     }
 }

@@ -1,18 +1,16 @@
 using System.Globalization;
 using Rushwick.Engine;
-using Rushwick.Game.Progress.PrefArrays;
 using Rushwick.Game.Progress.Rewards;
-using Rushwick.Game.Progress.SavedData;
 
 namespace Rushwick.Game.UI.Pages;
 
 /// <summary>
-/// The daily bonus: offered on the landing page on the calendar day after the last claim (or any later day),
-/// pays a random amount once, then hides itself a second later.
+/// The daily bonus panel of the landing page: shows the ladder and today's amount when <see cref="DailyBonus"/>
+/// says one is due, pays it on a click, then hides itself a second later.
 /// </summary>
 public class UIDailyBonusPage : MonoBehaviour
 {
-    public const string LASTDAYPLAYED = "LASTDAYPLAYED";
+    public const string LASTDAYPLAYED = DailyBonus.LASTDAYPLAYED;
 
     public GameObject? bonusItemParent;
     public Text? title;
@@ -23,8 +21,6 @@ public class UIDailyBonusPage : MonoBehaviour
 
     /// <summary>Plays the coin animation of the page manager (set by it).</summary>
     public static Action<bool>? addCoinsAnim;
-
-    private static RandomSource Rng => RandomSource.For("daily-bonus");
 
     private void Awake() => SetUpTiles();
 
@@ -51,30 +47,14 @@ public class UIDailyBonusPage : MonoBehaviour
 
     public void CheckIfDailyReward()
     {
-        if (!PlayerPrefs.HasKey(LASTDAYPLAYED))
-        {
-            CalculateCurrrentReward();
-            return;
-        }
-        DateTime last = StoredDate.Parse(PlayerPrefs.GetString(LASTDAYPLAYED, ""));
-        double hours = (Clock.Today - last).TotalHours;
-        // A claim dated after today was made under a clock set forward; kept, it would hold the bonus back until
-        // that date. It counts as no claim at all.
-        if (hours < 0)
-        {
-            Debug.LogWarning("Daily bonus: the last claim is dated " + StoredDate.ToText(last) + ", after today; treating it as absent");
-            CalculateCurrrentReward();
-            return;
-        }
-        // Offered on any later calendar day: a player who skips two days still gets it.
-        if (hours >= 24) CalculateCurrrentReward();
+        if (DailyBonus.IsDue(Clock.Today)) CalculateCurrrentReward();
     }
 
     public void CalculateCurrrentReward()
     {
         gameObject.SetActive(true);
         SetUpTiles();
-        currentReward = Rng.Range(100, 3000);
+        currentReward = DailyBonus.Draw();
         if (title is not null)
         {
             title.text = string.Format(CultureInfo.CurrentCulture,
@@ -86,13 +66,9 @@ public class UIDailyBonusPage : MonoBehaviour
     public void DailyItemClicked()
     {
         if (currentReward <= 0) return;
-        PlayerDataPersistant data = PlayerDataPersistant.Instance;
-        data.AddCoins(currentReward);
+        int amount = currentReward;
         currentReward = 0;
-        StoredDate.Write(LASTDAYPLAYED, Clock.Today);
-        // The claim and its coins are written together, so a crash cannot pay twice or lose the coins.
-        data.SaveData();
-        PlayerPrefs.Save();
+        DailyBonus.Claim(amount, Clock.Today);
         addCoinsAnim?.Invoke(true);
         Invoke(nameof(DisableObject), 1.0f);
     }

@@ -1,5 +1,6 @@
 using System.Text;
 using Rushwick.Engine;
+using Rushwick.Game.Core;
 using Rushwick.Game.Progress.PrefArrays;
 using Rushwick.Game.Progress.Rewards;
 using Rushwick.Game.Progress.SavedData;
@@ -33,6 +34,8 @@ public sealed class ProgressArchiveTests : GameTestBase, IDisposable
         PlayerPrefz.SetBoolArray(PlayerDataPersistant.WORLD_LOCK_STATUS, [true, true, false]);
         PlayerPrefs.SetInt(PlayerDataPersistant.BEST_SCORE, 9000);
         PlayerPrefz.SetIntArray(PlayerDataPersistant.BESTSCORE_WORLD, [9000, 4100, 0]);
+        // A best distance in a world added after this build's list of worlds still travels with the file.
+        PlayerPrefs.SetInt(PlayerDataPersistant.BestDistanceKey(14, GameMode.TwoWay), 5200);
         PlayerPrefs.SetFloat(HourReward.TIMER_KEY, float.NaN);
         PlayerPrefs.SetString(LocalGameServices.PLAYER_NAME, "Zoë \"Turbo\" \u00e9\n");
         new GameSettings { masterVolume = 40, camera = CameraView.Bumper }.Save();
