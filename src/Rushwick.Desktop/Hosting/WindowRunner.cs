@@ -6,6 +6,7 @@ using Rushwick.Desktop.InputMapping;
 using Rushwick.Desktop.Rendering;
 using Rushwick.Desktop.Ui;
 using Rushwick.Engine;
+using Rushwick.Game.Presentation.Cameras;
 using Rushwick.Game.Settings;
 using Debug = Rushwick.Engine.Debug;
 
@@ -24,7 +25,9 @@ internal sealed class WindowRunner
     private readonly GameSession _session;
     private readonly InputMapper _input = new();
     private readonly Action _render;
+    private readonly Action _renderScene;
     private SceneRenderer? _scene;
+    private PhotoFilterPass? _photoFilter;
     private UiRenderer? _ui;
     private bool _minimized;
     private bool _focused = true;
@@ -43,6 +46,7 @@ internal sealed class WindowRunner
         _options = options;
         _session = session;
         _render = RenderFrame;
+        _renderScene = () => _scene!.Render(_viewport);
     }
 
     public int Run()
@@ -108,6 +112,7 @@ internal sealed class WindowRunner
         finally
         {
             _ui?.Dispose();
+            _photoFilter?.Dispose();
             _scene?.Dispose();
             Raylib.CloseWindow();
         }
@@ -151,6 +156,8 @@ internal sealed class WindowRunner
         AudioWorld.backend = audio;
         _session.audioDevice = audio is RaylibAudioBackend;
         _session.Start();
+        // After the engine reset in Start: this run has a window to look through and take photos from.
+        PhotoMode.windowAvailable = true;
         _session.CatchSignals();
         // The engine reset in Start dropped every listener; the settings page now drives the window.
         GameSettings.changed += OnSettingsChanged;
@@ -158,6 +165,7 @@ internal sealed class WindowRunner
 
         _scene = new SceneRenderer(msaa);
         _ui = new UiRenderer(_scene.textures);
+        _photoFilter = new PhotoFilterPass(_scene.glsl330);
         Debug.Status($"renderer: {rendererName}, {(_scene.glsl330 ? "GLSL 330" : "GLSL 100")}{(msaa ? ", 4× multisampling" : "")}, font {_ui.fontSource}");
 
         var autoplay = _options.autoplay ? new Autoplay.AutoplayDriver(_options.autoplayShop) : null;
@@ -223,7 +231,10 @@ internal sealed class WindowRunner
         Raylib.BeginDrawing();
         try
         {
-            _scene!.Render(_viewport);
+            PhotoMode? photo = PhotoMode.active;
+            DrawScene(photo);
+            // A photo holds the scene only: it is taken before any interface is drawn over it.
+            if (photo is not null && photo.ConsumeShotRequest()) PhotoShutter.Take(photo);
             _ui!.Draw(_viewport);
             if (_overlayOn) DrawOverlay();
         }
@@ -232,6 +243,12 @@ internal sealed class WindowRunner
             // Whatever failed above, the frame is closed so the next one starts clean.
             Raylib.EndDrawing();
         }
+    }
+
+    private void DrawScene(PhotoMode? photo)
+    {
+        if (photo is { filter: not PhotoFilter.None }) _photoFilter!.Draw(photo.filter, _viewport.windowWidth, _viewport.windowHeight, _renderScene);
+        else _scene!.Render(_viewport);
     }
 
     /// <summary>F3: frame time and draw counts in the corner, refreshed twice a second (the text is rebuilt only then).</summary>
@@ -249,7 +266,7 @@ internal sealed class WindowRunner
     private void Capture(string path)
     {
         Raylib.BeginDrawing();
-        _scene!.Render(_viewport);
+        DrawScene(PhotoMode.active);
         _ui!.Draw(_viewport);
         Rlgl.DrawRenderBatchActive();
         Raylib_cs.Image img = Raylib.LoadImageFromScreen();

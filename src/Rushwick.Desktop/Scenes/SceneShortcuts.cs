@@ -1,4 +1,5 @@
 using Rushwick.Game.Content.UI;
+using Rushwick.Game.Presentation.Cameras;
 
 namespace Rushwick.Desktop.Scenes;
 
@@ -42,6 +43,12 @@ internal static class SceneShortcuts
         looks["combo"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Combo();
         // A run with the player's best and a rival's name on banners just ahead.
         looks["rivals"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Rivals();
+        // Photo mode over a busy run: plain and with each filter; "photo-shot" also saves one photo to the pictures folder.
+        looks["photo"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Photo(PhotoFilter.None, shoot: false);
+        looks["photo-warm"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Photo(PhotoFilter.Warm, shoot: false);
+        looks["photo-cold"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Photo(PhotoFilter.Cold, shoot: false);
+        looks["photo-bw"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Photo(PhotoFilter.BlackAndWhite, shoot: false);
+        looks["photo-shot"] = static () => Rushwick.Game.Content.Presentation.LookScenes.Photo(PhotoFilter.None, shoot: true);
         // Menu pages and the results of a run ended early.
         foreach ((string name, Action look) in Rushwick.Game.Content.Presentation.LookScenes.Pages) looks[name] = look;
         // Adverts, shop, leaderboard, rating: opened a few frames into the main scene.

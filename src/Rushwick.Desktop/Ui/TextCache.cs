@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Rushwick.Desktop.Ui;
 
 /// <summary>
-/// Codepoint arrays for the strings on screen, made once per distinct string and drawn through raylib's codepoint
-/// call, so drawing a label each frame never marshals a string. Entries unused for a while are dropped.
+/// Codepoint arrays for loose strings drawn by the host (the frame-time overlay), made once per distinct string and
+/// drawn through raylib's codepoint call, so drawing them never marshals a string. Labels keep their own codepoints
+/// (see <see cref="TextLayout"/>). Entries unused for a while are dropped.
 /// </summary>
 internal sealed unsafe class TextCache
 {

@@ -16,8 +16,12 @@ public sealed class ControlBindings
 
     public static readonly int ActionCount = Enum.GetValues<GameAction>().Length;
 
-    // The window keeps F11 (fullscreen) and F3 (frame figures), and the mouse drives the pages: no action takes them.
-    private static readonly KeyCode[] Reserved = [KeyCode.None, KeyCode.F3, KeyCode.F11, KeyCode.Mouse0, KeyCode.Mouse1, KeyCode.Mouse2];
+    // The window keeps F11 (fullscreen) and F3 (frame figures), its window library saves a screenshot file of its own
+    // on every F12 press, and the mouse drives the pages: no action takes them.
+    private static readonly KeyCode[] Reserved = [KeyCode.None, KeyCode.F3, KeyCode.F11, KeyCode.F12, KeyCode.Mouse0, KeyCode.Mouse1, KeyCode.Mouse2];
+
+    // F12 was the photo key in tables saved before it was found taken; such a slot gets today's default instead.
+    private const KeyCode FORMER_PHOTO_KEY = KeyCode.F12;
 
     private static ControlBindings? _current;
 
@@ -47,7 +51,7 @@ public sealed class ControlBindings
         b.Set(GameAction.Confirm, GamepadButton.South, KeyCode.Return, KeyCode.KeypadEnter);
         b.Set(GameAction.Back, GamepadButton.East, KeyCode.Escape);
         b.Set(GameAction.Camera, GamepadButton.North, KeyCode.C);
-        b.Set(GameAction.Photo, GamepadButton.West, KeyCode.F12);
+        b.Set(GameAction.Photo, GamepadButton.West, KeyCode.F);
         return b;
     }
 
@@ -213,6 +217,7 @@ public sealed class ControlBindings
         if (string.IsNullOrWhiteSpace(text)) return null;
         ControlBindings b = Defaults();
         var seen = new bool[ActionCount];
+        List<int>? moved = null;
         foreach (string entry in text.Split(';'))
         {
             int eq = entry.IndexOf('=', StringComparison.Ordinal);
@@ -225,7 +230,16 @@ public sealed class ControlBindings
             for (int s = 0; s < KEY_SLOTS; s++)
             {
                 KeyCode k = KeyCode.None;
-                if (s < keys.Length && (!Enum.TryParse(keys[s], false, out k) || !Enum.IsDefined(k) || IsReserved(k))) return null;
+                if (s < keys.Length && (!Enum.TryParse(keys[s], false, out k) || !Enum.IsDefined(k))) return null;
+                if (k == FORMER_PHOTO_KEY)
+                {
+                    (moved ??= []).Add(Index(action, s));
+                    k = KeyCode.None;
+                }
+                else if (IsReserved(k) && s < keys.Length)
+                {
+                    return null;
+                }
                 b._keys[Index(action, s)] = k;
             }
             string pad = entry[(bar + 1)..];
@@ -233,7 +247,19 @@ public sealed class ControlBindings
             else if (Enum.TryParse(pad, false, out GamepadButton p) && Enum.IsDefined(p)) b._pads[(int)action] = p;
             else return null;
         }
+        if (moved is not null) b.TakeDefaults(moved);
         return b.HasDuplicates() ? null : b;
+    }
+
+    // Each slot gets its default key where no other slot holds it already; else it stays empty.
+    private void TakeDefaults(List<int> slots)
+    {
+        ControlBindings defaults = Defaults();
+        foreach (int i in slots)
+        {
+            KeyCode d = defaults._keys[i];
+            if (d != KeyCode.None && Array.IndexOf(_keys, d) < 0) _keys[i] = d;
+        }
     }
 
     private bool HasDuplicates()

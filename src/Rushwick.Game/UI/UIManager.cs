@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Rushwick.Engine;
 using Rushwick.Game.Core;
+using Rushwick.Game.Presentation.Cameras;
 using Rushwick.Game.Presentation.Sound;
 using Rushwick.Game.Progress;
 using Rushwick.Game.Progress.Missions;
@@ -236,6 +237,12 @@ public class UIManager : Singleton<UIManager>
     {
         bool driving = _currPage == UIPages.InGame;
         ControlBindings keys = ControlBindings.Current;
+        // Photo mode has the keys while it is on, and in the frame it was left (that press must not pause the run).
+        if (PhotoMode.OwnsInput)
+        {
+            EventSystem.current.navigationEnabled = false;
+            return;
+        }
         // Back that no page or popup scope took for itself.
         bool back = EventSystem.current.cancelPressed;
         bool pause = keys.Pressed(GameAction.Pause);
@@ -254,6 +261,7 @@ public class UIManager : Singleton<UIManager>
         {
             // Only when the pause button itself could be pressed: not in the countdown, not behind the results.
             if ((back || pause) && inGamePage && inGamePage!.CanPause) inGamePage.PauseClicked();
+            else if (keys.Pressed(GameAction.Photo) && inGamePage && inGamePage!.CanPause) PhotoMode.Existing?.Enter();
         }
         else if (back)
         {

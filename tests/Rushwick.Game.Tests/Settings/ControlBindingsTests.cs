@@ -53,6 +53,7 @@ public class ControlBindingsTests : UiTestBase
     [InlineData(GameAction.SteerLeft, 0, KeyCode.A, RebindKind.Bound, null, KeyCode.None)]
     // Reserved keys are refused.
     [InlineData(GameAction.Photo, 0, KeyCode.F11, RebindKind.Refused, null, KeyCode.None)]
+    [InlineData(GameAction.Camera, 0, KeyCode.F12, RebindKind.Refused, null, KeyCode.None)]
     [InlineData(GameAction.Photo, 0, KeyCode.Mouse0, RebindKind.Refused, null, KeyCode.None)]
     public void A_key_taken_from_another_action_is_swapped_or_refused_never_doubled(
         GameAction action, int slot, KeyCode key, RebindKind kind, GameAction? other, KeyCode otherGets)
@@ -127,5 +128,21 @@ public class ControlBindingsTests : UiTestBase
 
         Assert.Equal(KeyCode.V, b.Key(GameAction.Camera, 0));
         Assert.Equal(KeyCode.LeftArrow, b.Key(GameAction.SteerLeft, 0));
+    }
+
+    [Theory]
+    // A table saved when F12 was the photo key: the slot takes today's default and the player's other keys stay.
+    [InlineData("Photo=F12|West;Camera=V|North", KeyCode.F)]
+    // Today's default is held by another action already: the slot stays empty rather than binding a key twice.
+    [InlineData("Photo=F12,K|West;Camera=F|North", KeyCode.None)]
+    public void A_table_saved_with_F12_for_photos_still_loads_without_it(string text, KeyCode photoKey)
+    {
+        ControlBindings b = ControlBindings.Parse(text)!;
+
+        Assert.NotNull(b);
+        Assert.Equal(photoKey, b.Key(GameAction.Photo, 0));
+        Assert.Null(b.ActionOf(KeyCode.F12));
+        Assert.Equal(text.Contains("Camera=V", StringComparison.Ordinal) ? KeyCode.V : KeyCode.F, b.Key(GameAction.Camera, 0));
+        Assert.NotNull(ControlBindings.Parse(b.Serialize()));
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Rushwick.Engine;
 using Rushwick.Game.Core;
+using Rushwick.Game.Presentation.Cameras;
 using Rushwick.Game.Settings;
 using Rushwick.Game.Track.Markers;
 using Rushwick.Game.UI;
@@ -35,6 +36,10 @@ public static class LookScenes
 
     /// <summary>A busy day run caught mid-combo: close passes keep coming, so the call-out and the combo timer show.</summary>
     public static void Combo() => Start(night: false, world: 0, mode: GameMode.OneWay, busy: true, staged: ComboLook.Stage);
+
+    /// <summary>A busy day run frozen in photo mode, the camera in front of the car; <paramref name="shoot"/> takes one photo.</summary>
+    public static void Photo(PhotoFilter filter, bool shoot)
+        => Start(night: false, world: 0, busy: true, staged: () => PhotoLook.Stage(filter, shoot));
 
     /// <summary>A day run with its road banners just ahead: the player's best, then a rival's name beyond it.</summary>
     public static void Rivals() => Start(night: false, world: 0, mode: GameMode.OneWay, staged: StageRivals);

@@ -1,5 +1,6 @@
 using Rushwick.Engine;
 using Rushwick.Game.Content.Services;
+using Rushwick.Game.Presentation.Cameras;
 using Rushwick.Game.Progress;
 using Rushwick.Game.Services.Leaderboard;
 using Rushwick.Game.UI;
@@ -71,7 +72,9 @@ public static class PopupsBuilder
 
         RectTransform pauseBtns = Node("GamePauseBtns", rows, Top, Vector2.zero, new Vector2(800f, 330f));
         Button resume = Button("ResumeBtn", pauseBtns, "RESUME", Top, Vector2.zero, new Vector2(640f, 160f), Green, () => man.OnClickQuitResume(false), icons.play, 72);
-        Button("QuitBtn", pauseBtns, "QUIT RUN", Bottom, new Vector2(0f, 10f), new Vector2(640f, 140f), Red, () => man.OnClickQuitResume(true), icons.close, 64);
+        // Photo mode and quitting share the lower row, so the menu is no taller on a phone-shaped window.
+        Button("PhotoBtn", pauseBtns, "PHOTO", Bottom, new Vector2(-165f, 10f), new Vector2(310f, 140f), Blue, static () => PhotoMode.Existing?.Enter(), null, 60);
+        Button("QuitBtn", pauseBtns, "QUIT RUN", Bottom, new Vector2(165f, 10f), new Vector2(310f, 140f), Red, () => man.OnClickQuitResume(true), null, 56);
         man.gamePauseBtns = pauseBtns.gameObject;
         // Back is the page manager's: it resumes a paused run or closes the settings.
         PageNavigation.Scope(panel, null, true, resume);

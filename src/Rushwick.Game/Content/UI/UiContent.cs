@@ -48,6 +48,7 @@ public static class UiContent
         GameObject confirm = MakeCanvas("ConfirmCanvas", CONFIRM_ORDER);
         ConfirmDialogBuilder.Build(confirm.transform, icons);
         confirm.SetActive(true);
+        PhotoModeBuilder.Build();
 
         ui.coinCountText = coins.ToArray();
         ui.defaultAlpha = HudBuilder.ButtonIdle;

@@ -107,6 +107,8 @@ public class FollowPlayer : MonoBehaviour
 
     public void OnFollowCharaExec(float time)
     {
+        // Photo mode flies the camera itself; the chase picks up from the car again when it ends.
+        if (PhotoMode.active is not null) return;
         // The window may have changed shape since the last frame.
         FrameForAspect();
         PlayerMovement? player = playerD;

@@ -1,5 +1,6 @@
 using Rushwick.Engine;
 using Rushwick.Game.Core;
+using Rushwick.Game.Presentation.Cameras;
 using Rushwick.Game.Settings;
 using Rushwick.Game.UI.Widgets;
 using Rushwick.Game.Vehicles;
@@ -82,8 +83,8 @@ public partial class InGameUIPage
     private void PollDrivingKeys()
     {
         UIManager? ui = UIManager.Existing;
-        // Keys drive only on the HUD itself, not behind the pause menu or the results.
-        bool live = ui is null || ui.currPage == UIPages.InGame;
+        // Keys drive only on the HUD itself, not behind the pause menu or the results, nor while photo mode has them.
+        bool live = (ui is null || ui.currPage == UIPages.InGame) && !PhotoMode.OwnsInput;
         Vector2 stick = Input.gamepadLeftStick;
         ControlBindings keys = ControlBindings.Current;
         bool left = live && (keys.Held(GameAction.SteerLeft) || stick.x < -STICK_DEAD_ZONE);
