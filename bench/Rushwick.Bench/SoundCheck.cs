@@ -45,7 +45,7 @@ internal static class SoundCheck
         foreach (var (name, ms) in perClip)
         {
             var clip = library.Get(name);
-            var samples = clip.GetSamples().ToArray();
+            var samples = clip.ReadSamples();
             float peak = samples.Max(MathF.Abs);
             double rms = Math.Sqrt(samples.Average(v => (double)v * v));
             double dc = samples.Average(v => (double)v);

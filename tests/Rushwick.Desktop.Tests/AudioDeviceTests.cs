@@ -66,8 +66,18 @@ public sealed unsafe class AudioDeviceTests
             (l, r) = Hear(backend!, new AudioVoice { id = 4, clip = blip, gain = 1f, pitch = 1f, loop = false });
             Assert.True(l + r < 50, $"a one-shot blip is over before the window: {l + r}");
 
+            // Music-length clips play through a stream fed from their own samples, never uploaded whole.
+            AudioClip song = AudioClip.Create("song", (int)(RaylibAudioBackend.STREAM_SECONDS * 22050) + 22050, 1, 22050);
+            float[] tune = new float[song.samples];
+            for (int i = 0; i < tune.Length; i++) tune[i] = MathF.Sin(i * 0.12f) * 0.5f;
+            song.SetData(tune, 0);
+            (l, r) = Hear(backend!, new AudioVoice { id = 6, clip = song, gain = 1f, pitch = 1f, pan = -1f, loop = true });
+            Assert.True(l > 20 * Math.Max(1, r), $"a streamed voice is heard on its side: left {l}, right {r}");
+            Assert.Equal(1, backend!.liveStreams);
+
             (l, r) = Hear(backend!);
             Assert.True(l + r == 0, $"no voices, no sound: {l + r}");
+            Assert.Equal(0, backend.liveStreams);
             Assert.Equal(0, backend!.liveVoices);
             Assert.Equal(2, backend.clipsUploaded);
             backend.Render([]);

@@ -4,10 +4,11 @@ using Rushwick.Engine;
 namespace Rushwick.Desktop.Audio;
 
 /// <summary>
-/// Renders the engine's voices on raylib's audio device. Each clip is uploaded once as a 16-bit sound; every voice
-/// plays through its own alias of that sound, so one clip can sound many times at once. The engine owns playback
-/// (position, loops, ends); each frame this mirrors gain, pitch, pan and pause, re-triggers loops, and stops voices
-/// the engine no longer lists.
+/// Renders the engine's voices on raylib's audio device. Each short clip is uploaded once as a 16-bit sound; every
+/// voice plays through its own alias of that sound, so one clip can sound many times at once. Long clips (music)
+/// play through an audio stream fed from the clip's own samples, so no whole device-rate copy of them is made. The
+/// engine owns playback (position, loops, ends); each frame this mirrors gain, pitch, pan and pause, re-triggers
+/// loops, and stops voices the engine no longer lists.
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
@@ -30,7 +31,27 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         public long seenFrame;
     }
 
+    private sealed class StreamEntry
+    {
+        public AudioStream stream;
+        public AudioClip? clip;
+        public int clipVersion;
+        public StreamFeed feed;
+        public float gain = -1f, pitch = -1f, pan = float.NaN;
+        public bool paused;
+        public long seenFrame;
+    }
+
+    // Clips longer than this stream; a device copy of a minute of music would cost ~20 MB.
+    internal const float STREAM_SECONDS = 6f;
+
+    // Frames per stream buffer (raylib keeps two): ~0.74 s of 22 kHz music each, enough to ride out a world load.
+    private const int STREAM_FRAMES = 16384;
+
     private readonly Dictionary<int, ClipEntry> _clips = new(64);
+    private readonly Dictionary<int, StreamEntry> _streams = new(4);
+    private readonly Stack<StreamEntry> _streamPool = new(4);
+    private readonly short[] _streamChunk = new short[STREAM_FRAMES * 2];
     private readonly Dictionary<int, VoiceEntry> _voices = new(64);
     private readonly Stack<VoiceEntry> _voicePool = new(64);
     private readonly List<int> _ended = new(32);
@@ -46,7 +67,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
     }
 
-    public int liveVoices => _voices.Count;
+    public int liveVoices => _voices.Count + _streams.Count;
+    public int liveStreams => _streams.Count;
     public int clipsUploaded => _clips.Count;
 
     /// <summary>Opens the default audio device; null when there is none (the caller runs silent).</summary>
@@ -60,6 +82,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         if (!Raylib.IsAudioDeviceReady()) return null;
         // The device sums every voice; the master bus keeps that sum under full scale.
         Raylib.AttachAudioMixedProcessor(&LimitMix);
+        Raylib.SetAudioStreamBufferSizeDefault(STREAM_FRAMES);
         return new RaylibAudioBackend();
     }
 
@@ -83,6 +106,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         {
             ref readonly AudioVoice v = ref voices[i];
             if (v.clip is null || v.clip.samples == 0) continue;
+            if (Streams(v.clip))
+            {
+                RenderStream(v);
+                continue;
+            }
             ClipEntry clip = Clip(v.clip);
             clip.lastUsedFrame = _frame;
             if (!_voices.TryGetValue(v.id, out VoiceEntry? e))
@@ -141,7 +169,107 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             Release(e);
             _voicePool.Push(e);
         }
+        _ended.Clear();
+        foreach (KeyValuePair<int, StreamEntry> kv in _streams)
+        {
+            if (kv.Value.seenFrame != _frame) _ended.Add(kv.Key);
+        }
+        for (int i = 0; i < _ended.Count; i++)
+        {
+            StreamEntry s = _streams[_ended[i]];
+            _streams.Remove(_ended[i]);
+            Unbind(s);
+            _streamPool.Push(s);
+        }
         if (_frame % CLIP_SWEEP_FRAMES == 0) SweepClips(CLIP_KEEP_FRAMES);
+    }
+
+    internal static bool Streams(AudioClip clip) => clip.length > STREAM_SECONDS;
+
+    private void RenderStream(in AudioVoice v)
+    {
+        AudioClip clip = v.clip!;
+        if (!_streams.TryGetValue(v.id, out StreamEntry? s))
+        {
+            s = _streamPool.Count > 0 ? _streamPool.Pop() : new StreamEntry();
+            _streams.Add(v.id, s);
+        }
+        else if (s.clip != clip || s.clipVersion != clip.version)
+        {
+            Unbind(s);
+        }
+        if (s.clip is null)
+        {
+            // Device buffers of the clip's own format: raylib converts a buffer at a time as it plays.
+            s.stream = Raylib.LoadAudioStream((uint)clip.frequency, 16, (uint)clip.channels);
+            s.clip = clip;
+            s.clipVersion = clip.version;
+            s.feed = new StreamFeed { cursor = (long)Math.Round(Math.Max(0f, v.position) * clip.frequency) };
+            s.gain = -1f;
+            s.pitch = -1f;
+            s.pan = float.NaN;
+            Feed(s, v.loop);
+            Mirror(s, v);
+            s.paused = v.paused;
+            Raylib.PlayAudioStream(s.stream);
+            if (v.paused) Raylib.PauseAudioStream(s.stream);
+        }
+        else
+        {
+            Mirror(s, v);
+            if (v.paused != s.paused)
+            {
+                s.paused = v.paused;
+                if (v.paused) Raylib.PauseAudioStream(s.stream);
+                else Raylib.ResumeAudioStream(s.stream);
+            }
+            if (!v.paused) Feed(s, v.loop);
+        }
+        s.seenFrame = _frame;
+    }
+
+    /// <summary>Tops up every buffer the device has finished with.</summary>
+    private void Feed(StreamEntry s, bool loop)
+    {
+        AudioClip clip = s.clip!;
+        ReadOnlySpan<short> pcm = clip.GetPcm16();
+        Span<short> chunk = _streamChunk.AsSpan(0, STREAM_FRAMES * clip.channels);
+        while (Raylib.IsAudioStreamProcessed(s.stream))
+        {
+            s.feed.Fill(pcm, clip.channels, loop, chunk);
+            fixed (short* p = chunk) Raylib.UpdateAudioStream(s.stream, p, STREAM_FRAMES);
+        }
+    }
+
+    private static void Mirror(StreamEntry s, in AudioVoice v)
+    {
+        float gain = Mathf.Clamp01(v.gain);
+        if (gain != s.gain)
+        {
+            s.gain = gain;
+            Raylib.SetAudioStreamVolume(s.stream, gain);
+        }
+        float pitch = Mathf.Clamp(v.pitch, 0.05f, 4f);
+        if (pitch != s.pitch)
+        {
+            s.pitch = pitch;
+            Raylib.SetAudioStreamPitch(s.stream, pitch);
+        }
+        float pan = Mathf.Clamp(v.pan, -1f, 1f);
+        if (pan != s.pan)
+        {
+            s.pan = pan;
+            Raylib.SetAudioStreamPan(s.stream, ToDevicePan(pan));
+        }
+    }
+
+    private static void Unbind(StreamEntry s)
+    {
+        if (s.clip is null) return;
+        Raylib.StopAudioStream(s.stream);
+        Raylib.UnloadAudioStream(s.stream);
+        s.stream = default;
+        s.clip = null;
     }
 
     /// <summary>Unloads clips unused for the given number of frames (a clip in use was used this frame, so none is cut off).</summary>
@@ -235,17 +363,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         return c;
     }
 
-    /// <summary>Float samples to 16-bit PCM, then into a device sound (raylib converts to the device format).</summary>
+    /// <summary>The clip's 16-bit samples into a device sound (raylib converts to the device format).</summary>
     private static Sound Upload(AudioClip clip)
     {
-        ReadOnlySpan<float> src = clip.GetSamples();
-        short[] pcm = new short[src.Length];
-        for (int i = 0; i < src.Length; i++)
-        {
-            float s = src[i];
-            s = s > 1f ? 1f : s < -1f ? -1f : float.IsNaN(s) ? 0f : s;
-            pcm[i] = (short)MathF.Round(s * 32767f);
-        }
+        ReadOnlySpan<short> pcm = clip.GetPcm16();
         fixed (short* p = pcm)
         {
             var wave = new Wave
@@ -271,6 +392,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             Raylib.UnloadSoundAlias(e.alias);
         }
         _voices.Clear();
+        foreach (StreamEntry s in _streams.Values) Unbind(s);
+        _streams.Clear();
         foreach (ClipEntry c in _clips.Values)
         {
             while (c.freeAliases.Count > 0) Raylib.UnloadSoundAlias(c.freeAliases.Pop());

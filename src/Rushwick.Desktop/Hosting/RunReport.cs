@@ -116,6 +116,7 @@ internal sealed class RunReport
             w.WriteBoolean("multisampling", r.multisampling);
             w.WriteNumber("drawCalls", r.drawCalls);
             w.WriteNumber("instancedDraws", r.instancedDraws);
+            w.WriteNumber("batchedDraws", r.batchedDraws);
             w.WriteNumber("triangles", r.triangles);
             w.WriteNumber("culled", r.culled);
             w.WriteNumber("particleQuads", r.particleQuads);

@@ -203,7 +203,7 @@ internal sealed class WindowRunner
         if (_options.reportPath is not null)
         {
             RunReport report = _session.Report(false, _viewport.windowWidth, _viewport.windowHeight);
-            report.renderer = new RendererFigures(rendererName, msaa, _scene!.drawCalls, _scene.instancedDraws, _scene.triangles, _scene.culled, _scene.particleQuads, _ui!.graphicsDrawn, _scene.meshUploads);
+            report.renderer = new RendererFigures(rendererName, msaa, _scene!.drawCalls, _scene.instancedDraws, _scene.batchedDraws, _scene.triangles, _scene.culled, _scene.particleQuads, _ui!.graphicsDrawn, _scene.meshUploads);
             report.Write(_options.reportPath);
         }
         return _session.broken ? 1 : 0;
@@ -258,7 +258,7 @@ internal sealed class WindowRunner
         {
             FrameStats st = _session.stats;
             _ui!.overlay = FormattableString.Invariant(
-                $"{st.Percentile(0.5):F1} ms p50  {st.Percentile(0.99):F1} ms p99  draws {_scene!.drawCalls} ({_scene.instancedDraws} instanced)  tris {_scene.triangles}  culled {_scene.culled}  particles {_scene.particleQuads}  ui {_ui.graphicsDrawn}");
+                $"{st.Percentile(0.5):F1} ms p50  {st.Percentile(0.99):F1} ms p99  draws {_scene!.drawCalls} ({_scene.instancedDraws} instanced, {_scene.batchedDraws} batched)  tris {_scene.triangles}  culled {_scene.culled}  particles {_scene.particleQuads}  ui {_ui.graphicsDrawn}");
         }
     }
 

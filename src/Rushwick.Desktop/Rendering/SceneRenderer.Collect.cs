@@ -31,12 +31,7 @@ internal sealed partial class SceneRenderer
                 continue;
             }
             EMatrix world = r.transform.localToWorldMatrix;
-            Bounds wb = WorldBounds(world, local);
-            Bounds bent = bend.Apply(wb);
-            Vector3 toCenter = bent.center - eye;
-            float distSq = toCenter.sqrMagnitude;
-            float radius = bent.extents.magnitude;
-            bool visible = frustum.Intersects(bent) && MathF.Sqrt(distSq) - radius <= reach;
+            bool visible = InView(frustum, bend, world, local, eye, reach, out Bounds bent, out float distSq);
             if (first) r.isVisible = visible;
             else if (visible) r.isVisible = true;
             if (!visible)
@@ -44,11 +39,20 @@ internal sealed partial class SceneRenderer
                 culled++;
                 continue;
             }
+            int indices = gpu.TriangleCount * 3, start = 0, length = indices;
+            if (r.indexCount >= 0)
+            {
+                start = Math.Clamp(r.indexStart - r.indexStart % 3, 0, indices);
+                length = Math.Min(r.indexCount - r.indexCount % 3, indices - start);
+                if (length <= 0) continue;
+            }
             var item = new DrawItem
             {
                 renderer = r,
                 material = mat,
                 mesh = gpu,
+                indexStart = start,
+                indexCount = length,
                 world = world,
                 distanceSq = distSq,
                 queue = mat.renderQueue,
@@ -61,6 +65,14 @@ internal sealed partial class SceneRenderer
         }
         new Span<DrawItem>(_opaque, 0, _opaqueCount).Sort(OpaqueOrder);
         new Span<DrawItem>(_transparent, 0, _transparentCount).Sort(TransparentOrder);
+    }
+
+    /// <summary>Whether a mesh with these local bounds, placed by <paramref name="world"/>, shows once bent: inside the frustum and within reach.</summary>
+    internal static bool InView(in Frustum frustum, in CurveBend bend, in EMatrix world, in Bounds local, Vector3 eye, float reach, out Bounds bent, out float distSq)
+    {
+        bent = bend.Apply(WorldBounds(world, local));
+        distSq = (bent.center - eye).sqrMagnitude;
+        return frustum.Intersects(bent) && MathF.Sqrt(distSq) - bent.extents.magnitude <= reach;
     }
 
     /// <summary>Bit i set when light i's sphere of reach touches the box: most draws then shade with few lights or none.</summary>

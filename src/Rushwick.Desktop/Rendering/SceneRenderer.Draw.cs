@@ -11,7 +11,8 @@ internal sealed unsafe partial class SceneRenderer
     /// Draws the list in order. Runs of one mesh with one material (and winding) go as a single instanced draw
     /// when there are enough of them: on a software rasteriser every draw call costs far more than its vertices.
     /// </summary>
-    private void DrawList(DrawItem[] items, int count, in NMatrix view, in NMatrix projection, bool instancing)
+    /// <param name="batched">Whether this camera's small-mesh batches reached the device (see <see cref="PlanBatches"/>).</param>
+    private void DrawList(DrawItem[] items, int count, in NMatrix view, in NMatrix projection, bool instancing, bool batched)
     {
         if (count == 0) return;
         bool canInstance = instancing && _instancedShader.valid && UploadInstances(items, count);
@@ -20,6 +21,13 @@ internal sealed unsafe partial class SceneRenderer
         for (int i = 0; i < count;)
         {
             ref DrawItem d = ref items[i];
+            if (batched && d.batch >= 0)
+            {
+                // A batch is drawn where its first member sorts; the others are already in it.
+                if (d.batchFirst) DrawBatch(_batches[d.batch], ref current, ref cull, view, projection);
+                i++;
+                continue;
+            }
             int run = canInstance ? RunLength(items, i, count) : 1;
             bool instanced = run >= MIN_INSTANCES;
             LitShader program = instanced ? _instancedShader : _shader;
@@ -29,17 +37,7 @@ internal sealed unsafe partial class SceneRenderer
                 current = program;
             }
             ApplyMaterial(program, d.material);
-            int want = d.material.doubleSided ? 2 : d.mirrored ? RL_CULL_FACE_BACK : RL_CULL_FACE_FRONT;
-            if (want != cull)
-            {
-                cull = want;
-                if (want == 2) Rlgl.DisableBackfaceCulling();
-                else
-                {
-                    Rlgl.EnableBackfaceCulling();
-                    Rlgl.SetCullFace(want);
-                }
-            }
+            SetCulling(d.material.doubleSided ? NO_CULLING : d.mirrored ? RL_CULL_FACE_BACK : RL_CULL_FACE_FRONT, ref cull);
 
             if (instanced)
             {
@@ -48,25 +46,26 @@ internal sealed unsafe partial class SceneRenderer
                 program.UseLights(mask);
                 Rlgl.EnableVertexArray(d.mesh.VaoId);
                 program.BindInstances(_instanceBuffer, i * LitShaderSource.INSTANCE_FLOATS * sizeof(float));
-                if (d.mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, d.mesh.TriangleCount * 3, null, run);
-                else Rlgl.DrawVertexArrayInstanced(0, d.mesh.VertexCount, run);
+                // Unindexed meshes hold their triangles' corners in order, so an index stretch is a vertex stretch.
+                if (d.mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(d.indexStart, d.indexCount, null, run);
+                else Rlgl.DrawVertexArrayInstanced(d.indexStart, d.indexCount, run);
                 drawCalls++;
                 instancedDraws++;
-                triangles += d.mesh.TriangleCount * run;
+                triangles += d.indexCount / 3 * run;
                 i += run;
                 continue;
             }
 
             drawCalls++;
-            triangles += d.mesh.TriangleCount;
+            triangles += d.indexCount / 3;
             // The lean path: one program, per-draw model matrices, the mesh's vertex array. Without vertex
-            // arrays (old GL) raylib's own mesh call binds the buffers one by one.
+            // arrays (old GL) raylib's own mesh call binds the buffers one by one, and draws the whole mesh.
             if (_shader.valid && Rlgl.EnableVertexArray(d.mesh.VaoId))
             {
                 _shader.SetModel(d.world);
                 _shader.UseLights(d.lightMask);
-                if (d.mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, d.mesh.TriangleCount * 3, null);
-                else Rlgl.DrawVertexArray(0, d.mesh.VertexCount);
+                if (d.mesh.Indices != null) Rlgl.DrawVertexArrayElements(d.indexStart, d.indexCount, null);
+                else Rlgl.DrawVertexArray(d.indexStart, d.indexCount);
             }
             else
             {
@@ -82,6 +81,96 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private struct Batch
+    {
+        public Rushwick.Engine.Material material;
+        public int first, count, lightMask;
+    }
+
+    private Batch[] _batches = new Batch[32];
+    private int _batchCount;
+
+    /// <summary>
+    /// Files every small mesh drawn on its own into a batch of its material and writes its world-space vertices:
+    /// opaque batches gather the whole stretch of their material (order inside it does not matter), transparent
+    /// ones only neighbours, so far-to-near order holds. Both lists of a camera are planned before either is drawn,
+    /// so the vertices go to the device in one upload (rewriting a buffer that queued draws still read stalls a
+    /// software rasteriser).
+    /// </summary>
+    private void PlanBatches(DrawItem[] items, int count, bool instancing)
+    {
+        int open = -1;
+        for (int i = 0; i < count;)
+        {
+            ref DrawItem d = ref items[i];
+            int run = instancing ? RunLength(items, i, count) : 1;
+            if (run >= MIN_INSTANCES || d.indexCount != d.mesh.TriangleCount * 3 || !SmallMeshBatch.Fits(d.mesh))
+            {
+                for (int k = i; k < i + run; k++) items[k].batch = -1;
+                if (!instancing) open = -1;
+                i += run;
+                continue;
+            }
+            if (open < 0 || _batches[open].material != d.material)
+            {
+                if (_batchCount == _batches.Length) Array.Resize(ref _batches, _batchCount * 2);
+                open = _batchCount++;
+                _batches[open] = new Batch { material = d.material, first = _smallMeshes.vertexCount };
+                d.batchFirst = true;
+            }
+            else d.batchFirst = false;
+            _smallMeshes.Add(d.mesh, d.world, d.mirrored);
+            _batches[open].lightMask |= d.lightMask;
+            _batches[open].count = _smallMeshes.vertexCount - _batches[open].first;
+            d.batch = open;
+            i++;
+        }
+    }
+
+    /// <summary>Plans both lists of the camera and uploads the batched vertices; false when they could not be sent (then every draw goes alone).</summary>
+    private bool PrepareBatches()
+    {
+        _smallMeshes.Clear();
+        _batchCount = 0;
+        if (!_shader.valid) return false;
+        PlanBatches(_opaque, _opaqueCount, _instancedShader.valid);
+        PlanBatches(_transparent, _transparentCount, false);
+        return _smallMeshes.Upload();
+    }
+
+    private void DrawBatch(in Batch b, ref LitShader? current, ref int cull, in NMatrix view, in NMatrix projection)
+    {
+        if (_shader != current)
+        {
+            _shader.Begin(view, projection);
+            current = _shader;
+        }
+        ApplyMaterial(_shader, b.material);
+        // Mirrored members were turned front-facing when they were written.
+        SetCulling(b.material.doubleSided ? NO_CULLING : RL_CULL_FACE_FRONT, ref cull);
+        _shader.SetModel(Rushwick.Engine.Matrix4x4.identity);
+        _shader.UseLights(b.lightMask);
+        _smallMeshes.Draw(b.first, b.count);
+        drawCalls++;
+        batchedDraws++;
+        triangles += b.count / 3;
+    }
+
+    private const int NO_CULLING = 2;
+
+    /// <summary>Switches face culling to <paramref name="want"/> (a cull face or <see cref="NO_CULLING"/>) unless it is already so.</summary>
+    private static void SetCulling(int want, ref int cull)
+    {
+        if (want == cull) return;
+        cull = want;
+        if (want == NO_CULLING) Rlgl.DisableBackfaceCulling();
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(want);
+        }
     }
 
     private void ApplyMaterial(LitShader program, Rushwick.Engine.Material m)
@@ -109,7 +198,7 @@ internal sealed unsafe partial class SceneRenderer
         while (start + n < count)
         {
             ref DrawItem b = ref items[start + n];
-            if (b.mesh.VaoId != a.mesh.VaoId || b.material != a.material || b.mirrored != a.mirrored) break;
+            if (b.mesh.VaoId != a.mesh.VaoId || b.indexStart != a.indexStart || b.indexCount != a.indexCount || b.material != a.material || b.mirrored != a.mirrored) break;
             n++;
         }
         return n;

@@ -25,6 +25,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         public MeshRenderer renderer;
         public Rushwick.Engine.Material material;
         public Raylib_cs.Mesh mesh;
+
+        /// <summary>The stretch of the mesh's indices drawn (all of them unless the renderer names a part).</summary>
+        public int indexStart, indexCount;
         public EMatrix world;
         public float distanceSq;
         public int queue;
@@ -33,6 +36,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         /// <summary>Which of the camera's local lights reach this draw's (bent) bounds.</summary>
         public int lightMask;
+
+        /// <summary>The small-mesh batch this draw went into (−1: drawn by itself), and whether it opens it.</summary>
+        public int batch;
+        public bool batchFirst;
     }
 
     // Opaque draws sorted so copies of one mesh with one material sit together and can go as one instanced draw.
@@ -44,12 +51,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (c != 0) return c;
         c = a.mesh.VaoId.CompareTo(b.mesh.VaoId);
         if (c != 0) return c;
+        c = a.indexStart.CompareTo(b.indexStart);
+        if (c != 0) return c;
+        c = a.indexCount.CompareTo(b.indexCount);
+        if (c != 0) return c;
         c = a.mirrored.CompareTo(b.mirrored);
         return c != 0 ? c : a.distanceSq.CompareTo(b.distanceSq);
     };
 
     /// <summary>Fewer copies than this are drawn one by one.</summary>
-    private const int MIN_INSTANCES = 3;
+    private const int MIN_INSTANCES = 2;
 
     private static readonly Comparison<DrawItem> TransparentOrder = static (a, b) =>
     {
@@ -62,6 +73,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
     private readonly BillboardRenderer _billboards = new();
+    private readonly SmallMeshBatch _smallMeshes = new();
     private readonly LitShader _shader;
     private readonly LitShader _instancedShader;
     private float[] _instanceData = new float[256 * LitShaderSource.INSTANCE_FLOATS];
@@ -97,6 +109,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     // Figures for the last frame (reports, overlays).
     public int drawCalls { get; private set; }
     public int instancedDraws { get; private set; }
+    public int batchedDraws { get; private set; }
     public int triangles { get; private set; }
     public int culled { get; private set; }
     public int particleQuads => _billboards.quads;
@@ -112,6 +125,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _frame++;
         drawCalls = 0;
         instancedDraws = 0;
+        batchedDraws = 0;
         triangles = 0;
         culled = 0;
         _billboards.BeginFrame();
@@ -215,11 +229,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             }
         }
 
+        bool batched = PrepareBatches();
         Rlgl.DisableColorBlend();
-        DrawList(_opaque, _opaqueCount, rlView, rlProj, instancing: true);
+        DrawList(_opaque, _opaqueCount, rlView, rlProj, instancing: true, batched);
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
-        DrawList(_transparent, _transparentCount, rlView, rlProj, instancing: false);
+        DrawList(_transparent, _transparentCount, rlView, rlProj, instancing: false, batched);
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(RL_CULL_FACE_BACK);
 
@@ -301,6 +316,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _billboards.Dispose();
+        _smallMeshes.Dispose();
         // The material's map array belongs to raylib; the shader is ours and unloaded separately.
         _material.Shader = default;
         Raylib.MemFree(_material.Maps);

@@ -16,9 +16,9 @@ public static class VoiceMixer
             ref readonly AudioVoice v = ref voices[i];
             AudioClip? clip = v.clip;
             if (clip is null || v.paused || clip.samples == 0) continue;
-            ReadOnlySpan<float> data = clip.GetSamples();
+            ReadOnlySpan<short> data = clip.GetPcm16();
             int ch = Math.Max(1, clip.channels);
-            float gain = Math.Clamp(v.gain, 0f, 1f);
+            float gain = Math.Clamp(v.gain, 0f, 1f) / 32767f;
             float pan = Math.Clamp(v.pan, -1f, 1f);
             float left = gain * MathF.Min(1f, 1f - pan);
             float right = gain * MathF.Min(1f, 1f + pan);

@@ -1,3 +1,4 @@
+using System.Runtime;
 namespace Rushwick.Engine;
 
 public enum RuntimePlatform
@@ -199,5 +200,15 @@ public static class Resources
     {
         unloadRequested?.Invoke();
         return new AsyncOperation { progress = 1f, isDone = true };
+    }
+
+    /// <summary>
+    /// One full, compacting collection, large objects included, for behind a loading screen: what loading
+    /// left behind is returned to the system before play, which allocates nothing and so never collects.
+    /// </summary>
+    public static void CompactAfterLoad()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 }

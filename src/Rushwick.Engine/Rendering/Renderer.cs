@@ -99,6 +99,15 @@ public sealed class MeshRenderer : Renderer
 
     public MeshFilter? filter => _filter is not null && _filter.gameObject == gameObject ? _filter : _filter = GetComponent<MeshFilter>();
 
+    /// <summary>
+    /// The stretch of the mesh's triangle list drawn: <see cref="indexCount"/> indices (three a triangle) from
+    /// <see cref="indexStart"/>; a negative count draws the whole mesh. One mesh can so hold overlapping sets (a
+    /// road block's decoration layers) that different renderers, or one renderer at different times, draw.
+    /// </summary>
+    public int indexStart;
+
+    public int indexCount = -1;
+
     public override Bounds bounds
     {
         get

@@ -52,6 +52,10 @@ public partial class GamePlay
         }
         // The first world load fills the pools; later ones reuse the copies the previous world gave back.
         ObjectsPool.Instance?.AddNewItems();
+        Resources.CompactAfterLoad();
+        // The world's music is made behind the same loading screen, after the collection so that its work
+        // buffers do not stack on the load's garbage (they go back as soon as the track is made).
+        SoundsMan.Instance?.ingameMusic?.LoadAudioData();
         if (preload) InitializeGameplay();
         else LevelLoaded();
     }

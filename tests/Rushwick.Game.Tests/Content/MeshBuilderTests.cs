@@ -162,4 +162,25 @@ public class MeshBuilderTests
         Assert.False(model.Get("beam").Solid);
         Assert.Throws<KeyNotFoundException>(() => model.Get("missing"));
     }
+
+    [Fact]
+    public void Parts_alike_about_their_pivots_share_one_mesh_and_parts_that_differ_do_not()
+    {
+        var m = new ModelBuilder("car");
+        // Axles at uneven offsets, so the corners round differently on the way to the pivot.
+        Vector3[] axles = [new(-0.83f, 0.31f, 1.37f), new(0.83f, 0.31f, 1.37f), new(-0.83f, 0.31f, -1.19f), new(0.83f, 0.31f, -1.19f)];
+        for (int i = 0; i < axles.Length; i++) m.Part("wheel" + i, MaterialKind.Opaque, axles[i]).Wheel(axles[i], 0.31f, 0.2f, 10, Grey, Grey, Grey);
+        m.Part("spare", MaterialKind.Opaque, Vector3.zero).Wheel(Vector3.zero, 0.35f, 0.2f, 10, Grey, Grey, Grey);
+        m.Part("lit", MaterialKind.Emissive, axles[0]).Wheel(axles[0], 0.31f, 0.2f, 10, Grey, Grey, Grey);
+        Model model = m.Build();
+
+        Mesh first = model.Get("wheel0").Mesh;
+        for (int i = 1; i < axles.Length; i++)
+        {
+            Assert.Same(first, model.Get("wheel" + i).Mesh);
+            Assert.Equal(axles[i], model.Get("wheel" + i).LocalPosition);
+        }
+        Assert.NotSame(first, model.Get("spare").Mesh);
+        Assert.NotSame(first, model.Get("lit").Mesh);
+    }
 }

@@ -13,7 +13,7 @@ public sealed class SoundLibraryFixture
 
     public SoundLibrary Library { get; }
 
-    public float[] Samples(string name) => Library.Get(name).GetSamples().ToArray();
+    public float[] Samples(string name) => Library.Get(name).ReadSamples();
 }
 
 [CollectionDefinition(Name)]

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Rushwick.Engine;
 using Rushwick.Game.Content;
 using Rushwick.Game.Content.Audio;
 using Rushwick.Game.Progress;
@@ -75,11 +76,29 @@ public sealed class SoundLibraryTests(SoundLibraryFixture fixture, ITestOutputHe
         output.WriteLine($"Built every clip on one thread in {timer.Elapsed.TotalMilliseconds:F0} ms");
 
         foreach (string name in SoundNames.All)
-            Assert.True(fixture.Samples(name).AsSpan().SequenceEqual(again.Get(name).GetSamples()), $"{name} differs between two builds");
+            Assert.True(fixture.Samples(name).AsSpan().SequenceEqual(again.Get(name).ReadSamples()), $"{name} differs between two builds");
 
         var other = new SoundLibrary(SoundLibrary.DefaultSeed + 1);
         foreach (string name in new[] { SoundNames.Hit, SoundNames.RainHeavy, SoundNames.EngineLoop, SoundNames.WorldMusic(0) })
-            Assert.False(fixture.Samples(name).AsSpan().SequenceEqual(other.Get(name).GetSamples()), $"{name} ignores the seed");
+            Assert.False(fixture.Samples(name).AsSpan().SequenceEqual(other.Get(name).ReadSamples()), $"{name} ignores the seed");
+    }
+
+    [Fact]
+    public void A_worlds_track_waits_for_its_world_and_is_then_the_track_rendered_in_one_go_to_the_16_bit_step()
+    {
+        var lib = new SoundLibrary();
+        lib.WarmUp();
+        Assert.Equal(AudioDataLoadState.Loaded, lib.MenuMusic.loadState);
+        Assert.Equal(AudioDataLoadState.Loaded, lib.EngineLoop.loadState);
+        for (int i = 0; i < SoundNames.WorldMusicCount; i++) Assert.Equal(AudioDataLoadState.Unloaded, lib.WorldMusic(i).loadState);
+
+        const int world = 3;
+        AudioClip clip = lib.WorldMusic(world);
+        float[] whole = MusicComposer.Render(MusicStyles.Worlds[world], SynthRandom.For(SoundLibrary.DefaultSeed, SoundNames.WorldMusic(world)));
+        Assert.Equal(whole.Length, clip.samples);
+        Assert.True(clip.LoadAudioData());
+        short[] expected = Array.ConvertAll(whole, AudioClip.ToPcm16);
+        Assert.True(expected.AsSpan().SequenceEqual(clip.GetPcm16()), "the track made on first use differs from the one rendered whole");
     }
 
     [Fact]
@@ -129,11 +148,11 @@ public sealed class SoundLibraryTests(SoundLibraryFixture fixture, ITestOutputHe
     {
         Assert.Equal(0, SamplePool.Retained);
         var fresh = new SoundLibrary(SoundLibrary.DefaultSeed + 2);
-        _ = fresh.WorldMusic(1);
+        Assert.True(fresh.WorldMusic(1).LoadAudioData());
         Assert.Equal(0, SamplePool.Retained);
         using (SamplePool.Hold())
         {
-            _ = fresh.WorldMusic(2);
+            Assert.True(fresh.WorldMusic(2).LoadAudioData());
             Assert.True(SamplePool.Retained > 0, "buffers are kept while the pool is held");
         }
         Assert.Equal(0, SamplePool.Retained);

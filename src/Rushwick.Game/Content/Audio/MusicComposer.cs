@@ -38,9 +38,18 @@ internal static class MusicComposer
 
     public static float[] Render(MusicStyle style, SynthRandom rng)
     {
+        var mix = new float[LengthSamples(style)];
+        Render(style, rng, mix);
+        return mix;
+    }
+
+    /// <summary>Renders the track into <paramref name="mix"/>, which holds exactly <see cref="LengthSamples"/> samples.</summary>
+    public static void Render(MusicStyle style, SynthRandom rng, Span<float> mix)
+    {
         double step = StepSamples(style);
         int phraseSteps = style.Progression.Length * PhraseWriter.StepsPerBar;
         int length = LengthSamples(style);
+        if (mix.Length != length) throw new ArgumentException($"a track of this style holds {length} samples, not {mix.Length}", nameof(mix));
 
         var kitRng = rng.Fork(1);
         var kit = DrumKit.Create(style.Kit, SampleRate, ref kitRng);
@@ -82,9 +91,7 @@ internal static class MusicComposer
         ApplySidechain(ducked.Span, sidechain, step);
         Dsp.CircularEcho(send.Span, echoes.Span, (int)Math.Round(style.DelaySteps * step), style.DelayFeedback);
 
-        var mix = new float[length];
         Master(mix, drums.Span, ducked.Span, dry.Span, echoes.Span, style.DrumLevel);
-        return mix;
     }
 
     /// <summary>Sums the buses without DC, sets the loudness and rounds off peaks in the soft clipper.</summary>

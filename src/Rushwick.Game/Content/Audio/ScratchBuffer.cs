@@ -1,20 +1,20 @@
 namespace Rushwick.Game.Content.Audio;
 
-/// <summary>A zeroed work buffer of an exact length, borrowed from <see cref="SamplePool"/>.</summary>
+/// <summary>A zeroed work buffer of an exact length, borrowed from <see cref="SamplePool"/>; dispose it exactly once.</summary>
 internal readonly struct ScratchBuffer : IDisposable
 {
-    private readonly float[] _array;
+    private readonly SamplePool.Block _block;
 
     public ScratchBuffer(int length)
     {
-        _array = SamplePool.Rent(length);
+        _block = SamplePool.Rent(length);
         Length = length;
-        Array.Clear(_array, 0, length);
+        Span.Clear();
     }
 
     public int Length { get; }
 
-    public Span<float> Span => _array.AsSpan(0, Length);
+    public Span<float> Span => _block.Span(Length);
 
-    public void Dispose() => SamplePool.Return(_array);
+    public void Dispose() => SamplePool.Return(_block);
 }

@@ -3,9 +3,10 @@ using Rushwick.Engine;
 namespace Rushwick.Game.Content.Audio;
 
 /// <summary>
-/// Every sound and track of the game, synthesised from a seed. A clip is built the first time it
-/// is asked for (or all at once, in parallel, by <see cref="WarmUp"/>) and then shared; the same
-/// seed always gives the same samples.
+/// Every sound and track of the game, synthesised from a seed. A sound is built the first time it
+/// is asked for (or all at once, in parallel, by <see cref="WarmUp"/>) and then shared; a music
+/// track is a clip whose samples are made when it is first played or loaded (a world's music when
+/// the world loads). The same seed always gives the same samples.
 /// </summary>
 public sealed class SoundLibrary
 {
@@ -13,7 +14,11 @@ public sealed class SoundLibrary
 
     private static readonly Lazy<SoundLibrary> SharedLibrary = new(() => new SoundLibrary(DefaultSeed));
 
+    // One track at a time: each holds about 25 MB of work buffers while it renders.
+    private static readonly object MusicGate = new();
+
     private readonly Dictionary<string, Lazy<AudioClip>> _clips;
+    private readonly HashSet<Lazy<AudioClip>> _worldMusic = [];
 
     public SoundLibrary(int seed = DefaultSeed)
     {
@@ -39,6 +44,7 @@ public sealed class SoundLibrary
             string name = SoundNames.WorldMusic(i);
             _clips[name] = Music(name, MusicStyles.Worlds[i]);
             _clips[SoundNames.WorldMusicIds[i]] = _clips[name];
+            _worldMusic.Add(_clips[name]);
         }
     }
 
@@ -84,16 +90,19 @@ public sealed class SoundLibrary
         return Get(SoundNames.WorldMusic(index));
     }
 
-    /// <summary>Builds every clip now, spread over the machine's cores, instead of on first use.</summary>
-    public void WarmUp(bool parallel = true)
+    /// <summary>
+    /// Builds the clips the menus and every run need now, spread over the machine's cores, instead of on
+    /// first use; the worlds' music waits for its world unless <paramref name="worldMusic"/> is set.
+    /// </summary>
+    public void WarmUp(bool parallel = true, bool worldMusic = false)
     {
-        // Holding the pool for the whole build lets each clip reuse the work buffers of the last.
+        // Holding the pool for the whole build lets each track reuse the work buffers of the last.
         using var hold = SamplePool.Hold();
-        var clips = _clips.Values.Distinct().ToArray();
-        if (parallel) Parallel.ForEach(clips, lazy => _ = lazy.Value);
+        var clips = _clips.Values.Distinct().Where(c => worldMusic || !_worldMusic.Contains(c)).ToArray();
+        if (parallel) Parallel.ForEach(clips, static lazy => lazy.Value.LoadAudioData());
         else
         {
-            foreach (var lazy in clips) _ = lazy.Value;
+            foreach (var lazy in clips) lazy.Value.LoadAudioData();
         }
     }
 
@@ -113,7 +122,19 @@ public sealed class SoundLibrary
     }
 
     private Lazy<AudioClip> Music(string name, MusicStyle style) =>
-        Make(name, MusicComposer.SampleRate, rng => MusicComposer.Render(style, rng));
+        new(() => AudioClip.Create(name, MusicComposer.LengthSamples(style), 1, MusicComposer.SampleRate, clip => RenderMusic(clip, name, style)),
+            LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private void RenderMusic(AudioClip clip, string name, MusicStyle style)
+    {
+        lock (MusicGate)
+        {
+            using var hold = SamplePool.Hold();
+            using var mix = new ScratchBuffer(clip.samples);
+            MusicComposer.Render(style, SynthRandom.For(Seed, name), mix.Span);
+            clip.SetData(mix.Span, 0);
+        }
+    }
 
     private static AudioClip ToClip(string name, int sampleRate, float[] samples)
     {

@@ -8,7 +8,7 @@ public static class WavWriter
 {
     public static void Write(AudioClip clip, Stream stream)
     {
-        ReadOnlySpan<float> samples = clip.GetSamples();
+        ReadOnlySpan<short> samples = clip.GetPcm16();
         int dataBytes = samples.Length * 2;
         Span<byte> header = stackalloc byte[44];
         "RIFF"u8.CopyTo(header);
@@ -27,11 +27,7 @@ public static class WavWriter
         stream.Write(header);
 
         var data = new byte[dataBytes];
-        for (int i = 0; i < samples.Length; i++)
-        {
-            float v = Math.Clamp(samples[i], -1f, 1f);
-            BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(i * 2), (short)MathF.Round(v * short.MaxValue));
-        }
+        for (int i = 0; i < samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(i * 2), samples[i]);
         stream.Write(data);
     }
 

@@ -42,9 +42,37 @@ public sealed class ModelBuilder
         {
             if (e.Builder.TriangleCount == 0) continue;
             e.Builder.Translate(-e.Pivot);
-            parts.Add(new ModelPart(e.Name, e.Builder.ToMesh(_name + "/" + e.Name), e.Material, e.Pivot) { Solid = e.Solid, Hazard = e.Hazard });
+            Mesh mesh = e.Builder.ToMesh(_name + "/" + e.Name);
+            // Parts alike about their pivots (a car's wheels) share one mesh, so the renderer draws their copies as one.
+            foreach (ModelPart earlier in parts)
+            {
+                if (earlier.Material == e.Material && earlier.Hazard == e.Hazard && SameGeometry(earlier.Mesh, mesh))
+                {
+                    mesh = earlier.Mesh;
+                    break;
+                }
+            }
+            parts.Add(new ModelPart(e.Name, mesh, e.Material, e.Pivot) { Solid = e.Solid, Hazard = e.Hazard });
         }
         return new Model(_name, parts);
+    }
+
+    /// <summary>Same triangles and colours, and corners and normals equal but for rounding (pivots move them by different amounts).</summary>
+    internal static bool SameGeometry(Mesh a, Mesh b)
+    {
+        const float EPS = 1e-4f;
+        if (a.vertexCount != b.vertexCount || !a.triangles.AsSpan().SequenceEqual(b.triangles) || !a.colors32.AsSpan().SequenceEqual(b.colors32)) return false;
+        Vector3[] va = a.vertices, vb = b.vertices, na = a.normals, nb = b.normals;
+        if (na.Length != nb.Length) return false;
+        for (int i = 0; i < va.Length; i++)
+        {
+            if ((va[i] - vb[i]).sqrMagnitude > EPS * EPS) return false;
+        }
+        for (int i = 0; i < na.Length; i++)
+        {
+            if ((na[i] - nb[i]).sqrMagnitude > EPS * EPS) return false;
+        }
+        return true;
     }
 
     private sealed record Entry(string Name, MaterialKind Material, Vector3 Pivot, bool Solid, HazardKind? Hazard, MeshBuilder Builder);

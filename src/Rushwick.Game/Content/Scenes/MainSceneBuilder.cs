@@ -12,6 +12,7 @@ public static class MainSceneBuilder
     /// <summary>Content preparation done while the splash shows progress (meshes, sounds, sprites, templates).</summary>
     public static IEnumerable<float> Prepare()
     {
+        UiIcons.PaintInBackground();
         foreach (float p in Presentation.PresentationContent.Prepare()) yield return p;
         yield return 1f;
     }

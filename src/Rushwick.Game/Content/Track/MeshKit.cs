@@ -21,6 +21,9 @@ public sealed class MeshKit
     public int TriangleCount => _triangles.Count / 3 + (glow?.TriangleCount ?? 0);
     public bool IsEmpty => _triangles.Count == 0;
 
+    /// <summary>Indices of this kit's own triangles (three each), companion left out.</summary>
+    public int IndexCount => _triangles.Count;
+
     /// <summary>A quad a-b-c-d wound so that it faces the side from which a, b, c, d run clockwise.</summary>
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color32 color)
     {
@@ -130,6 +133,21 @@ public sealed class MeshKit
         }
         int[] tris = mesh.triangles;
         for (int i = 0; i < tris.Length; i++) _triangles.Add(v + tris[i]);
+    }
+
+    /// <summary>One mesh holding every given kit's triangles, in order (glow companions left out).</summary>
+    public static Mesh Combine(string name, IReadOnlyList<MeshKit> kits)
+    {
+        var all = new MeshKit();
+        for (int k = 0; k < kits.Count; k++)
+        {
+            MeshKit kit = kits[k];
+            int v = all._vertices.Count;
+            all._vertices.AddRange(kit._vertices);
+            all._colors.AddRange(kit._colors);
+            for (int i = 0; i < kit._triangles.Count; i++) all._triangles.Add(v + kit._triangles[i]);
+        }
+        return all.ToMesh(name);
     }
 
     public Mesh ToMesh(string name)

@@ -102,7 +102,7 @@ public static class RoadBlockBuilder
         var scenery = new SceneryBuilder(plan);
         style.scenery(scenery, plan);
         if (landmark) style.landmark(scenery, plan);
-        scenery.Emit(root.transform, mats);
+        scenery.Emit(root.transform, mats, block.layers.Length);
         if (landmark) style.movers?.Invoke(root.transform, plan);
         return block;
     }
@@ -145,7 +145,7 @@ public static class RoadBlockBuilder
         var scenery = new SceneryBuilder(plan);
         style.scenery(scenery, plan);
         RoadSurface.ExitSign(scenery[DecorLayers.ALL], plan, forkAt - 20f);
-        scenery.Emit(root.transform, mats);
+        scenery.Emit(root.transform, mats, block.layers.Length);
         return block;
     }
 
@@ -189,7 +189,7 @@ public static class RoadBlockBuilder
             RoadSurface.Bridge(road, style, plan);
         }
         RoadSurface.Emit(root.transform, road, plan.name, mats.road);
-        scenery.Emit(root.transform, mats);
+        scenery.Emit(root.transform, mats, block.layers.Length);
         return block;
     }
 }

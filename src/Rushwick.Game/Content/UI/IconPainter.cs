@@ -54,6 +54,17 @@ public sealed class IconPainter
         return this;
     }
 
+    /// <summary>The sprite name <see cref="ToSprite()"/> gives, so an icon can be painted in one place and made into a sprite in another.</summary>
+    public string name { get; private set; } = "";
+
+    public IconPainter Named(string spriteName)
+    {
+        name = spriteName;
+        return this;
+    }
+
+    public Sprite ToSprite() => ToSprite(name);
+
     public Sprite ToSprite(string name)
     {
         var tex = new Texture2D(_w, _h) { name = name };

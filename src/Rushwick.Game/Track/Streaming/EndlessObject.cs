@@ -11,6 +11,12 @@ public class EndlessObject : MonoBehaviour
 {
     public int layersMask;
 
+    /// <summary>
+    /// For decoration merged into one mesh: per layer, the first index and the index count its renderers draw
+    /// (pairs, layer by layer). Empty for objects that are simply shown or hidden.
+    /// </summary>
+    public int[] layerRanges = [];
+
     private EndlessBlock? _block;
     private Renderer[]? _renderers;
     private Collider[]? _colliders;
@@ -21,6 +27,7 @@ public class EndlessObject : MonoBehaviour
         EndlessBlock? block = ParentBlock();
         int layer = block ? block!.activeLayer : -1;
         bool visible = layer >= 0 && layer < 32 && (layersMask & (1 << layer)) != 0;
+        if (visible && layerRanges.Length > 0) visible = DrawLayer(layer);
         SetVisible(visible);
         gameObject.SendMessage(Messages.Hooks.ObjectOnMoveAfter, SendMessageOptions.DontRequireReceiver);
     }
@@ -41,6 +48,20 @@ public class EndlessObject : MonoBehaviour
         Transform? p = transform.parent;
         _block = p ? p!.GetComponent<EndlessBlock>() : null;
         return _block;
+    }
+
+    /// <summary>Points the mesh renderers at the layer's stretch of the merged mesh; false when the layer has none.</summary>
+    private bool DrawLayer(int layer)
+    {
+        if (layer * 2 + 1 >= layerRanges.Length || layerRanges[layer * 2 + 1] <= 0) return false;
+        Renderer[] renderers = Renderers();
+        for (int i = 0; i < renderers.Length; i++)
+        {
+            if (renderers[i] is not MeshRenderer m) continue;
+            m.indexStart = layerRanges[layer * 2];
+            m.indexCount = layerRanges[layer * 2 + 1];
+        }
+        return true;
     }
 
     private Renderer[] Renderers() => _renderers ??= GetComponentsInChildren<Renderer>(true);
