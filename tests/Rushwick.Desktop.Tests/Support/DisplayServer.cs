@@ -41,15 +41,26 @@ internal static class DisplayServer
     /// </summary>
     public static PrivateDisplay? StartPrivate() => StartXvfb() is var (p, name) ? new PrivateDisplay(p, name) : null;
 
+    private static readonly Lock Starting = new();
+
     private static (Process, string)? StartXvfb()
+    {
+        // One start at a time in this process, so the shared display and a private one never pick the same number.
+        lock (Starting) return StartXvfbLocked();
+    }
+
+    private static (Process, string)? StartXvfbLocked()
     {
         string? xvfb = FindXvfb();
         if (xvfb is null) return null;
         for (int n = 90 + Environment.ProcessId % 50; n < 400; n++)
         {
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo(xvfb, [$":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
+            // The server runs under a small shell that kills it when our end of its stdin closes, so it also goes
+            // when the test host is killed outright (ProcessExit never runs then) instead of outliving the run.
+            var psi = new ProcessStartInfo("/bin/sh", ["-c", Watchdog, xvfb, $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
             {
+                RedirectStandardInput = true,
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
                 UseShellExecute = false,
@@ -66,24 +77,30 @@ internal static class DisplayServer
                     // The socket appears before the server has finished setting up its extensions (GLX);
                     // a window opened in that moment can crash the native window library.
                     Thread.Sleep(750);
+                    // Another run may have taken the number a moment before us: the socket is then theirs.
+                    if (p.HasExited) break;
                     return (p, $":{n}");
                 }
                 Thread.Sleep(25);
             }
-            if (!p.HasExited) p.Kill();
-            p.Dispose();
+            Kill(p);
         }
         return null;
     }
+
+    // $0 is the server, "$@" its arguments; a background job's stdin is /dev/null unless redirected, hence fd 3.
+    private const string Watchdog = "exec 3<&0; \"$0\" \"$@\" </dev/null & x=$!; (read _ <&3; kill $x 2>/dev/null) & wait $x";
 
     internal static void Kill(Process p)
     {
         try
         {
-            if (!p.HasExited) p.Kill();
+            // Closing stdin lets the watchdog stop the server; killing the shell alone would orphan it.
+            p.StandardInput.Close();
+            if (!p.WaitForExit(5000)) p.Kill(entireProcessTree: true);
             p.WaitForExit(2000);
         }
-        catch (InvalidOperationException)
+        catch (Exception e) when (e is InvalidOperationException or IOException)
         {
         }
         p.Dispose();
