@@ -53,9 +53,14 @@ public partial class GamePlay
         // The first world load fills the pools; later ones reuse the copies the previous world gave back.
         ObjectsPool.Instance?.AddNewItems();
         Resources.CompactAfterLoad();
-        // The world's music is made behind the same loading screen, after the collection so that its work
-        // buffers do not stack on the load's garbage (they go back as soon as the track is made).
-        SoundsMan.Instance?.ingameMusic?.LoadAudioData();
+        // The world's music is made after the collection, so that its work buffers do not stack on the load's
+        // garbage (they go back as soon as the track is made): behind the loading screen before a run, and on a
+        // worker while the menus open at start-up (the first run is at least a few pages away).
+        if (SoundsMan.Instance is { ingameMusic: { } music })
+        {
+            if (preload) _ = Task.Run(music.LoadAudioData);
+            else music.LoadAudioData();
+        }
         if (preload) InitializeGameplay();
         else LevelLoaded();
     }
