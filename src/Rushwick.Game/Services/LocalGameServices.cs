@@ -225,7 +225,7 @@ public class LocalGameServices : MonoBehaviour, IGameServices, IServiceOverlay
             online.RequestBoard(_wantedOnline);
         }
         if (OnlineBoard.client?.Board is { } cached && cached.board == _wantedOnline) ShowOnline(cached);
-        else ShowRows(Standings(leaderboardId), LOCAL_CAPTION);
+        else ShowRows(Standings(leaderboardId), leaderboardId.StartsWith(DAILY_PREFIX, StringComparison.Ordinal) ? BoardCaption(leaderboardId) : LOCAL_CAPTION);
         PlatformServices.OverlayOpening();
         if (boardRoot) boardRoot!.SetActive(true);
         _enterArmed = !EnterHeld;
@@ -248,8 +248,10 @@ public class LocalGameServices : MonoBehaviour, IGameServices, IServiceOverlay
         }
     }
 
-    private static string BoardCaption(string board) => board.StartsWith("daily-", StringComparison.Ordinal)
-        ? "DAILY " + board["daily-".Length..]
+    private const string DAILY_PREFIX = "daily-";
+
+    private static string BoardCaption(string board) => board.StartsWith(DAILY_PREFIX, StringComparison.Ordinal)
+        ? "DAILY " + board[DAILY_PREFIX.Length..]
         : "WORLD " + (int.Parse(board.AsSpan(1, board.IndexOf('-', StringComparison.Ordinal) - 1), System.Globalization.CultureInfo.InvariantCulture) + 1)
           + "  ·  " + board[(board.IndexOf('-', StringComparison.Ordinal) + 1)..] switch
           {

@@ -4,6 +4,7 @@ using Rushwick.Game.Core;
 using Rushwick.Game.Progress.Configuration;
 using Rushwick.Game.Services;
 using Rushwick.Game.UI.Pages;
+using Rushwick.Game.UI.Widgets;
 
 namespace Rushwick.Game.UI;
 
@@ -14,7 +15,48 @@ namespace Rushwick.Game.UI;
 /// </summary>
 public sealed class DailyChallengeStart : MonoBehaviour
 {
+    /// <summary>Coins for the first finish of the day's challenge; later finishes that day count for the board only.</summary>
+    public const int REWARD = 750;
+
     public DateOnly date;
+
+    // What the player had chosen before a challenge opened from the modes page, given back when they leave it.
+    private static GameObject? _carBefore;
+    private static int _worldBefore = -1;
+
+    static DailyChallengeStart() => EngineRuntime.resetting += () =>
+    {
+        _carBefore = null;
+        _worldBefore = -1;
+    };
+
+    /// <summary>The modes page's entry: today's challenge (UTC); the player's own car and world are kept for afterwards.</summary>
+    public static void Open()
+    {
+        DateOnly today = DailyChallenge.TodayUtc();
+        // Road and traffic from the date's seed, as a launch straight into the challenge has them.
+        RandomSource.SeedAll(DailyChallenge.SeedFor(today));
+        Begin(today);
+    }
+
+    /// <summary>The player left the challenge (another mode, the garage): ordinary runs again, with their own car and world.</summary>
+    public static void End()
+    {
+        if (DailyChallenge.active is null) return;
+        DailyChallenge.active = null;
+        if (GameMain.Existing is { } main)
+        {
+            if (_carBefore) main.selectedCar = _carBefore;
+            if (_worldBefore >= 0) main.CurrentWorld = _worldBefore;
+        }
+        _carBefore = null;
+        _worldBefore = -1;
+    }
+
+    /// <summary>The catalogue entry of a challenge's car, or null when the catalogue has no such car.</summary>
+    public static CarData? CarOf(DailyChallenge challenge, GameMain main) =>
+        (uint)challenge.carCategory < (uint)main.carsCategory.Length && main.carsCategory[challenge.carCategory].cars is { Length: > 0 } cars
+            ? cars[Math.Min(challenge.car, cars.Length - 1)] : null;
 
     public static void Begin(DateOnly date)
     {
@@ -23,11 +65,18 @@ public sealed class DailyChallengeStart : MonoBehaviour
         go.AddComponent<DailyChallengeStart>().date = date;
     }
 
-    /// <summary>The challenge for a date over this build's worlds and cars.</summary>
+    /// <summary>The challenge for a date over this build's playable worlds (placeholders left out) and cars.</summary>
     public static DailyChallenge For(DateOnly date, GameMain main)
     {
         int[] cars = [.. main.carsCategory.Select(c => c.cars.Length)];
-        return DailyChallenge.For(date, Configurations.Instance.WorldCount, cars);
+        List<Configurations.WorldInfo> worlds = Configurations.Instance.worldInfo;
+        var playable = new List<int>(worlds.Count);
+        for (int i = 0; i < worlds.Count; i++)
+        {
+            if (!worlds[i].worldName.Contains(UIWorldItem.COMING_SOON, StringComparison.OrdinalIgnoreCase)) playable.Add(i);
+        }
+        DailyChallenge c = DailyChallenge.For(date, playable.Count, cars);
+        return playable.Count > 0 ? c with { world = playable[Math.Min(c.world, playable.Count - 1)] } : c;
     }
 
     private void Start() => StartCoroutine(Run());
@@ -39,12 +88,14 @@ public sealed class DailyChallengeStart : MonoBehaviour
         yield return null;
         GameMain main = GameMain.Existing!;
         DailyChallenge challenge = For(date, main);
+        if (_worldBefore < 0)
+        {
+            _carBefore = main.selectedCar;
+            _worldBefore = main.CurrentWorld;
+        }
         DailyChallenge.active = challenge;
         if (FindObjectOfType<UIDailyBonusPage>() is { } bonus) bonus.gameObject.SetActive(false);
-        if (main.carsCategory.Length > challenge.carCategory && main.carsCategory[challenge.carCategory].cars is { Length: > 0 } cars)
-        {
-            main.selectedCar = cars[Math.Min(challenge.car, cars.Length - 1)].car;
-        }
+        if (CarOf(challenge, main) is { car: { } car }) main.selectedCar = car;
         main.CurrentWorld = challenge.world;
         GameMain.gameMode = challenge.mode;
         Debug.Log($"Daily challenge {challenge.dateText}: world {challenge.world}, {challenge.mode}, car {challenge.carCategory}/{challenge.car}");

@@ -395,6 +395,7 @@ public class UIManager : Singleton<UIManager>
     /// <summary>The mode page's buttons: 0 one-way, 1 two-way, 2 time trial, 3 free ride.</summary>
     public void SetTrafficDirection(int i)
     {
+        DailyChallengeStart.End();
         GameMain.gameMode = (GameMode)i;
         ShowPage(UIPages.Map);
     }
@@ -461,6 +462,19 @@ public class UIManager : Singleton<UIManager>
         SoundsMan.Existing?.PlayCheckpointSound();
     }
 
+    /// <summary>The modes page's daily entry: today's challenge starts straight away, world, mode and car its own.</summary>
+    public void OnClickDailyChallenge()
+    {
+        if (GameMain.Existing is not null) DailyChallengeStart.Open();
+    }
+
+    /// <summary>The board of the challenge being driven (the results' daily row), else the usual one.</summary>
+    public void ShowDailyBoard()
+    {
+        if (PlayFabManager.Existing is not { } board) return;
+        board.ShowLeaderboard(DailyChallenge.active?.boardName);
+    }
+
     public void QuitFromGame()
     {
         GamePlay? gp = GamePlay.Existing;
@@ -469,6 +483,8 @@ public class UIManager : Singleton<UIManager>
             gp.ChangeState(GamePlay.GameplayStates.Offgame);
             gp.ResetEnvironment();
         }
+        // The lanes follow the world, so the player's own comes back once the challenge's road is gone.
+        DailyChallengeStart.End();
         ShowPage(UIPages.Garage);
     }
 
@@ -504,6 +520,7 @@ public class UIManager : Singleton<UIManager>
     /// <summary>Test shortcut: a free ride in world 3 with the first car of the catalogue.</summary>
     public void OnClickTestPlay()
     {
+        DailyChallengeStart.End();
         GameMain.gameMode = GameMode.FreeRide;
         if (GameMain.Existing is { } main)
         {

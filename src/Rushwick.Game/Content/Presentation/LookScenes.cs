@@ -55,6 +55,9 @@ public static class LookScenes
     /// <summary>A day run that ends a second into the race, so the results show.</summary>
     public static void Results() => Start(night: false, world: 0, results: true);
 
+    /// <summary>Today's challenge ended a second in: the results with the day's row (its reward, its board).</summary>
+    public static void DailyResults() => Start(night: false, results: true, daily: true);
+
     /// <summary>A time trial a second in, showing its stage panel.</summary>
     public static void Stage() => Start(night: false, world: 0, mode: GameMode.TimeTrial, stage: true);
 
@@ -93,12 +96,13 @@ public static class LookScenes
         ("bumper", Bumper),
         ("intro", Intro),
         ("results", Results),
+        ("daily-results", DailyResults),
         ("stage", Stage),
         ("crash", Crash),
     ];
 
     private static void Start(bool night, int world = -1, GameMode mode = GameMode.OneWay, bool busy = false,
-        bool results = false, Action<UIManager>? page = null, bool stage = false, Action? staged = null, bool crash = false)
+        bool results = false, Action<UIManager>? page = null, bool stage = false, Action? staged = null, bool crash = false, bool daily = false)
     {
         var go = new GameObject("LookScene");
         EngineObject.DontDestroyOnLoad(go);
@@ -110,6 +114,7 @@ public static class LookScenes
         runner.results = results;
         runner.stage = stage;
         runner.crash = crash;
+        runner.daily = daily;
         runner.page = page;
         runner.staged = staged;
     }
@@ -139,6 +144,9 @@ public sealed class LookSceneRunner : MonoBehaviour
 
     /// <summary>Put a car in the player's way and freeze the game a moment after the hit.</summary>
     public bool crash;
+
+    /// <summary>Drive today's challenge (its world, mode and car) instead.</summary>
+    public bool daily;
 
     /// <summary>Instead of a run, open this page from the landing page.</summary>
     public Action<UIManager>? page;
@@ -175,6 +183,13 @@ public sealed class LookSceneRunner : MonoBehaviour
             if (main.selectedCar is null && main.carsCategory.Length > 0 && main.carsCategory[0].cars.Length > 0)
             {
                 main.selectedCar = main.carsCategory[0].cars[0].car;
+            }
+            if (daily)
+            {
+                DailyChallenge challenge = DailyChallengeStart.For(DailyChallenge.TodayUtc(), main);
+                DailyChallenge.active = challenge;
+                (world, mode) = (challenge.world, challenge.mode);
+                if (DailyChallengeStart.CarOf(challenge, main) is { car: { } car }) main.selectedCar = car;
             }
             if (world >= 0) main.CurrentWorld = world;
             GameMain.gameMode = mode;

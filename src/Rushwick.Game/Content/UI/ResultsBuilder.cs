@@ -57,6 +57,8 @@ public static class ResultsBuilder
         stats.Landscape(Top, new Vector2(-440f, -600f), new Vector2(880f, 110f));
         page.bestComboText = StatRow(stats, "BestComboRow", "Best Combo", -222f);
         page.takedownsText = StatRow(stats, "TakedownsRow", "Takedowns", 222f);
+        (page.dailyRow, page.dailyText) = DailyRow(p, icons, page, new Vector2(0f, -1200f), new Vector2(880f, 100f));
+        page.dailyRow.GetComponent<RectTransform>()!.Landscape(Top, new Vector2(-440f, -730f), new Vector2(880f, 110f));
 
         TotalBlock(p, icons, "ScoreTotals", "SCORE", -750f, page.totalScoreText, page.carSpecial, 0, icons.star)
             .Landscape(Top, new Vector2(460f, -170f), new Vector2(880f, 210f));
@@ -70,6 +72,18 @@ public static class ResultsBuilder
         PageNavigation.Scope(panel, () => page.OnClickQuitRestart(true), true, restart);
         PageNavigation.Hints(p, 8f, 900f, "Garage");
         return panel.gameObject;
+    }
+
+    // The day's challenge: its reward and best in one line, and its board a press away; hidden on ordinary runs.
+    private static (GameObject row, Text text) DailyRow(Transform parent, UiIcons icons, GameFinishPage page, Vector2 at, Vector2 size)
+    {
+        _ = page;
+        Image row = Panel("DailyRow", parent, Top, at, size, new Color(0.94f, 0.67f, 0.08f, 0.25f), 30f);
+        row.raycastTarget = false;
+        Text text = Label("Text", row.transform, "", 34, new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(size.x - 250f, size.y - 10f), TextColor, TextAnchor.MiddleLeft, false);
+        Button("DailyBoardBtn", row.transform, "BOARD", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(180f, 76f), Blue, static () => UIManager.Instance?.ShowDailyBoard(), icons.trophy, 34);
+        row.gameObject.SetActive(false);
+        return (row.gameObject, text);
     }
 
     private static Text StatRow(Transform parent, string name, string title, float x)
@@ -155,6 +169,7 @@ public static class ResultsBuilder
         Label("Caption", reward.transform, "REWARD", 40, Top, new Vector2(0f, -12f), new Vector2(600f, 50f), Muted, TextAnchor.MiddleCenter, false);
         Icon("Coin", reward.transform, icons.coin, new Vector2(0f, 0.5f), new Vector2(40f, -20f), 100f);
         page.totalRewardTT = Label("Value", reward.transform, "0", 100, Bottom, new Vector2(40f, 14f), new Vector2(600f, 120f), Gold);
+        (page.dailyRowTT, page.dailyTextTT) = DailyRow(p, icons, page, new Vector2(0f, -690f), new Vector2(800f, 100f));
         Button restart = Button("TTRestartBtn", p, "RESTART", Bottom, new Vector2(0f, 230f), new Vector2(640f, 160f), Green, () => page.OnClickQuitRestart(false), icons.play, 72);
         Button("TTQuitBtn", p, "GARAGE", Bottom, new Vector2(0f, 60f), new Vector2(640f, 140f), PanelLight, () => page.OnClickQuitRestart(true), icons.arrowLeft, 64);
         PageNavigation.Scope(panel, () => page.OnClickQuitRestart(true), true, restart);

@@ -46,6 +46,8 @@ public static class OnlineBoard
     public static void SubmitRun(long score, long distance, long coins, float seconds)
     {
         if (client is null || seconds <= 0f || PlatformServices.gameServices is not { IsInitialized: true }) return;
+        // A challenge driven for another date than today is a replay: its board is that day's players'.
+        if (DailyChallenge.active is { } daily && daily.date != DailyChallenge.TodayUtc()) return;
         client.Submit(new ScoreSubmission(Guid.NewGuid().ToString("D"), CurrentBoard, Math.Max(0, score), Math.Max(0, distance), Math.Max(0, coins), seconds));
     }
 }

@@ -25,12 +25,14 @@ public class PlayFabManager : Singleton<PlayFabManager>
         services.ReportScore(PlayerDataPersistant.Instance.BestScoreOverall, LEADERBOARD_ID);
     }
 
-    public void ShowLeaderboard()
+    /// <summary>Opens a board: the overall one, or <paramref name="board"/> (the day's challenge) when given.</summary>
+    public void ShowLeaderboard(string? board = null)
     {
         if (Services is not { } services) return;
+        _board = board ?? LEADERBOARD_ID;
         if (services.IsInitialized)
         {
-            services.ShowLeaderboardUI(LEADERBOARD_ID);
+            services.ShowLeaderboardUI(_board);
             return;
         }
         // A player who said "Not now" is asked again here; the board opens once they are signed in.
@@ -39,6 +41,7 @@ public class PlayFabManager : Singleton<PlayFabManager>
     }
 
     private bool _boardAfterSignIn;
+    private string _board = LEADERBOARD_ID;
 
     private void Update()
     {
@@ -47,7 +50,7 @@ public class PlayFabManager : Singleton<PlayFabManager>
         {
             _boardAfterSignIn = false;
             PostScore();
-            services.ShowLeaderboardUI(LEADERBOARD_ID);
+            services.ShowLeaderboardUI(_board);
         }
         else if (services is IServiceOverlay { IsOverlayOpen: false })
         {

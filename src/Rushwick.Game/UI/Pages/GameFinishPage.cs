@@ -16,7 +16,7 @@ namespace Rushwick.Game.UI.Pages;
 /// run, the time trial's stage panel and its results. It pauses or resumes the clock, computes and
 /// counts up the totals, credits the run, records best scores and renews completed missions.
 /// </summary>
-public class GameFinishPage : MonoBehaviour
+public partial class GameFinishPage : MonoBehaviour
 {
     public const int SAVE_ME_COST = 100;
     public const float COUNT_DURATION = 2f;
@@ -124,7 +124,7 @@ public class GameFinishPage : MonoBehaviour
         CountTo(totalScoreText[0], totalScore[0]);
         CountTo(totalCurrencyWonText[0], totalCurrency[0]);
 
-        CarData? car = UIManager.GaragePage is { } garage ? garage.SelectedCar : null;
+        CarData? car = RunCar();
         int p = car is not null && car.carSpecialItem == EquipSpecialBonus.Score ? car.specialPercentage : 0;
         int q = car is not null && car.carSpecialItem == EquipSpecialBonus.Coin ? car.specialPercentage : 0;
         totalScore[1] = WithBonus(totalScore[0], p);
@@ -153,6 +153,7 @@ public class GameFinishPage : MonoBehaviour
         SetBestScoreWorldWise(totalScore[1]);
         RecordBestDistance(data, distance);
         data.SaveData();
+        FinishDaily(totalScore[1], dailyRow, dailyText);
         OnlineBoard.SubmitRun(totalScore[1], distance, coins, gp is null ? 0f : gp.RunSeconds);
     }
 
@@ -174,6 +175,7 @@ public class GameFinishPage : MonoBehaviour
         SetBestScoreWorldWise(score);
         RecordBestDistance(data, distance);
         data.SaveData();
+        FinishDaily(score, dailyRowTT, dailyTextTT);
         OnlineBoard.SubmitRun(score, distance, coins, gp is null ? 0f : gp.RunSeconds);
     }
 
