@@ -39,7 +39,7 @@ public partial class EndlessTrack
         LinkedListNode<int>? winner = null;
         if (filled > 0)
         {
-            int r = choiceRandom.Next(setSize);
+            int r = _choiceRandom.Next(setSize);
             for (int t = 0; t < setSize && winner is null; t++) winner = _slots[(r + t) % setSize];
         }
         winner ??= LeastRecentlyUsed(range) ?? LeastRecentlyUsed(AmbientRange(0));
@@ -283,7 +283,7 @@ public partial class EndlessTrack
     }
 
     /// <summary>Relax stretches show the relax layer, void stretches none, otherwise a random layer that fits the difficulty.</summary>
-    private static int ChooseLayer(EndlessBlock block, float relax, float voidLength, int difficulty)
+    private int ChooseLayer(EndlessBlock block, float relax, float voidLength, int difficulty)
     {
         int n = block.layers.Length;
         if (voidLength > 0f || n == 0) return -1;
@@ -295,7 +295,7 @@ public partial class EndlessTrack
             }
             return -1;
         }
-        int s = choiceRandom.Next(n);
+        int s = _choiceRandom.Next(n);
         for (int t = 0; t < n; t++)
         {
             int idx = (s + t) % n;
