@@ -23,13 +23,11 @@ public static class MainSceneBuilder
         Presentation.PresentationContent.Build();
         CurvedWorldContent.Build();
         Track.TrackContent.Build(Core.GameMain.Instance);
-        // Every world's road is authored here, the build's largest heap of scratch; collected at once, so that
-        // the rest of the build reuses its memory instead of adding to it.
-        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         Vehicles.VehicleSceneBuilder.Build();
         ServicesContent.Build();
         UiContent.Build();
         // What the build left behind goes back before the landing page: no collection would come for it otherwise.
         Resources.CompactAfterLoad();
+        Presentation.PresentationContent.MakeWorldMusicInBackground(Core.GameMain.Existing);
     }
 }
