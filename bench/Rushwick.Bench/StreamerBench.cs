@@ -5,7 +5,6 @@ using Rushwick.Game.Core;
 using Rushwick.Game.Progress;
 using Rushwick.Game.Progress.Configuration;
 using Rushwick.Game.Track.Follower;
-using Rushwick.Game.Track.Stages;
 using Rushwick.Game.Track.Streaming;
 using Rushwick.Game.UI;
 
@@ -29,9 +28,6 @@ public class StreamerBench
     {
         EngineRuntime.Reset();
         Rushwick.Engine.Debug.echoToConsole = false;
-        EndlessTrack.rng = new Random(11);
-        EndlessTrack.choiceRandom = new Random(12);
-        TrackController.stageRandom = new Random(13);
         var mainGo = new GameObject("GameMain");
         mainGo.SetActive(false);
         GameMain main = mainGo.AddComponent<GameMain>();

@@ -129,7 +129,24 @@ internal sealed unsafe class MeshCache : IDisposable
             for (int k = 0; k < triCount * 3; k++) pi[k] = (ushort)tris[k];
         }
         Raylib.UploadMesh(ref dst, false);
+        if (!SmallMeshBatch.Fits(dst)) FreeHostCopy(ref dst);
         return true;
+    }
+
+    /// <summary>
+    /// Drops raylib's host copy of an uploaded mesh: only the small-mesh batch reads it, and the driver holds its own
+    /// copy. The indices stay, since the draw tells indexed meshes by them.
+    /// </summary>
+    private static void FreeHostCopy(ref RMesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Colors = null;
     }
 
     private static Rushwick.Engine.Bounds VertexBounds(Rushwick.Engine.Vector3[] v)

@@ -205,10 +205,12 @@ public static class Resources
     /// <summary>
     /// One full, compacting collection, large objects included, for behind a loading screen: what loading
     /// left behind is returned to the system before play, which allocates nothing and so never collects.
+    /// The C heap's free pages go back with it.
     /// </summary>
     public static void CompactAfterLoad()
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
     }
 }

@@ -32,6 +32,12 @@ public static class Time
 
     public static float smoothDeltaTime => deltaTime;
 
+    /// <summary>
+    /// Drops the part of a fixed step already accumulated, so the fixed steps that follow fall on the same frames
+    /// as they do after a fresh start (a replayed run starting later in a session).
+    /// </summary>
+    public static void RestartFixedSteps() => World.current.fixedAccumulator = 0f;
+
     internal static void Reset()
     {
         time = deltaTime = unscaledTime = unscaledDeltaTime = realtimeSinceStartup = fixedTime = fixedUnscaledTime = 0f;

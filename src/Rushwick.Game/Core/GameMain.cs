@@ -27,6 +27,8 @@ public class GameMain : Singleton<GameMain>
     public CarCategory[] carsCategory = [];
     public GameObject? gameWorldPrefab;
     public EndlessBlock? defaultEndlessBlock;
+    /// <summary>Called with a world's index before its copy is made, so what is authored on demand (its road) is there.</summary>
+    public Action<int>? prepareWorld;
     public GameMode _gameMode = GameMode.OneWay;
     public int _currWorld;
     public GameObject? selectedCar;
@@ -141,6 +143,7 @@ public class GameMain : Singleton<GameMain>
             Debug.LogError("GameMain: no world template to create world " + id + " from");
             return;
         }
+        prepareWorld?.Invoke(id);
         GameObject world = Instantiate(gameWorldPrefab);
         world.name = GAME_WORLD_PREFIX + id;
         previousWorldName = world.name;

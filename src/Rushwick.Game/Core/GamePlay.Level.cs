@@ -67,6 +67,23 @@ public partial class GamePlay
 
     private static void LevelLoaded() => RunEvents.RaiseLevelLoaded();
 
+    /// <summary>
+    /// Puts every random sequence and all the state earlier runs leave behind back to where a fresh launch on
+    /// <paramref name="seed"/> has them, so this run replays the same for the same inputs: the road's block rotation
+    /// and stages, the traffic and pickup pools, the spawner's timers, daylight and the phase of the fixed steps.
+    /// Called with the world in place, whether it was just loaded or kept from the last run.
+    /// </summary>
+    public void ReseedRun(int seed)
+    {
+        // Taking the copies back resets live traffic, which draws: the seed goes in after it.
+        ObjectsPool.Existing?.RestoreFill();
+        if (spawnManager) spawnManager!.ResetForReplay();
+        if (dayNightController && dayNightController!.NightMode) dayNightController.NightMode = false;
+        RandomSource.SeedAll(seed);
+        Time.RestartFixedSteps();
+        if (EnvironmentSceneGo && EnvironmentSceneGo!.GetComponent<EndlessTrack>() is { } track) track.Reseed();
+    }
+
     /// <summary>Adopts a preloaded world with the default car.</summary>
     public void InitializeGameplay()
     {

@@ -13,7 +13,7 @@ namespace Rushwick.Game.Core;
 /// </summary>
 public class GamePlayInit : MonoBehaviour
 {
-    /// <summary>True while something covers the screen (an advert): the countdown waits for it to close.</summary>
+    /// <summary>True while something covers the screen (an advert): the run's start waits for it to close.</summary>
     public static Func<bool>? holdCountdown;
 
     static GamePlayInit() => EngineRuntime.resetting += static () => holdCountdown = null;
@@ -42,6 +42,18 @@ public class GamePlayInit : MonoBehaviour
         GameMain? main = GameMain.Instance;
         if (gp is null || main is null) return;
 
+        // An advert that opened as the last run closed (a restart) would hide the new run's start: the run is set up
+        // once it closes, so its car does not roll on unseen and the run starts as every other one does.
+        if (Held)
+        {
+            _waiting = true;
+            return;
+        }
+        _waiting = false;
+
+        // Every attempt at the day's challenge, the first or a retry, starts from the date's seed.
+        if (DailyChallenge.active is { } daily) gp.ReseedRun(daily.seed);
+
         RunEvents.RaiseRunPageNeeded();
 
         // Through Racing first, so Start is entered even when the state already was Start.
@@ -69,9 +81,11 @@ public class GamePlayInit : MonoBehaviour
         GoNow();
     }
 
+    private static bool Held => holdCountdown is { } hold && hold();
+
     private void Update()
     {
-        if (_waiting && !(holdCountdown is { } hold && hold())) GoNow();
+        if (_waiting && !Held) LevelLoaded();
     }
 
     /// <summary>Prepares a car template so its copies start live (or dormant) as the player car.</summary>
@@ -86,13 +100,6 @@ public class GamePlayInit : MonoBehaviour
 
     public void GoNow()
     {
-        // An advert that opened as the last run closed (a restart) would hide the new one: it starts after.
-        if (holdCountdown is { } hold && hold())
-        {
-            _waiting = true;
-            return;
-        }
-        _waiting = false;
         RunEvents.RaiseCountdownStarting();
         GamePlay.Instance?.StartReadyGoSequence();
         gameObject.SetActive(false);

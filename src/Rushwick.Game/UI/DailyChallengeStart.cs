@@ -30,14 +30,11 @@ public sealed class DailyChallengeStart : MonoBehaviour
         _worldBefore = -1;
     };
 
-    /// <summary>The modes page's entry: today's challenge (UTC); the player's own car and world are kept for afterwards.</summary>
-    public static void Open()
-    {
-        DateOnly today = DailyChallenge.TodayUtc();
-        // Road and traffic from the date's seed, as a launch straight into the challenge has them.
-        RandomSource.SeedAll(DailyChallenge.SeedFor(today));
-        Begin(today);
-    }
+    /// <summary>
+    /// The modes page's entry: today's challenge (UTC); the player's own car and world are kept for afterwards. Each
+    /// attempt's run is seeded from the date as it starts (<see cref="GamePlay.ReseedRun"/>).
+    /// </summary>
+    public static void Open() => Begin(DailyChallenge.TodayUtc());
 
     /// <summary>The player left the challenge (another mode, the garage): ordinary runs again, with their own car and world.</summary>
     public static void End()

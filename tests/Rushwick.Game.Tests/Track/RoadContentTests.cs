@@ -74,17 +74,24 @@ public class RoadContentTests : GameTestBase
         }
     }
 
-    [Fact]
-    public void The_shipped_worlds_get_their_road_and_a_world_template_with_a_clean_report()
+    private static Rushwick.Game.Core.GameMain NewMain(int world = 0)
     {
         var mainGo = new GameObject("GameMain");
         mainGo.SetActive(false);
         Rushwick.Game.Core.GameMain main = mainGo.AddComponent<Rushwick.Game.Core.GameMain>();
         main.carsCategory = CarCatalogue.CreateDefault();
         mainGo.SetActive(true);
+        main.CurrentWorld = world;
+        return main;
+    }
 
+    [Fact]
+    public void The_shipped_worlds_get_their_road_and_a_world_template_with_a_clean_report()
+    {
+        Rushwick.Game.Core.GameMain main = NewMain();
         var watch = System.Diagnostics.Stopwatch.StartNew();
         List<ContentError> errors = TrackContent.Build(main);
+        for (int w = 0; w < Configurations.Instance.worldInfo.Count; w++) errors.AddRange(TrackContent.AuthorWorld(w));
         _out.WriteLine($"road content built in {watch.ElapsedMilliseconds} ms: {TrackContent.library!.Built.Count()} ambient sets");
 
         Assert.Empty(errors);
@@ -96,7 +103,6 @@ public class RoadContentTests : GameTestBase
         Assert.NotNull(main.gameWorldPrefab);
         Assert.NotNull(main.gameWorldPrefab!.GetComponent<EndlessTrack>());
         Assert.NotNull(main.gameWorldPrefab.GetComponent<TrackController>());
-        Assert.NotNull(main.defaultEndlessBlock);
         foreach (Configurations.WorldInfo w in Configurations.Instance.worldInfo)
         {
             foreach (EndlessTrack.TrackData data in w.trackInfo.trackDataList)
@@ -106,6 +112,38 @@ public class RoadContentTests : GameTestBase
                 Assert.All(data.blocks.Where(b => b.links.Length == 2 && b.links[1].whiteList.Count == 0), b => Assert.Equal(2f * hw, b.firstToken!.width));
             }
         }
+    }
+
+    [Fact]
+    public void Only_the_current_worlds_road_is_made_up_front_and_another_world_gets_its_own_when_first_made()
+    {
+        List<Configurations.WorldInfo> worlds = Configurations.Instance.worldInfo;
+        Assert.True(worlds.Count >= 4);
+        Rushwick.Game.Core.GameMain main = NewMain(1);
+        Assert.Empty(TrackContent.Build(main));
+
+        Assert.All(worlds[1].trackInfo.trackDataList, d => Assert.NotEmpty(d.blocks));
+        Assert.All(worlds.Where((_, i) => i != 1), w => Assert.All(w.trackInfo.trackDataList, d => Assert.Empty(d.blocks)));
+        int sets = TrackContent.library!.Built.Count();
+        Assert.Equal(worlds[1].trackInfo.trackDataList.Count, sets);
+
+        main.CurrentWorld = 3;
+        main.CreateWorld(3);
+        Assert.All(worlds[3].trackInfo.trackDataList, d =>
+        {
+            Assert.NotEmpty(d.blocks);
+            Assert.Equal(2f * RoadBlockBuilder.HalfWidth(worlds[3].laneCount), d.blocks[0].firstToken!.width);
+        });
+        int afterSecond = TrackContent.library.Built.Count();
+        Assert.True(afterSecond > sets);
+
+        // Made once: the world's next copy, and its own authoring asked again, reuse the same blocks.
+        EndlessBlock first = worlds[3].trackInfo.trackDataList[0].blocks[0];
+        main.CreateWorld(3);
+        Assert.Empty(TrackContent.AuthorWorld(3));
+        Assert.Same(first, worlds[3].trackInfo.trackDataList[0].blocks[0]);
+        Assert.Equal(afterSecond, TrackContent.library.Built.Count());
+        Assert.Empty(Errors);
     }
 
     private static (Configurations config, EndlessTrack.TrackData data) OneWorld(int lanes, string ambient = AmbientStyles.CITY)

@@ -43,6 +43,17 @@ public static class PresentationContent
         }
     }
 
+    /// <summary>
+    /// The current world's music, made on a worker from now on: its work buffers then sit on the menus' memory, the
+    /// lowest of the session, rather than on the first run's load.
+    /// </summary>
+    public static void MakeWorldMusicInBackground(GameMain? main)
+    {
+        List<Configurations.WorldInfo> worlds = Configurations.Instance.worldInfo;
+        if (main is null || (uint)main.CurrentWorld >= (uint)worlds.Count || worlds[main.CurrentWorld].inGameMusic is not { } music) return;
+        _ = Task.Run(music.LoadAudioData);
+    }
+
     /// <summary>Each world record's in-run music, from its music id (a track of its own by index when the id is unknown).</summary>
     public static void GiveWorldsTheirMusic(SoundLibrary library)
     {

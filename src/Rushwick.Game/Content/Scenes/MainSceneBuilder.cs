@@ -26,5 +26,8 @@ public static class MainSceneBuilder
         Vehicles.VehicleSceneBuilder.Build();
         ServicesContent.Build();
         UiContent.Build();
+        // What the build left behind goes back before the landing page: no collection would come for it otherwise.
+        Resources.CompactAfterLoad();
+        Presentation.PresentationContent.MakeWorldMusicInBackground(Core.GameMain.Existing);
     }
 }

@@ -17,31 +17,45 @@ public static class TrackContentValidator
 
     public static List<ContentError> Validate(Configurations config)
     {
-        var errors = new List<ContentError>();
+        List<ContentError> errors = ValidateRecords(config);
         var seen = new HashSet<EndlessBlock>();
+        for (int w = 0; w < config.worldInfo.Count; w++) ValidateRoad(config, w, seen, errors);
+        return errors;
+    }
+
+    /// <summary>What the world records themselves say: the lane count and that each world has an ambient.</summary>
+    public static List<ContentError> ValidateRecords(Configurations config)
+    {
+        var errors = new List<ContentError>();
         for (int w = 0; w < config.worldInfo.Count; w++)
         {
             Configurations.WorldInfo world = config.worldInfo[w];
             string at = "$.worldInfo[" + w + "]";
             if (world.laneCount is < 3 or > 6) errors.Add(new ContentError("Config", at + ".laneCount", "3 to 6 lanes", world.laneCount.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-            List<EndlessTrack.TrackData> ambients = world.trackInfo.trackDataList;
-            if (ambients.Count == 0) errors.Add(new ContentError("Config", at + ".trackInfo.trackDataList", "at least one ambient", "none"));
-            for (int k = 0; k < ambients.Count; k++)
-            {
-                EndlessTrack.TrackData data = ambients[k];
-                string ambientAt = at + ".trackInfo.trackDataList[" + k + "]";
-                if (data.blocks.Length == 0) errors.Add(new ContentError("Config", ambientAt + ".blocks", "road blocks for ambient \"" + data.ambient + "\"", "none"));
-                for (int b = 0; b < data.blocks.Length; b++)
-                {
-                    EndlessBlock? block = data.blocks[b];
-                    if (!block) errors.Add(new ContentError("Config", ambientAt + ".blocks[" + b + "]", "a road block", "a missing reference"));
-                    else if (seen.Add(block!)) ValidateBlock(block!, errors);
-                }
-                if (data.startBlock && seen.Add(data.startBlock!)) ValidateBlock(data.startBlock!, errors);
-                if (data.endBlock && seen.Add(data.endBlock!)) ValidateBlock(data.endBlock!, errors);
-            }
+            if (world.trackInfo.trackDataList.Count == 0) errors.Add(new ContentError("Config", at + ".trackInfo.trackDataList", "at least one ambient", "none"));
         }
         return errors;
+    }
+
+    /// <summary>One world's blocks; blocks already in <paramref name="seen"/> (shared with a world checked before) are not checked again.</summary>
+    public static void ValidateRoad(Configurations config, int w, HashSet<EndlessBlock> seen, List<ContentError> errors)
+    {
+        List<EndlessTrack.TrackData> ambients = config.worldInfo[w].trackInfo.trackDataList;
+        string at = "$.worldInfo[" + w + "]";
+        for (int k = 0; k < ambients.Count; k++)
+        {
+            EndlessTrack.TrackData data = ambients[k];
+            string ambientAt = at + ".trackInfo.trackDataList[" + k + "]";
+            if (data.blocks.Length == 0) errors.Add(new ContentError("Config", ambientAt + ".blocks", "road blocks for ambient \"" + data.ambient + "\"", "none"));
+            for (int b = 0; b < data.blocks.Length; b++)
+            {
+                EndlessBlock? block = data.blocks[b];
+                if (!block) errors.Add(new ContentError("Config", ambientAt + ".blocks[" + b + "]", "a road block", "a missing reference"));
+                else if (seen.Add(block!)) ValidateBlock(block!, errors);
+            }
+            if (data.startBlock && seen.Add(data.startBlock!)) ValidateBlock(data.startBlock!, errors);
+            if (data.endBlock && seen.Add(data.endBlock!)) ValidateBlock(data.endBlock!, errors);
+        }
     }
 
     /// <summary>One block's references and links: entry on the first token's start, each exit on the end of its chain.</summary>

@@ -13,8 +13,8 @@ namespace Rushwick.Game.Track.Stages;
 /// </summary>
 public partial class TrackController : MonoBehaviour
 {
-    /// <summary>Stage lengths and ambient draws come from here; reseed it for repeatable runs.</summary>
-    public static Random stageRandom = new();
+    // Stage lengths and ambient draws: this track's own sequence, derived from the run's seed.
+    private Random _stageRandom = new(0);
 
     public StageConfiguration? currentConfiguration;
     public GameObject? trackGO;
@@ -29,8 +29,6 @@ public partial class TrackController : MonoBehaviour
     private static readonly Func<GamePlay?> GamePlayFinder = () => GamePlay.Existing;
     private GamePlay? _gamePlay;
     private int _gamePlayLookup = -LOOKUP_INTERVAL;
-
-    static TrackController() => EngineRuntime.resetting += () => stageRandom = new Random(RandomSource.For("stages").Range(0, int.MaxValue));
 
     public PlayerMovement? playerD => Lookup(ref _gamePlay, ref _gamePlayLookup, GamePlayFinder) is { } gp ? gp.player : null;
 
@@ -53,7 +51,7 @@ public partial class TrackController : MonoBehaviour
     private void Awake()
     {
         // Derived from the run's seed, so a seeded run changes ambients at the same places.
-        stageRandom = new Random(RandomSource.For("stages").Range(0, int.MaxValue));
+        Reseed();
         List<StageConfiguration> stages = Stages;
         currentConfigurationIndex = 0;
         currentAmbientIndex = 0;
@@ -71,6 +69,9 @@ public partial class TrackController : MonoBehaviour
             sound.ingameMusic = main.CurrentWorldInfo.inGameMusic;
         }
     }
+
+    /// <summary>The stage sequence again from the current seed, as a fresh load of the world draws it.</summary>
+    public void Reseed() => _stageRandom = new Random(RandomSource.For("stages").Range(0, int.MaxValue));
 
     public void OnStartGame() => ResetStages();
 
@@ -123,7 +124,7 @@ public partial class TrackController : MonoBehaviour
         float stageStart = currentAmbientLength;
         currentConfigurationIndex = (currentConfigurationIndex + 1) % stages.Count;
         StageConfiguration stage = stages[currentConfigurationIndex];
-        currentAmbientIndex = stage.ambientIdList.Count > 0 ? stageRandom.Next(stage.ambientIdList.Count) : 0;
+        currentAmbientIndex = stage.ambientIdList.Count > 0 ? _stageRandom.Next(stage.ambientIdList.Count) : 0;
         currentConfiguration = stage;
 
         // Switching inside the stage counts from where the stage starts, so a threshold left over from
@@ -142,7 +143,7 @@ public partial class TrackController : MonoBehaviour
         List<StageConfiguration> stages = Stages;
         if (stages.Count == 0) return;
         StageConfiguration stage = stages[currentConfigurationIndex];
-        currentAmbientIndex = stage.ambientIdList.Count > 0 ? stageRandom.Next(stage.ambientIdList.Count) : 0;
+        currentAmbientIndex = stage.ambientIdList.Count > 0 ? _stageRandom.Next(stage.ambientIdList.Count) : 0;
         currentConfiguration = stage;
         float step = Range(stage.minSingleAmbientDurationInMeters, stage.maxSingleAmbientDurationInMeters);
         // A stretch that does not move the threshold forward would fire again next frame.
@@ -150,5 +151,5 @@ public partial class TrackController : MonoBehaviour
         gameObject.SendMessage(Messages.ChangeAmbient, CurrentAmbient, SendMessageOptions.RequireReceiver);
     }
 
-    private static float Range(float min, float max) => min + (float)stageRandom.NextDouble() * (max - min);
+    private float Range(float min, float max) => min + (float)_stageRandom.NextDouble() * (max - min);
 }

@@ -35,11 +35,12 @@ public partial class EndlessTrack : Singleton<EndlessTrack>
 
     public const string RELAX_LAYER = EndlessBlock.Layer.RELAX;
 
-    /// <summary>Shuffles the least-recently-used list; reseed it for repeatable runs.</summary>
-    public static Random rng = new();
+    // Each track has its own sequences, derived from the run's seed (the host's --seed) when it loads or is reseeded,
+    // so a seeded run lays the same road and two tracks (two tests) never share one.
+    private Random _shuffleRandom = new(0);
 
-    /// <summary>Block choice, layer choice and relax timing draw from here; reseed it for repeatable runs.</summary>
-    public static Random choiceRandom = new();
+    // Block choice, layer choice and relax timing.
+    private Random _choiceRandom = new(0);
 
     public List<TrackData> worldBlockList = [];
     public TrackID worldBlockID;
@@ -76,13 +77,6 @@ public partial class EndlessTrack : Singleton<EndlessTrack>
     // One chain node per block instance: an instance sits in one branch at a time, so its node is reused.
     private readonly Dictionary<EndlessBlock, BlockNode> _nodes = new();
 
-    static EndlessTrack() => EngineRuntime.resetting += () =>
-    {
-        rng = Seeded("track-shuffle");
-        choiceRandom = Seeded("track-choice");
-    };
-
-    // Derived from the run's seed (the host's --seed), so a seeded run lays the same road.
     private static Random Seeded(string purpose) => new(RandomSource.For(purpose).Range(0, int.MaxValue));
 
     public BlocksBranch? FirstBranch => branches.Count > 0 ? branches[0] : null;
@@ -93,8 +87,8 @@ public partial class EndlessTrack : Singleton<EndlessTrack>
 
     private void Awake()
     {
-        rng = Seeded("track-shuffle");
-        choiceRandom = Seeded("track-choice");
+        _shuffleRandom = Seeded("track-shuffle");
+        _choiceRandom = Seeded("track-choice");
         ReadWorldRecord();
         randomSetSize = Math.Max(worldBlockList.Count, 1);
         minDistance = 250f;
@@ -112,8 +106,21 @@ public partial class EndlessTrack : Singleton<EndlessTrack>
         // The content checks report a world without road at load; the streamer then just lays nothing.
         if (blocks.Count == 0) Debug.LogWarning("EndlessTrack: the world has no road blocks");
         BuildPools();
-        blockIdsLRU = Shuffle(blockIdsLRU);
+        blockIdsLRU = Shuffle(BlockRotation());
         BuildAmbientCaches();
+        StockBranches();
+    }
+
+    /// <summary>
+    /// Back to the road a fresh load of this world lays from the current seed: the sequences derived again and the
+    /// block rotation rebuilt in load order, whatever earlier runs drew and placed. The blocks must be off the road.
+    /// </summary>
+    public void Reseed()
+    {
+        _shuffleRandom = Seeded("track-shuffle");
+        _choiceRandom = Seeded("track-choice");
+        blockIdsLRU = Shuffle(BlockRotation());
+        Controller?.Reseed();
     }
 
     private void ReadWorldRecord()
@@ -175,16 +182,13 @@ public partial class EndlessTrack : Singleton<EndlessTrack>
     private void BuildPools()
     {
         blocksCache = new List<GameObject>[blocks.Count];
-        blockIdsLRU = new LinkedList<int>();
-        int copies = 1, poolSize = 1;
+        int poolSize = 1;
         for (int i = 0; i < blocks.Count; i++)
         {
             EndlessBlock template = blocks[i];
             template.id = i;
-            // Out-of-range values keep the previous block's figures.
-            if (template.frequency is >= EndlessBlock.Frequency.Lowest and <= EndlessBlock.Frequency.Highest) copies = 2 * (int)template.frequency + 1;
+            // An out-of-range value keeps the previous block's figure.
             if (template.cacheSize is >= EndlessBlock.CacheSize.Small and <= EndlessBlock.CacheSize.Big) poolSize = (int)template.cacheSize + 1;
-            for (int c = 0; c < copies; c++) blockIdsLRU.AddLast(i);
             var pool = new List<GameObject>(poolSize + 1);
             for (int p = 0; p < poolSize; p++) pool.Add(CreateInstanceForCache(template, blocksData[i]));
             blocksCache[i] = pool;
@@ -199,6 +203,36 @@ public partial class EndlessTrack : Singleton<EndlessTrack>
             if (data.endBlock) lastAmbientBlocksCache[k] = CreateInstanceForCache(data.endBlock!, lastAmbientBlocksData[k]);
             if (data.startBlock) firstAmbientBlocksCache[k] = CreateInstanceForCache(data.startBlock!, firstAmbientBlocksData[k]);
         }
+        // An ambient change while a fork's exits are both open needs a second pair of portals; made now, with
+        // the world, rather than as a copy in the middle of the race.
+        for (int k = 0; k < worldBlockList.Count; k++)
+        {
+            TrackData data = worldBlockList[k];
+            if (data.endBlock) _sparePortals.Add((k, false, MakeSparePortal(k, false, data.endBlock!)));
+            if (data.startBlock) _sparePortals.Add((k, true, MakeSparePortal(k, true, data.startBlock!)));
+        }
+    }
+
+    private GameObject MakeSparePortal(int ambient, bool opening, EndlessBlock template)
+    {
+        GameObject go = MakePortal(ambient, opening, template);
+        go.GetComponent<EndlessBlock>()!.used = false;
+        return go;
+    }
+
+    /// <summary>Block ids in load order, each as many times as its frequency asks (the list the rotation starts from).</summary>
+    private LinkedList<int> BlockRotation()
+    {
+        var rotation = new LinkedList<int>();
+        int copies = 1;
+        for (int i = 0; i < blocks.Count; i++)
+        {
+            EndlessBlock.Frequency frequency = blocks[i].frequency;
+            // An out-of-range value keeps the previous block's figure.
+            if (frequency is >= EndlessBlock.Frequency.Lowest and <= EndlessBlock.Frequency.Highest) copies = 2 * (int)frequency + 1;
+            for (int c = 0; c < copies; c++) rotation.AddLast(i);
+        }
+        return rotation;
     }
 
     /// <summary>An inactive, unused copy of a block template, kept under the track's object.</summary>
@@ -211,7 +245,15 @@ public partial class EndlessTrack : Singleton<EndlessTrack>
         copy.used = false;
         copy.toDelete = false;
         copy.id = block.id;
+        copy.branchSource = this;
         InitializeBlock(copy);
+        // The chain node and the fork's log lines are made with the copy, not the first time it is placed.
+        NodeFor(go);
+        for (int k = 1; k < copy.links.Length; k++)
+        {
+            EndlessBlockLink link = copy.links[k];
+            if (link) link.choiceLine = EndlessBlockLink.ChoiceLine(k - 1, link.firstBranchToken ? link.firstBranchToken!.name : "");
+        }
         // Every layer's objects hear these while the block is on the road; looked up now, at load.
         go.PrepareMessage(Messages.OnMove);
         go.PrepareMessage(Messages.OnPopFromTrack);
@@ -224,12 +266,12 @@ public partial class EndlessTrack : Singleton<EndlessTrack>
     }
 
     /// <summary>The least-recently-used list in a random order: one random byte per entry, sorted by byte.</summary>
-    public static LinkedList<int> Shuffle(LinkedList<int> list)
+    public LinkedList<int> Shuffle(LinkedList<int> list)
     {
         int[] ids = new int[list.Count];
         list.CopyTo(ids, 0);
         byte[] keys = new byte[ids.Length];
-        rng.NextBytes(keys);
+        _shuffleRandom.NextBytes(keys);
         Array.Sort(keys, ids);
         return new LinkedList<int>(ids);
     }
@@ -267,17 +309,20 @@ public partial class EndlessTrack : Singleton<EndlessTrack>
         worldBlockID = (TrackID)FoldAmbient(tc ? (int)tc!.CurrentAmbient : (int)worldBlockID);
         gameStarted = true;
 
-        var b0 = new BlocksBranch();
+        // The last run's branches are spent: their storage serves this one.
+        for (int i = 0; i < branches.Count; i++) RecycleBranch(branches[i]);
         branches.Clear();
-        branches.Add(b0);
+        for (int i = 0; i < openBranches.Count; i++) RecycleOpenBranch(openBranches[i]);
         openBranches.Clear();
-        openBranches.Add(new OpenBranch(b0));
+        BlocksBranch b0 = RentBranch(RentTrackBranch());
+        branches.Add(b0);
+        openBranches.Add(RentOpenBranch(b0, null, 0));
         if (!controller) FindController();
 
         PushBlock(0, 0);
         PushBlock(0, 0);
 
-        nextEnvChange = 10f * choiceRandom.Next(29, 51);
+        nextEnvChange = 10f * _choiceRandom.Next(29, 51);
         startRunningTime = GameTime();
         nextRelaxTime = startRunningTime + RandomRange(relaxDeltaTimeMin, relaxDeltaTimeMax);
         if (controller) controller!.StartRunning(b0);
@@ -285,7 +330,7 @@ public partial class EndlessTrack : Singleton<EndlessTrack>
 
     public void OnTutorialEnd()
     {
-        nextEnvChange = (controller ? controller!.TrackPos : 0f) + 10f * choiceRandom.Next(29, 51);
+        nextEnvChange = (controller ? controller!.TrackPos : 0f) + 10f * _choiceRandom.Next(29, 51);
         startRunningTime = GameTime();
         nextRelaxTime = startRunningTime + RandomRange(relaxDeltaTimeMin, relaxDeltaTimeMax);
     }
@@ -382,5 +427,5 @@ public partial class EndlessTrack : Singleton<EndlessTrack>
 
     private static float GameTime() => TimeManager.Instance is { } tm ? tm.MasterSource.TotalTime : 0f;
 
-    internal static float RandomRange(float min, float max) => min + (float)choiceRandom.NextDouble() * (max - min);
+    private float RandomRange(float min, float max) => min + (float)_choiceRandom.NextDouble() * (max - min);
 }

@@ -19,10 +19,23 @@ public partial class ObjectsPool : Singleton<ObjectsPool>
 
     [NonSerialized] private EffectActivity.EffectSpawnParameters? _effectParameters;
 
+    // Made once: a pool that runs dry mid-race should cost the copy, not a new line of text as well.
+    private static readonly string[] PoolLimitLines = MakePoolLimitLines();
+
+    private static string[] MakePoolLimitLines()
+    {
+        var lines = new string[(int)ObjectType.Count];
+        for (int i = 0; i < lines.Length; i++) lines[i] = "Pool limit exceeded for " + ((ObjectType)i).ToString() + " Increasing size of pool now!";
+        return lines;
+    }
+
     public static bool IsABonus(ObjectType type) => type is ObjectType.CoinBonus or ObjectType.MagnetBonus;
 
     // The authored list the pools were filled from; a new list (a rebuilt scene) is filled afresh.
     [NonSerialized] private List<PoolData>? _filledFrom;
+
+    // Whether any copy has been handed out since the pools were filled.
+    [NonSerialized] private bool _drawnSinceFill;
 
     /// <summary>Pools for a world that loaded: the copies kept from the last world, or new ones the first time.</summary>
     public void AddNewItems()
@@ -34,6 +47,7 @@ public partial class ObjectsPool : Singleton<ObjectsPool>
     public void FillPools()
     {
         _filledFrom = poolList;
+        _drawnSinceFill = false;
         poolsByType = [];
         instancesCountersByType = [];
         for (int e = 0; e < poolList.Count; e++)
@@ -109,6 +123,20 @@ public partial class ObjectsPool : Singleton<ObjectsPool>
         }
     }
 
+    /// <summary>
+    /// Takes every copy back and, once any has been used, fills the pools again with new copies: a copy keeps traces
+    /// of its last life (and a busy run adds copies), so only new ones make the next run draw and move its traffic,
+    /// pickups and effects as a run straight after loading does.
+    /// </summary>
+    public void RestoreFill()
+    {
+        if (!ReferenceEquals(_filledFrom, poolList)) return;
+        ReturnAllCopies();
+        if (!_drawnSinceFill) return;
+        DestroyPoolElements();
+        FillPools();
+    }
+
     public void DestroyPoolElements()
     {
         foreach (Pool? pool in poolsByType.Values)
@@ -178,10 +206,11 @@ public partial class ObjectsPool : Singleton<ObjectsPool>
     public GameObject? GetUnusedObject(ObjectType type)
     {
         if (!poolsByType.TryGetValue(type, out Pool? pool) || pool is null) return null;
+        _drawnSinceFill = true;
         GameObject? free = pool.GetFreeObject();
         if (free is not null) return free;
 
-        Debug.Log("Pool limit exceeded for " + type.ToString() + " Increasing size of pool now!");
+        Debug.Log((uint)type < (uint)PoolLimitLines.Length ? PoolLimitLines[(int)type] : "Pool limit exceeded for " + type.ToString() + " Increasing size of pool now!");
         int templates = ObjectTypePrefabNumber(type);
         if (templates == 0) return null;
         int index = type == ObjectType.TrafficVehicle ? VehicleRandom.pools.Range(0, templates) : 0;

@@ -19,6 +19,7 @@ public partial class SpawnManager : MonoBehaviour
 
     private const int FreeLaneDraws = 8;
     private const float CoinLaneBlockTime = 2f;
+    private const float INITIAL_UPDATE_TIMER = 0.1f;
 
     public PlayerMovement? player;
     public int checkpointDistance = 650;
@@ -37,7 +38,7 @@ public partial class SpawnManager : MonoBehaviour
     public float[] backupTrafficValues = new float[4];
     public ListG<OpponentMovement> __opponents = new();
     public ListG<BonusActivity> __bonuses = new();
-    public float updateTimer = 0.1f;
+    public float updateTimer = INITIAL_UPDATE_TIMER;
     public int carCounter;
     public int carsEvaluatedPerFrame = 4;
     public GameObject? lastObjectSpawned;
@@ -131,6 +132,17 @@ public partial class SpawnManager : MonoBehaviour
         }
         Array.Fill(freeLanes, -1f);
         RestoreTrafficRule();
+    }
+
+    /// <summary>The timers and queues a run leaves behind, as they are when the spawner wakes (a replayed run).</summary>
+    public void ResetForReplay()
+    {
+        updateTimer = INITIAL_UPDATE_TIMER;
+        carCounter = 0;
+        spawnDelayed = null;
+        wantToSpawn.Clear();
+        lastObjectSpawned = null;
+        Array.Fill(freeLanes, -1f);
     }
 
     public void OnGameover()

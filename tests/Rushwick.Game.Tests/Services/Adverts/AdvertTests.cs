@@ -185,6 +185,7 @@ public class AdvertTests : ServicesTestBase
     {
         // A first run ends (interstitials may come from now on), then a second one crashes.
         _scene.StartRun(host, GameMode.OneWay);
+        float start = _scene.gamePlay.player!.StartDistance.z;
         EndRun();
         AdsManager.Instance!.interstitialGapSeconds = 0f;
         _scene.StartRun(host, GameMode.OneWay);
@@ -197,11 +198,15 @@ public class AdvertTests : ServicesTestBase
         Assert.True(Ads.IsShowingInterstitial);
         host.Run(6f);
         Assert.False(_scene.gamePlay.Gameplaystarted);
+        // Nothing of the new run happens unseen behind it: no HUD, no car rolling on towards the line.
+        Assert.NotEqual(UIPages.InGame, Ui.currPage);
 
         Tap(KeyCode.Escape);
         Assert.False(Ads.IsShowingInterstitial);
         host.Run(6f);
         Assert.True(_scene.gamePlay.Gameplaystarted);
+        // The race begins where the first one did, give or take the physics step the countdown ended on.
+        Assert.InRange(_scene.gamePlay.player!.StartDistance.z - start, -1.5f, 1.5f);
     }
 
     [Fact]

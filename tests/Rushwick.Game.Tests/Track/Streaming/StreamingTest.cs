@@ -16,13 +16,6 @@ public abstract class StreamingTest : GameTestBase
 {
     protected const float WIDTH = 20f;
 
-    protected StreamingTest()
-    {
-        EndlessTrack.rng = new Random(11);
-        EndlessTrack.choiceRandom = new Random(12);
-        TrackController.stageRandom = new Random(13);
-    }
-
     protected GameObject? playerGo;
     protected EndlessPlayer? player;
 
