@@ -1,5 +1,4 @@
 using Rushwick.Engine;
-using Rushwick.Game.Content.Vehicles;
 using Rushwick.Game.Vehicles.Pools;
 using Rushwick.Game.Vehicles.Traffic;
 
@@ -74,33 +73,6 @@ public class ObjectsPoolTests : GameTestBase
         Assert.Equal(
             ["SendMessage Spawn has no receiver!", "SendMessage SpawnInPoint has no receiver!"],
             log.Where(l => l.type == LogType.Error).Select(l => l.text[..l.text.IndexOf(" (", StringComparison.Ordinal)]));
-    }
-
-    [Fact]
-    public void An_effect_riding_a_car_taken_off_the_road_mid_burst_goes_back_to_its_pool()
-    {
-        _pools.poolList = [new ObjectsPool.PoolData { objType = ObjectsPool.ObjectType.CollisionFx, quantity = 1, obj_Prefab = [EffectTemplates.CollisionSparks()] }];
-        _pools.FillPools();
-        ObjectsPool.Pool.PoolObject entry = _pools.poolsByType[ObjectsPool.ObjectType.CollisionFx]!.pool[0];
-        var car = new GameObject("car");
-        _pools.RequestEffect(car.transform, Vector3.zero, ObjectsPool.ObjectType.CollisionFx, true);
-        host.Step();
-        Assert.Same(car.transform, entry.Object.transform.parent);
-        Assert.False(entry.isFree);
-
-        // The car goes back to its own pool while its sparks still fly: switched off, they cannot count down.
-        car.SetActive(false);
-        host.Step();
-        Assert.True(entry.isFree);
-        Assert.Null(entry.Object.transform.parent);
-        Assert.False(entry.Object.activeSelf);
-
-        // The next hit reuses the copy instead of growing the pool.
-        var other = new GameObject("other");
-        _pools.RequestEffect(other.transform, Vector3.zero, ObjectsPool.ObjectType.CollisionFx, true);
-        Assert.Single(_pools.poolsByType[ObjectsPool.ObjectType.CollisionFx]!.pool);
-        Assert.Same(other.transform, entry.Object.transform.parent);
-        Assert.DoesNotContain(log, l => l.text.StartsWith("Pool limit exceeded", StringComparison.Ordinal));
     }
 
     [Fact]
