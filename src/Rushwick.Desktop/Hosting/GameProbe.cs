@@ -59,7 +59,9 @@ internal sealed class GameProbe
         // the run's end, even where the run state still reads racing for a few frames.
         if (!inRun) _runEnding = false;
         else if (gp!.player && (gp.player!.PlayerIsDead || gp.player.PlayerIsStopping)) _runEnding = true;
-        racing = inRun && !_runEnding && gp!.GameState == GamePlay.GameplayStates.Racing;
+        // A paused game (the pause menu, a stage's results panel) is out of the race too.
+        bool paused = TimeManager.Existing is { } time && time.MasterSource.IsPaused;
+        racing = inRun && !_runEnding && !paused && gp!.GameState == GamePlay.GameplayStates.Racing;
         if (inRun && !_inRun)
         {
             runs++;

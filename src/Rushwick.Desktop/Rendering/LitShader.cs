@@ -20,14 +20,15 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int[] _instanceLocs = new int[LitShaderSource.InstanceAttributes.Length];
 
     /// <param name="instanced">The variant that takes its matrices per instance (no GLSL 100 variant: invalid there).</param>
-    public LitShader(bool instanced = false)
+    /// <param name="variant">What the fragment program is specialised to; null for the general one.</param>
+    public LitShader(bool instanced = false, ShaderVariant? variant = null)
     {
         // rlgl reports its backend; anything older than 3.3 core gets the GLSL 100 variant.
         GlVersion version = Rlgl.GetVersion();
         glsl330 = version is GlVersion.OpenGl33 or GlVersion.OpenGl43;
         this.instanced = instanced;
         if (instanced && !glsl330) return;
-        shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(glsl330, instanced), LitShaderSource.Fragment(glsl330));
+        shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(glsl330, instanced), LitShaderSource.Fragment(glsl330, variant));
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault()) return;
         if (instanced)
         {
@@ -65,6 +66,9 @@ internal sealed unsafe class LitShader : IDisposable
 
     /// <summary>Material last set on this program (draws sorted by material set it once per run).</summary>
     internal int lastMaterial = -1;
+
+    /// <summary>The camera whose frame values and lights this program holds (see SceneRenderer).</summary>
+    internal long cameraStamp = -1;
 
     /// <summary>
     /// Points the bound vertex array's instance attributes at <paramref name="byteOffset"/> in the instance buffer,

@@ -120,12 +120,27 @@ internal static class LitShaderSource
         uniform vec4 lightColor[MAX_LIGHTS]; // rgb × intensity
         uniform vec4 lightSpot[MAX_LIGHTS];  // direction, cosine of the half angle (−2 for a point light)
 
+        // Each switch below is a constant in a specialised program (the compiler drops what it turns off); the
+        // general program reads them from the uniforms. A software rasteriser pays for every instruction of every
+        // branch, taken or not, and for the light loop even when no light is set.
+        #ifndef TEXTURED
+        #define TEXTURED true
+        #define ALPHA_TEST true
+        #define UNLIT (surface.x > 0.5)
+        #define DOUBLE_SIDED (surface.y > 0.5)
+        #define GLOSSY (surface.w > 0.0)
+        #define LIGHTS true
+        #define FOG_ON (fogColor.a > 0.5)
+        #define FOG_LINEAR (fogColor.a < 1.5)
+        #define FOG_EXP (fogColor.a < 2.5)
+        #endif
+
         void main()
         {
-            vec4 base = TEX(texture0, fragUv) * baseColor * fragColor;
-            if (base.a < surface.z) discard;
+            vec4 base = (TEXTURED ? TEX(texture0, fragUv) : vec4(1.0)) * baseColor * fragColor;
+            if (ALPHA_TEST && base.a < surface.z) discard;
             vec3 color;
-            if (surface.x > 0.5)
+            if (UNLIT)
             {
                 color = base.rgb;
             }
@@ -133,42 +148,45 @@ internal static class LitShaderSource
             {
                 vec3 n = normalize(fragNormal);
                 vec3 toEye = normalize(cameraPos - fragWorld);
-                if (surface.y > 0.5 && dot(n, toEye) < 0.0) n = -n;
+                if (DOUBLE_SIDED && dot(n, toEye) < 0.0) n = -n;
                 float ndl = max(dot(n, -sunDir), 0.0);
                 vec3 light = ambient * (0.75 + 0.25 * n.y) + sunColor * ndl;
-                for (int i = 0; i < MAX_LIGHTS; i++)
+                if (LIGHTS)
                 {
-                    if (i >= lightCount) break;
-                    vec3 l = lightPos[i].xyz - fragWorld;
-                    float dist = length(l);
-                    if (dist >= lightPos[i].w) continue;
-                    l /= max(dist, 0.0001);
-                    float cone = 1.0;
-                    if (lightSpot[i].w > -1.5)
+                    for (int i = 0; i < MAX_LIGHTS; i++)
                     {
-                        float c = dot(-l, lightSpot[i].xyz);
-                        if (c <= lightSpot[i].w) continue;
-                        cone = smoothstep(lightSpot[i].w, mix(lightSpot[i].w, 1.0, 0.3), c);
+                        if (i >= lightCount) break;
+                        vec3 l = lightPos[i].xyz - fragWorld;
+                        float dist = length(l);
+                        if (dist >= lightPos[i].w) continue;
+                        l /= max(dist, 0.0001);
+                        float cone = 1.0;
+                        if (lightSpot[i].w > -1.5)
+                        {
+                            float c = dot(-l, lightSpot[i].xyz);
+                            if (c <= lightSpot[i].w) continue;
+                            cone = smoothstep(lightSpot[i].w, mix(lightSpot[i].w, 1.0, 0.3), c);
+                        }
+                        float att = clamp(1.0 - dist / lightPos[i].w, 0.0, 1.0);
+                        att *= att;
+                        // Wrapped diffuse so a headlight still lights the road it grazes.
+                        light += lightColor[i].rgb * att * cone * clamp(dot(n, l) * 0.6 + 0.4, 0.0, 1.0);
                     }
-                    float att = clamp(1.0 - dist / lightPos[i].w, 0.0, 1.0);
-                    att *= att;
-                    // Wrapped diffuse so a headlight still lights the road it grazes.
-                    light += lightColor[i].rgb * att * cone * clamp(dot(n, l) * 0.6 + 0.4, 0.0, 1.0);
                 }
                 color = base.rgb * light;
-                if (surface.w > 0.0)
+                if (GLOSSY)
                 {
                     vec3 h = normalize(-sunDir + toEye);
                     color += sunColor * pow(max(dot(n, h), 0.0), 8.0 + 56.0 * surface.w) * surface.w;
                 }
             }
             color += emission;
-            if (fogColor.a > 0.5)
+            if (FOG_ON)
             {
                 float d = length(cameraPos - fragWorld);
                 float f;
-                if (fogColor.a < 1.5) f = (fogParams.y - d) / max(fogParams.y - fogParams.x, 0.001);
-                else if (fogColor.a < 2.5) f = exp(-fogParams.z * d);
+                if (FOG_LINEAR) f = (fogParams.y - d) / max(fogParams.y - fogParams.x, 0.001);
+                else if (FOG_EXP) f = exp(-fogParams.z * d);
                 else { float e = fogParams.z * d; f = exp(-e * e); }
                 color = mix(fogColor.rgb, color, clamp(f, 0.0, 1.0));
             }
@@ -189,5 +207,24 @@ internal static class LitShaderSource
     /// <summary>Floats per instance: seven vec4s.</summary>
     public const int INSTANCE_FLOATS = 28;
 
-    public static string Fragment(bool glsl330) => (glsl330 ? PRELUDE_330_FS : PRELUDE_100_FS) + Limits + FRAGMENT_BODY;
+    /// <summary>The fragment program: general (every switch read from uniforms) or specialised to one <paramref name="variant"/>.</summary>
+    public static string Fragment(bool glsl330, ShaderVariant? variant = null)
+        => (glsl330 ? PRELUDE_330_FS : PRELUDE_100_FS) + Limits + (variant is { } v ? Switches(v) : "") + FRAGMENT_BODY;
+
+    private static string Switches(ShaderVariant v)
+    {
+        static string B(bool b) => b ? "true" : "false";
+        return $"""
+            #define TEXTURED {B(v.textured)}
+            #define ALPHA_TEST {B(v.alphaTest)}
+            #define UNLIT {B(v.unlit)}
+            #define DOUBLE_SIDED {B(v.doubleSided)}
+            #define GLOSSY {B(v.glossy)}
+            #define LIGHTS {B(v.lights)}
+            #define FOG_ON {B(v.fog != 0)}
+            #define FOG_LINEAR {B(v.fog == 1)}
+            #define FOG_EXP {B(v.fog == 2)}
+
+            """;
+    }
 }

@@ -30,7 +30,12 @@ internal sealed unsafe partial class SceneRenderer
             }
             int run = canInstance ? RunLength(items, i, count) : 1;
             bool instanced = run >= MIN_INSTANCES;
-            LitShader program = instanced ? _instancedShader : _shader;
+            int lights = d.lightMask;
+            if (instanced)
+            {
+                for (int k = i + 1; k < i + run; k++) lights |= items[k].lightMask;
+            }
+            LitShader program = Program(d.material, lights, instanced);
             if (program.valid && program != current)
             {
                 program.Begin(view, projection);
@@ -41,9 +46,7 @@ internal sealed unsafe partial class SceneRenderer
 
             if (instanced)
             {
-                int mask = 0;
-                for (int k = i; k < i + run; k++) mask |= items[k].lightMask;
-                program.UseLights(mask);
+                program.UseLights(lights);
                 Rlgl.EnableVertexArray(d.mesh.VaoId);
                 program.BindInstances(_instanceBuffer, i * LitShaderSource.INSTANCE_FLOATS * sizeof(float));
                 // Unindexed meshes hold their triangles' corners in order, so an index stretch is a vertex stretch.
@@ -60,16 +63,23 @@ internal sealed unsafe partial class SceneRenderer
             triangles += d.indexCount / 3;
             // The lean path: one program, per-draw model matrices, the mesh's vertex array. Without vertex
             // arrays (old GL) raylib's own mesh call binds the buffers one by one, and draws the whole mesh.
-            if (_shader.valid && Rlgl.EnableVertexArray(d.mesh.VaoId))
+            if (program.valid && Rlgl.EnableVertexArray(d.mesh.VaoId))
             {
-                _shader.SetModel(d.world);
-                _shader.UseLights(d.lightMask);
+                program.SetModel(d.world);
+                program.UseLights(d.lightMask);
                 if (d.mesh.Indices != null) Rlgl.DrawVertexArrayElements(d.indexStart, d.indexCount, null);
                 else Rlgl.DrawVertexArray(d.indexStart, d.indexCount);
             }
             else
             {
-                if (_shader.valid) _shader.UseLights(d.lightMask);
+                // raylib's own mesh call draws with the material's program: the general one.
+                if (_shader.valid)
+                {
+                    Ready(_shader);
+                    Rlgl.EnableShader(_shader.shader.Id);
+                    ApplyMaterial(_shader, d.material);
+                    _shader.UseLights(d.lightMask);
+                }
                 Raylib.DrawMesh(d.mesh, _material, MatrixConvert.ToRaylib(d.world));
                 current = null;
                 _shader.lastMaterial = -1;
@@ -142,16 +152,17 @@ internal sealed unsafe partial class SceneRenderer
 
     private void DrawBatch(in Batch b, ref LitShader? current, ref int cull, in NMatrix view, in NMatrix projection)
     {
-        if (_shader != current)
+        LitShader program = Program(b.material, b.lightMask, instanced: false);
+        if (program != current)
         {
-            _shader.Begin(view, projection);
-            current = _shader;
+            program.Begin(view, projection);
+            current = program;
         }
-        ApplyMaterial(_shader, b.material);
+        ApplyMaterial(program, b.material);
         // Mirrored members were turned front-facing when they were written.
         SetCulling(b.material.doubleSided ? NO_CULLING : RL_CULL_FACE_FRONT, ref cull);
-        _shader.SetModel(Rushwick.Engine.Matrix4x4.identity);
-        _shader.UseLights(b.lightMask);
+        program.SetModel(Rushwick.Engine.Matrix4x4.identity);
+        program.UseLights(b.lightMask);
         _smallMeshes.Draw(b.first, b.count);
         drawCalls++;
         batchedDraws++;
@@ -159,6 +170,40 @@ internal sealed unsafe partial class SceneRenderer
     }
 
     private const int NO_CULLING = 2;
+
+    /// <summary>
+    /// The program for a material lit by <paramref name="lightMask"/>: the variant specialised to it, made on first
+    /// use, or the general program when the variant would not compile (or the general one did not either).
+    /// </summary>
+    private LitShader Program(Rushwick.Engine.Material m, int lightMask, bool instanced)
+    {
+        LitShader general = instanced ? _instancedShader : _shader;
+        if (!general.valid) return general;
+        ShaderVariant v = ShaderVariant.For(m.mainTexture is not null, Cutoff(m), m.unlit, m.doubleSided, Gloss(m), lightMask != 0, _frameFog);
+        LitShader?[] made = instanced ? _instancedVariants : _variants;
+        ref LitShader? slot = ref made[v.index];
+        if (slot is null)
+        {
+            slot = new LitShader(instanced, v);
+            if (!slot.valid) Rushwick.Engine.Debug.LogWarning($"renderer: the {slot} for {v} did not compile; such draws use the general program");
+        }
+        LitShader p = slot.valid ? slot : general;
+        Ready(p);
+        return p;
+    }
+
+    /// <summary>Gives a program this camera's frame values and lights the first time the camera uses it.</summary>
+    private void Ready(LitShader p)
+    {
+        if (p.cameraStamp == _cameraStamp) return;
+        p.cameraStamp = _cameraStamp;
+        p.SetFrame(_frameEye, _frameSunDir, _frameSunColor, _frameAmbient, _frameBend);
+        p.SetLights(new ReadOnlySpan<LocalLight>(_lights, 0, _lightCount));
+    }
+
+    private static float Cutoff(Rushwick.Engine.Material m) => m.HasProperty("_Cutoff") ? m.GetFloat("_Cutoff") : 0f;
+
+    private static float Gloss(Rushwick.Engine.Material m) => m.HasProperty("_Glossiness") ? m.GetFloat("_Glossiness") : 0f;
 
     /// <summary>Switches face culling to <paramref name="want"/> (a cull face or <see cref="NO_CULLING"/>) unless it is already so.</summary>
     private static void SetCulling(int want, ref int cull)
@@ -177,8 +222,8 @@ internal sealed unsafe partial class SceneRenderer
     {
         if (program.lastMaterial == m.id) return;
         program.lastMaterial = m.id;
-        float cutoff = m.HasProperty("_Cutoff") ? m.GetFloat("_Cutoff") : 0f;
-        float gloss = m.HasProperty("_Glossiness") ? m.GetFloat("_Glossiness") : 0f;
+        float cutoff = Cutoff(m);
+        float gloss = Gloss(m);
         Raylib_cs.Texture2D tex = _textures.Get(m.mainTexture, _frame);
         if (program.valid)
         {

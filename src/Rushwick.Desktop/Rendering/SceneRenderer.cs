@@ -76,6 +76,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly SmallMeshBatch _smallMeshes = new();
     private readonly LitShader _shader;
     private readonly LitShader _instancedShader;
+
+    // Specialised programs by variant, made on first use; a slot whose program failed holds an invalid one.
+    private readonly LitShader?[] _variants = new LitShader?[ShaderVariant.COUNT];
+    private readonly LitShader?[] _instancedVariants = new LitShader?[ShaderVariant.COUNT];
+
+    // This camera's frame values, given to each program the first time the camera uses it.
+    private long _cameraStamp;
+    private Vector3 _frameEye, _frameSunDir;
+    private Rushwick.Engine.Color _frameSunColor, _frameAmbient;
+    private CurveBend _frameBend;
+    private int _frameFog;
     private float[] _instanceData = new float[256 * LitShaderSource.INSTANCE_FLOATS];
     private uint _instanceBuffer;
     private int _instanceBufferBytes;
@@ -216,17 +227,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         if (_shader.valid)
         {
-            Rushwick.Engine.Color ambient = RenderSettings.ambientLight * RenderSettings.ambientIntensity;
+            _frameAmbient = RenderSettings.ambientLight * RenderSettings.ambientIntensity;
             Light? sun = FindSun();
-            Vector3 sunDir = sun is not null ? sun.transform.forward : Vector3.down;
-            Rushwick.Engine.Color sunColor = sun is not null ? sun.color * sun.intensity : Rushwick.Engine.Color.black;
-            _shader.SetFrame(eye, sunDir, sunColor, ambient, bend);
-            _shader.SetLights(new ReadOnlySpan<LocalLight>(_lights, 0, _lightCount));
-            if (_instancedShader.valid)
-            {
-                _instancedShader.SetFrame(eye, sunDir, sunColor, ambient, bend);
-                _instancedShader.SetLights(new ReadOnlySpan<LocalLight>(_lights, 0, _lightCount));
-            }
+            _frameSunDir = sun is not null ? sun.transform.forward : Vector3.down;
+            _frameSunColor = sun is not null ? sun.color * sun.intensity : Rushwick.Engine.Color.black;
+            _frameEye = eye;
+            _frameBend = bend;
+            _frameFog = RenderSettings.fog ? (int)RenderSettings.fogMode : 0;
+            _cameraStamp++;
         }
 
         bool batched = PrepareBatches();
@@ -323,6 +331,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _material = default;
         _shader.Dispose();
         _instancedShader.Dispose();
+        foreach (LitShader? v in _variants) v?.Dispose();
+        foreach (LitShader? v in _instancedVariants) v?.Dispose();
         if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
         _instanceBuffer = 0;
     }

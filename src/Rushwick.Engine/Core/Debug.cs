@@ -115,13 +115,14 @@ public static class Debug
 
     // Logging is what error paths call, so it must never throw into them: a full disk would otherwise turn a failed
     // save into a crash of the whole game.
-    private static void FileQuietly(string line)
+    private static void FileQuietly(string prefix, string line)
     {
         if (_file is null) return;
         try
         {
+            _file.Write(prefix);
             _file.WriteLine(line);
-            _fileBytes += line.Length + 1;
+            _fileBytes += prefix.Length + line.Length + 1;
             if (_fileBytes > MaxLogBytes)
             {
                 CloseFileQuietly();
@@ -135,10 +136,13 @@ public static class Debug
         }
     }
 
-    private static void ConsoleQuietly(TextWriter writer, string line)
+    private static void ConsoleQuietly(TextWriter writer, string line) => ConsoleQuietly(writer, "", line);
+
+    private static void ConsoleQuietly(TextWriter writer, string prefix, string line)
     {
         try
         {
+            if (prefix.Length > 0) writer.Write(prefix);
             writer.WriteLine(line);
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException)
@@ -166,12 +170,13 @@ public static class Debug
                 LogType.Exception => "[exception] ",
                 _ => "",
             };
+            // The prefix is written on its own: a warning in the middle of a race must not build a new string.
             if (echoToConsole)
             {
-                if (type != LogType.Log) ConsoleQuietly(Console.Error, prefix + text);
-                else if (echoInfo) ConsoleQuietly(Console.Out, text);
+                if (type != LogType.Log) ConsoleQuietly(Console.Error, prefix, text);
+                else if (echoInfo) ConsoleQuietly(Console.Out, "", text);
             }
-            FileQuietly(prefix + text);
+            FileQuietly(prefix, text);
             for (int i = 0; i < Listeners.Count; i++) Listeners[i](type, text);
         }
     }

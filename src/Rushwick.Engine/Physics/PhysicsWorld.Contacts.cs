@@ -15,8 +15,8 @@ internal sealed partial class PhysicsWorld
 
     private Proxy[] _proxies = new Proxy[256];
     private int _proxyCount;
-    private int[] _movers = new int[64];
-    private float[] _moverKeys = new float[64];
+    private int[] _movers = new int[BODY_CAPACITY];
+    private float[] _moverKeys = new float[BODY_CAPACITY];
     private int _moverCount;
     private int[] _statics = new int[256];
     private float[] _staticKeys = new float[256];

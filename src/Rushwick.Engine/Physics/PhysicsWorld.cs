@@ -10,18 +10,22 @@ namespace Rushwick.Engine;
 internal sealed partial class PhysicsWorld
 {
     private readonly bool[] _ignore = new bool[32 * 32];
-    private readonly List<Rigidbody> _bodies = new(64);
+    private readonly List<Rigidbody> _bodies = new(BODY_CAPACITY);
     private readonly List<Collider> _colliders = new(256);
     private int _nextSerial;
     private int _structureVersion;
     private int _resolvedStructure = -1;
     private int _resolvedHierarchy = -1;
 
+    // Per-body storage sized for a busy road (every car, pickup and effect with a body at once), so a new peak of
+    // live bodies mid-race does not grow it.
+    private const int BODY_CAPACITY = 256;
+
     // Colliders of each body as linked lists over the collider registry, rebuilt when bodies, colliders or parents change.
-    private int[] _bodyFirstCollider = new int[64];
+    private int[] _bodyFirstCollider = new int[BODY_CAPACITY];
     private int[] _nextColliderOfBody = new int[256];
 
-    private BodyState[] _state = new BodyState[64];
+    private BodyState[] _state = new BodyState[BODY_CAPACITY];
 
     // Stands in for the missing body of a static collider: it never moves and takes no impulse.
     private BodyState _none;

@@ -10,11 +10,13 @@ namespace Rushwick.Game.Track;
 [SuppressMessage("Design", "CA1036", Justification = "Ordered by position for sorting only; equality stays by reference (branches are map keys).")]
 public class TrackBranch : IComparable<TrackBranch>
 {
+    // A value, not an object: a block joining the road adds its tokens without allocating one entry each.
     [SuppressMessage("Design", "CA1036", Justification = "Ordered by position for sorting only.")]
-    public sealed class BranchToken : IComparable<BranchToken>
+    [SuppressMessage("Performance", "CA1815", Justification = "Entries are never compared for equality.")]
+    public readonly struct BranchToken : IComparable<BranchToken>
     {
-        public Mark token;
-        public float startLength;
+        public readonly Mark token;
+        public readonly float startLength;
 
         public BranchToken(Mark token, float startLength)
         {
@@ -22,15 +24,18 @@ public class TrackBranch : IComparable<TrackBranch>
             this.startLength = startLength;
         }
 
-        public int CompareTo(BranchToken? other) => other is null ? 1 : startLength.CompareTo(other.startLength);
+        public int CompareTo(BranchToken other) => startLength.CompareTo(other.startLength);
     }
+
+    // Room for the tokens of a long stretch between forks; the streamer reuses branches, so a list keeps what it grew to.
+    private const int TOKEN_CAPACITY = 256;
 
     public float startLength;
     public int mask = -1;
     public float lenScale = 1f;
     public float invLenScale = 1f;
     public float length;
-    public List<BranchToken> branchTokens = new();
+    public List<BranchToken> branchTokens = new(TOKEN_CAPACITY);
 
     public float LengthScale
     {
@@ -54,6 +59,15 @@ public class TrackBranch : IComparable<TrackBranch>
     {
         branchTokens.Clear();
         length = 0f;
+    }
+
+    /// <summary>Empty and back to the defaults of a new branch, keeping the token storage for its next use.</summary>
+    public void Reset()
+    {
+        Clear();
+        startLength = 0f;
+        mask = -1;
+        LengthScale = 1f;
     }
 
     public void AddToken(Mark token)

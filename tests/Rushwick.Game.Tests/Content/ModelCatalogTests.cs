@@ -102,7 +102,7 @@ public class ModelCatalogTests
         { "magnet", 0.6f, 1.1f, 0.6f, 1.1f, 0.1f, 0.4f },
         { "map_part", 0.6f, 1.2f, 0.4f, 1f, 0.05f, 0.4f },
         { "car_part", 0.6f, 1.2f, 0.6f, 1.2f, 0.1f, 0.4f },
-        { "checkpoint_gate", 22f, 26f, 6.5f, 9f, 0.5f, 2f },
+        { "checkpoint_gate", 22f, 26f, 14f, 15f, 0.5f, 2f }, // tall enough for every chase view to pass under
         { "tree_", 1f, 7f, 3f, 10f, 1f, 7f },
         { "cactus", 1f, 2.5f, 2.5f, 4.5f, 0.3f, 1f },
         { "building_tower", 11f, 14f, 36f, 42f, 11f, 14f },

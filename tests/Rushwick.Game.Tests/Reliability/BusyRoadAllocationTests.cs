@@ -9,8 +9,8 @@ namespace Rushwick.Game.Tests.Reliability;
 
 /// <summary>
 /// The per-frame bar as a regression guard: a warm road with 40 live cars (a few police), coins and magnets,
-/// the player racing through them and crashing now and then, allocates nothing frame after frame, except a
-/// pool copy when demand reaches a new peak. The same road is measured for time in the benchmarks.
+/// the player racing through them and crashing now and then, allocates nothing frame after frame: the authored
+/// pools are sized to its peaks. The same road is measured for time in the benchmarks.
 /// </summary>
 public class BusyRoadAllocationTests : RoadScene
 {
@@ -76,7 +76,7 @@ public class BusyRoadAllocationTests : RoadScene
     }
 
     [Fact]
-    public void A_warm_busy_road_allocates_nothing_frame_after_frame_but_for_pools_reaching_a_new_peak()
+    public void A_warm_busy_road_allocates_nothing_frame_after_frame_and_grows_no_pool()
     {
         // Free ride: a crash slows the car instead of ending the run, so the road stays busy.
         BuildRoad(GameMode.FreeRide, withSpawnRules: true);
@@ -96,14 +96,13 @@ public class BusyRoadAllocationTests : RoadScene
         int hitsBefore = gamePlay.HitsRunCount, copiesBefore = Copies();
         float zBefore = player.transform.position.z;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(6000);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        FrameAllocations measured = FrameAllocations.Measure(6000, () => Frames(1));
+        long allocated = measured.bytes;
 
         string copies = string.Join(", ", pools.poolsByType.Where(kv => kv.Value is not null).Select(kv => kv.Key + " " + kv.Value!.pool.Count + "/" + kv.Value.pool.Count(o => !o.isFree)));
-        // A pool that meets a new peak of demand grows by a copy (about 15 KB); apart from that, nothing.
+        // The authored pools cover this road's peaks, so none grows and nothing at all is allocated.
         int grown = Copies() - copiesBefore;
-        Assert.True(grown == 0 ? allocated == 0 : allocated <= grown * 40_000L, $"{allocated} B with {grown} new copies; pickups {spawner.__bonuses.Count}, copies {copies}, cars {spawner.__opponents.Count}, hits {hitsBefore} -> {gamePlay.HitsRunCount}, z {zBefore} -> {player.transform.position.z}, speed {player.Speed}");
+        Assert.True(grown == 0 && allocated == 0, $"{allocated} B with {grown} new copies ({measured}); pickups {spawner.__bonuses.Count}, copies {copies}, cars {spawner.__opponents.Count}, hits {hitsBefore} -> {gamePlay.HitsRunCount}, z {zBefore} -> {player.transform.position.z}, speed {player.Speed}");
         // The stretch measured was a busy one: full traffic, crashes, and the car covering ground.
         Assert.InRange(spawner.__opponents.Count, LiveCars - 5, LiveCars + 5);
         Assert.True(gamePlay.HitsRunCount > hitsBefore, $"no crash in the measured frames: hits {hitsBefore} -> {gamePlay.HitsRunCount}, cars {spawner.__opponents.Count}, z {zBefore} -> {player.transform.position.z}");

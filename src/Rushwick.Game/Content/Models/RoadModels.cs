@@ -9,18 +9,24 @@ namespace Rushwick.Game.Content.Models;
 /// </summary>
 public static class RoadModels
 {
+    /// <summary>
+    /// The lowest anything may span the road: above the far chase view's eye (11.6) and its crash shake. A beam
+    /// the camera flies through or skims fills the picture for a frame or two as it passes.
+    /// </summary>
+    public const float OVERHEAD_CLEARANCE = 13f;
+
     /// <summary>Checkpoint arch spanning a road of <paramref name="width"/>, with a chequered banner and a row of lamps.</summary>
     public static Model CheckpointGate(float width = 22f)
     {
         var m = new ModelBuilder("checkpoint_gate");
         var b = m.Part(PartNames.BODY);
-        float hw = width * 0.5f, pillar = 0.9f, clear = 6.2f, beam = 1.5f, depth = 0.9f;
+        float hw = width * 0.5f, pillar = 1.2f, clear = OVERHEAD_CLEARANCE, beam = 1.5f, depth = 0.9f;
         for (int side = -1; side <= 1; side += 2)
         {
             float x = side * (hw + pillar * 0.5f);
             b.Box(new Vector3(x, 0.15f, 0f), new Vector3(pillar + 0.5f, 0.3f, depth + 0.5f), Palette.ConcreteDark);
             // Pillars banded red and white.
-            int bands = 6;
+            int bands = 8;
             float bh = (clear - 0.3f) / bands;
             for (int i = 0; i < bands; i++)
                 b.Box(new Vector3(x, 0.3f + bh * (i + 0.5f), 0f), new Vector3(pillar, bh, depth), (i & 1) == 0 ? Palette.Red : Palette.White);
@@ -53,7 +59,7 @@ public static class RoadModels
     {
         var m = new ModelBuilder("marker_gantry");
         var b = m.Part(PartNames.BODY);
-        float hw = width * 0.5f, post = 0.45f, top = 7.7f, beam = 2.8f, depth = 0.7f;
+        float hw = width * 0.5f, post = 0.45f, beam = 2.8f, top = OVERHEAD_CLEARANCE + beam, depth = 0.7f;
         for (int side = -1; side <= 1; side += 2)
         {
             float x = side * (hw + post);

@@ -17,8 +17,8 @@ public class FollowPlayer : MonoBehaviour
     private const float OFFSET_SHARE = 0.1f;
 
     // Near and far scale the authored chase offsets; the bumper view rides on the car's nose, looking down the road.
-    private static readonly Vector3 NearScale = new(1f, 0.7f, 0.6f);
-    private static readonly Vector3 FarScale = new(1f, 1.45f, 1.6f);
+    internal static readonly Vector3 NearScale = new(1f, 0.7f, 0.6f);
+    internal static readonly Vector3 FarScale = new(1f, 1.45f, 1.6f);
     private static readonly Vector3 BumperEye = new(0f, 1.05f, 2.3f);
     private static readonly Vector3 BumperAim = new(0f, 0.9f, 40f);
 

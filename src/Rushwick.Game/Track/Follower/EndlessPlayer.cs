@@ -183,8 +183,11 @@ public class EndlessPlayer : MonoBehaviour
             if (!SelectBranch(block, k)) continue;
             BlocksBranch? next = block.links[k] ? block.links[k].branch : null;
             if (next is null) continue;
-            string tokenName = next.trackBranch.Count > 0 ? next.trackBranch[0].name : "";
-            Debug.Log("Choosed link #" + (k - 1) + ", Token " + tokenName);
+            Mark? first = next.trackBranch.Count > 0 ? next.trackBranch[0] : null;
+            EndlessBlockLink link = block.links[k];
+            // The copy made its line with the exit's first token, which is the branch's first token.
+            string? line = link.choiceLine is { } made && ReferenceEquals(first, link.firstBranchToken) ? made : null;
+            Debug.Log(line ?? EndlessBlockLink.ChoiceLine(k - 1, first ? first!.name : ""));
             return next;
         }
         return null;

@@ -51,6 +51,11 @@ public class EndlessBlock : MonoBehaviour
 
     public Layer[] Layers => layers;
 
+    // The streamer that placed this copy lends it the branches that start at its fork; the list that hands them
+    // over is this block's own, reused each time it is placed.
+    [NonSerialized] internal EndlessTrack? branchSource;
+    [NonSerialized] private List<TrackBranch>? _forkBranches;
+
     private void Awake()
     {
         endTrackPositions = new float[Math.Max(links.Length - 1, 0)];
@@ -92,17 +97,25 @@ public class EndlessBlock : MonoBehaviour
             }
             if (next.Count >= 2)
             {
-                List<TrackBranch> created = newBranches ??= new List<TrackBranch>(next.Count);
+                List<TrackBranch> created = newBranches ??= ForkBranches(next.Count);
                 float forkPosition = branch.startLength + branch.length;
                 for (int i = 0; i < next.Count; i++)
                 {
-                    var child = new TrackBranch { startLength = forkPosition };
+                    TrackBranch child = branchSource ? branchSource!.RentTrackBranch() : new TrackBranch();
+                    child.startLength = forkPosition;
                     created.Add(child);
                     FillBranch(next[i], child, ref newBranches);
                 }
             }
             break;
         }
+    }
+
+    private List<TrackBranch> ForkBranches(int exits)
+    {
+        List<TrackBranch> list = _forkBranches ??= new List<TrackBranch>(Math.Max(exits, 4));
+        list.Clear();
+        return list;
     }
 
     // A block built outside the engine's wake-up (tests, tools) still gets its end slots.

@@ -13,5 +13,10 @@ public class EndlessBlockLink : MonoBehaviour
     public Mark? firstBranchToken;
     public BlocksBranch? branch;
 
+    /// <summary>The line logged when the car takes this exit, made when the block is copied.</summary>
+    [NonSerialized] public string? choiceLine;
+
+    public static string ChoiceLine(int exit, string tokenName) => "Choosed link #" + exit + ", Token " + tokenName;
+
     public void OnPopFromTrack() => branch = null;
 }

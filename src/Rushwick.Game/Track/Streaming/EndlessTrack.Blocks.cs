@@ -197,25 +197,32 @@ public partial class EndlessTrack
     {
         BlocksBranch b = ob.branch;
         openBranches.Remove(ob);
+        RecycleOpenBranch(ob);
         int n = fork.links.Length - 1;
-        b.links = new BlocksBranch?[n];
+        // A recycled branch keeps its exit slots; a fork of another width needs new ones.
+        if (b.links.Length == n) Array.Clear(b.links);
+        else b.links = new BlocksBranch?[n];
         if (newBranches is null) return;
         for (int j = 0; j < newBranches.Count; j++)
         {
             TrackBranch tb = newBranches[j];
             Mark? start = tb.Count > 0 ? tb[0] : null;
+            bool linked = false;
             for (int k = 0; k < n; k++)
             {
                 EndlessBlockLink link = fork.links[k + 1];
                 if (!link || link.firstBranchToken != start) continue;
-                var c = new BlocksBranch { prev = b, trackBranch = tb };
+                BlocksBranch c = RentBranch(tb);
+                c.prev = b;
                 b.links[k] = c;
                 link.branch = c;
-                Debug.Log("Link #" + k + " got branch #" + j);
-                openBranches.Add(new OpenBranch(c, fork, k));
+                Debug.Log(LinkLine(k, j));
+                openBranches.Add(RentOpenBranch(c, fork, k));
                 branches.Add(c);
+                linked = true;
                 break;
             }
+            if (!linked) ReturnTrackBranch(tb);
         }
     }
 
@@ -335,9 +342,13 @@ public partial class EndlessTrack
         int o = FindOpenBranchIndex(branch);
         if (o >= 0)
         {
-            ReleasePortals(openBranches[o]);
+            OpenBranch open = openBranches[o];
+            ReleasePortals(open);
             openBranches.RemoveAt(o);
+            RecycleOpenBranch(open);
         }
+        // Behind the car and cut off from it: nothing follows this branch any more.
+        if (!controller || !ReferenceEquals(controller!.ActiveBranch, branch)) RecycleBranch(branch);
         return true;
     }
 
@@ -364,7 +375,7 @@ public partial class EndlessTrack
             BlocksBranch b = branches[i];
             if (b.head is null || b.prev is not null) continue;
             if (ReferenceEquals(b, active) || ReferenceEquals(b.tail, activeBlock) || b.IsAncestorOf(active)) continue;
-            Debug.Log("Clearing branch #" + i);
+            Debug.Log(ClearingLine(i));
             while (!PopBlock(b))
             {
             }

@@ -108,6 +108,7 @@ public partial class EndlessTrack : Singleton<EndlessTrack>
         BuildPools();
         blockIdsLRU = Shuffle(BlockRotation());
         BuildAmbientCaches();
+        StockBranches();
     }
 
     /// <summary>
@@ -202,6 +203,21 @@ public partial class EndlessTrack : Singleton<EndlessTrack>
             if (data.endBlock) lastAmbientBlocksCache[k] = CreateInstanceForCache(data.endBlock!, lastAmbientBlocksData[k]);
             if (data.startBlock) firstAmbientBlocksCache[k] = CreateInstanceForCache(data.startBlock!, firstAmbientBlocksData[k]);
         }
+        // An ambient change while a fork's exits are both open needs a second pair of portals; made now, with
+        // the world, rather than as a copy in the middle of the race.
+        for (int k = 0; k < worldBlockList.Count; k++)
+        {
+            TrackData data = worldBlockList[k];
+            if (data.endBlock) _sparePortals.Add((k, false, MakeSparePortal(k, false, data.endBlock!)));
+            if (data.startBlock) _sparePortals.Add((k, true, MakeSparePortal(k, true, data.startBlock!)));
+        }
+    }
+
+    private GameObject MakeSparePortal(int ambient, bool opening, EndlessBlock template)
+    {
+        GameObject go = MakePortal(ambient, opening, template);
+        go.GetComponent<EndlessBlock>()!.used = false;
+        return go;
     }
 
     /// <summary>Block ids in load order, each as many times as its frequency asks (the list the rotation starts from).</summary>
@@ -229,7 +245,15 @@ public partial class EndlessTrack : Singleton<EndlessTrack>
         copy.used = false;
         copy.toDelete = false;
         copy.id = block.id;
+        copy.branchSource = this;
         InitializeBlock(copy);
+        // The chain node and the fork's log lines are made with the copy, not the first time it is placed.
+        NodeFor(go);
+        for (int k = 1; k < copy.links.Length; k++)
+        {
+            EndlessBlockLink link = copy.links[k];
+            if (link) link.choiceLine = EndlessBlockLink.ChoiceLine(k - 1, link.firstBranchToken ? link.firstBranchToken!.name : "");
+        }
         // Every layer's objects hear these while the block is on the road; looked up now, at load.
         go.PrepareMessage(Messages.OnMove);
         go.PrepareMessage(Messages.OnPopFromTrack);
@@ -285,11 +309,14 @@ public partial class EndlessTrack : Singleton<EndlessTrack>
         worldBlockID = (TrackID)FoldAmbient(tc ? (int)tc!.CurrentAmbient : (int)worldBlockID);
         gameStarted = true;
 
-        var b0 = new BlocksBranch();
+        // The last run's branches are spent: their storage serves this one.
+        for (int i = 0; i < branches.Count; i++) RecycleBranch(branches[i]);
         branches.Clear();
-        branches.Add(b0);
+        for (int i = 0; i < openBranches.Count; i++) RecycleOpenBranch(openBranches[i]);
         openBranches.Clear();
-        openBranches.Add(new OpenBranch(b0));
+        BlocksBranch b0 = RentBranch(RentTrackBranch());
+        branches.Add(b0);
+        openBranches.Add(RentOpenBranch(b0, null, 0));
         if (!controller) FindController();
 
         PushBlock(0, 0);

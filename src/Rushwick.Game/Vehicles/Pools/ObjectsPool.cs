@@ -19,6 +19,16 @@ public partial class ObjectsPool : Singleton<ObjectsPool>
 
     [NonSerialized] private EffectActivity.EffectSpawnParameters? _effectParameters;
 
+    // Made once: a pool that runs dry mid-race should cost the copy, not a new line of text as well.
+    private static readonly string[] PoolLimitLines = MakePoolLimitLines();
+
+    private static string[] MakePoolLimitLines()
+    {
+        var lines = new string[(int)ObjectType.Count];
+        for (int i = 0; i < lines.Length; i++) lines[i] = "Pool limit exceeded for " + ((ObjectType)i).ToString() + " Increasing size of pool now!";
+        return lines;
+    }
+
     public static bool IsABonus(ObjectType type) => type is ObjectType.CoinBonus or ObjectType.MagnetBonus;
 
     // The authored list the pools were filled from; a new list (a rebuilt scene) is filled afresh.
@@ -200,7 +210,7 @@ public partial class ObjectsPool : Singleton<ObjectsPool>
         GameObject? free = pool.GetFreeObject();
         if (free is not null) return free;
 
-        Debug.Log("Pool limit exceeded for " + type.ToString() + " Increasing size of pool now!");
+        Debug.Log((uint)type < (uint)PoolLimitLines.Length ? PoolLimitLines[(int)type] : "Pool limit exceeded for " + type.ToString() + " Increasing size of pool now!");
         int templates = ObjectTypePrefabNumber(type);
         if (templates == 0) return null;
         int index = type == ObjectType.TrafficVehicle ? VehicleRandom.pools.Range(0, templates) : 0;

@@ -136,6 +136,10 @@ public partial class OpponentMovement : ListNodeG<OpponentMovement>
         backupSideAcc = sideAcc;
         arrowLeft ??= transform.FindDeep("arrow_left")?.gameObject;
         arrowRight ??= transform.FindDeep("arrow_right")?.gameObject;
+        // The arrows are tinted through materials of their own; made here, when the pool makes the copy, rather
+        // than at the copy's first reset on the road.
+        OwnArrowMaterial(arrowLeft);
+        OwnArrowMaterial(arrowRight);
         ignoreLayers = ignoreLayers.value | VehicleLayers.ProbeIgnoreMask();
     }
 
@@ -313,6 +317,11 @@ public partial class OpponentMovement : ListNodeG<OpponentMovement>
         if (!arrowLeft) return;
         SetArrow(arrowLeft!, false);
         if (arrowRight) SetArrow(arrowRight!, false);
+    }
+
+    private static void OwnArrowMaterial(GameObject? arrow)
+    {
+        if (arrow && arrow!.GetComponent<MeshRenderer>() is { } r) _ = r.material;
     }
 
     private static void SetArrow(GameObject arrow, bool visible)
