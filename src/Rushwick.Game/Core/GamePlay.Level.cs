@@ -20,6 +20,8 @@ public partial class GamePlay
         envLoadedId = GameMain.Instance is { } main ? main.CurrentWorld : 0;
         if (previous == envLoadedId && !preload)
         {
+            // The world stays; what the last run and the pages since left behind goes before the next run.
+            Resources.CompactAfterLoad();
             LevelLoaded();
             return;
         }
