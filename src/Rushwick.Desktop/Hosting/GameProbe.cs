@@ -55,10 +55,10 @@ internal sealed class GameProbe
     {
         GamePlay? gp = GamePlay.Existing;
         bool inRun = gp is not null && gp.Gameplaystarted;
-        // The time running out or a crash ends the race proper; what follows (the car brought back, the results) is
-        // the run's end, even where the run state still reads racing for a few frames.
+        // The time running out or a crash ends the race proper, from the frame a crash starts the finish; what follows
+        // (the car brought back, the results) is the run's end, even where the run state still reads racing.
         if (!inRun) _runEnding = false;
-        else if (gp!.player && (gp.player!.PlayerIsDead || gp.player.PlayerIsStopping)) _runEnding = true;
+        else if (gp!.finishStarted || (gp.player && (gp.player!.PlayerIsDead || gp.player.PlayerIsStopping))) _runEnding = true;
         // A paused game (the pause menu, a stage's results panel) is out of the race too.
         bool paused = TimeManager.Existing is { } time && time.MasterSource.IsPaused;
         racing = inRun && !_runEnding && !paused && gp!.GameState == GamePlay.GameplayStates.Racing;

@@ -298,6 +298,9 @@ public sealed class GameObject : EngineObject
     /// <summary>Looks up a message's receivers under this object now (inactive ones too), so its first delivery in play allocates nothing.</summary>
     public void PrepareMessage(string methodName) => Messages.Prepare(this, methodName);
 
+    /// <summary>The same for a whole set of messages and the lifecycle calls, each component type under this object looked up once.</summary>
+    public void PrepareMessages(IReadOnlyList<string> methodNames) => Messages.Prepare(this, methodNames, new HashSet<Type>());
+
     /// <summary>Finds an active scene object by name, or by a path of names separated by '/'.</summary>
     public static GameObject? Find(string name) => World.current.FindByName(name);
 

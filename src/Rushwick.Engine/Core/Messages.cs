@@ -46,8 +46,34 @@ internal static class Messages
         for (int i = 0; i < t.childCount; i++) Prepare(t.GetChild(i).gameObject, name);
     }
 
+    public static void Prepare(GameObject root, IReadOnlyList<string> names, HashSet<Type> seen)
+    {
+        List<Component> comps = root.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            Type t = comps[i].GetType();
+            if (comps[i] is Transform || !seen.Add(t)) continue;
+            // The type's lifecycle calls too: an object switched off since it was built wakes on its first showing.
+            if (comps[i] is MonoBehaviour) BehaviourInfo.Get(t);
+            for (int n = 0; n < names.Count; n++)
+            {
+                // A receiver with an argument gets its typed call made now, for an argument of the type it takes.
+                if (Lookup(t, names[n]) is { paramType: { } arg } e && arg != typeof(object) && !arg.IsByRef && !arg.IsPointer && !arg.ContainsGenericParameters)
+                {
+                    PrepareTyped.MakeGenericMethod(arg).Invoke(null, [e, t]);
+                }
+            }
+        }
+        Transform tr = root.transform;
+        for (int i = 0; i < tr.childCount; i++) Prepare(tr.GetChild(i).gameObject, names, seen);
+    }
+
     /// <summary>True when a component of this type has a method of that name (used by tests and diagnostics).</summary>
     public static bool HasReceiver(Type t, string name) => Lookup(t, name) is not null;
+
+    private static readonly MethodInfo PrepareTyped = typeof(Messages).GetMethod(nameof(TypedFor), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    private static void TypedFor<T>(Entry e, Type componentType) => Typed<T>(e, componentType);
 
     private static Action<Component, T>? Typed<T>(Entry e, Type componentType)
     {

@@ -13,8 +13,16 @@ internal sealed partial class PhysicsWorld
     private int[] _sortIndex = new int[256];
     private PairEvent[] _events = new PairEvent[128];
     private int _eventCount;
-    private readonly List<Collision> _collisionPool = new(32);
+    // Made up front for a pile-up's worth of contacts in one step, so the first one mid-race allocates nothing.
+    private readonly List<Collision> _collisionPool = NewCollisions(32);
     private int _collisionsUsed;
+
+    private static List<Collision> NewCollisions(int n)
+    {
+        var list = new List<Collision>(n * 2);
+        for (int i = 0; i < n; i++) list.Add(new Collision());
+        return list;
+    }
 
     private void AddPair(long key, Collider a, Collider b, bool trigger, int manifold)
     {

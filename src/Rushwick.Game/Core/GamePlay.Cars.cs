@@ -50,6 +50,7 @@ public partial class GamePlay
         Transform? root = LevelRoot.Instance is { } level ? level.transform : null;
         GameObject copy = Instantiate(template, root);
         copy.tag = "Untagged";
+        MessageWarmUp.Prepare(copy);
         return copy;
     }
 

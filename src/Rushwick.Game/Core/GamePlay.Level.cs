@@ -20,6 +20,8 @@ public partial class GamePlay
         envLoadedId = GameMain.Instance is { } main ? main.CurrentWorld : 0;
         if (previous == envLoadedId && !preload)
         {
+            // The world stays; what the last run and the pages since left behind goes before the next run.
+            Resources.CompactAfterLoad();
             LevelLoaded();
             return;
         }
@@ -52,6 +54,8 @@ public partial class GamePlay
         }
         // The first world load fills the pools; later ones reuse the copies the previous world gave back.
         ObjectsPool.Instance?.AddNewItems();
+        if (EnvironmentSceneGo!.GetComponent<EndlessTrack>() is { } road) road.StockBlocksForTheRoad();
+        MessageWarmUp.PrepareScene();
         Resources.CompactAfterLoad();
         // The world's music is made after the collection, so that its work buffers do not stack on the load's
         // garbage (they go back as soon as the track is made): behind the loading screen before a run, and on a

@@ -71,4 +71,45 @@ public class MessageAllocationTests : EngineTest
         Assert.Equal(0L, allocated);
         Assert.Equal(1, layer.GetComponent<Shoulder>()!.popped);
     }
+
+    // Seen by no other test: its lifecycle calls and its typed message are first resolved by the preparation.
+    public sealed class Beacon : MonoBehaviour
+    {
+        public int woken;
+        public float lastLevel;
+
+        private void Awake() => woken++;
+
+        private void OnLevel(float level) => lastLevel = level;
+    }
+
+    [Fact]
+    public void A_prepared_tree_wakes_a_switched_off_child_and_takes_a_typed_message_without_reflection()
+    {
+        var root = new GameObject("pole");
+        var lamp = new GameObject("lamp", root.transform);
+        lamp.SetActive(false);
+        lamp.AddComponent<Beacon>();
+        root.PrepareMessages(["OnLevel", "OnUnknown"]);
+        host.Step();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        lamp.SetActive(true);
+        lamp.SendMessage("OnLevel", 0.5f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Resolving the type's calls and the typed message by reflection costs kilobytes; what is left is the
+        // runtime's first call through each new delegate.
+        Assert.True(allocated < 256, allocated + " B");
+        Assert.Equal(1, lamp.GetComponent<Beacon>()!.woken);
+        Assert.Equal(0.5f, lamp.GetComponent<Beacon>()!.lastLevel);
+
+        var second = new GameObject("second lamp", root.transform);
+        second.SetActive(false);
+        second.AddComponent<Beacon>();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        second.SetActive(true);
+        second.SendMessage("OnLevel", 0.25f);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -37,17 +37,25 @@ public class EffectReleaseTests : RoadScene
     }
 
     [Fact]
-    public void An_effect_switched_off_while_playing_stays_out_until_spawned_again()
+    public void An_effect_switched_off_while_playing_goes_back_to_its_pool_at_the_end_of_the_frame()
     {
         BuildRoad();
         EffectActivity fx = Request(ObjectsPool.ObjectType.CollisionFx);
+        // Its countdown cannot run while it is off: left alone it would stay in use for good and the pool would
+        // grow by a copy each time (a car taken off the road with its sparks still flying).
         fx.gameObject.SetActive(false);
         fx.gameObject.SetActive(true);
+        host.Step();
+        Assert.Equal(0, Used(ObjectsPool.ObjectType.CollisionFx));
+        Assert.False(fx.gameObject.activeSelf);
 
-        Seconds(5f);
-        // Like a timed sequence stopped by the switch-off, nothing released it; a new request plays it again.
+        // Played again before the frame ends, it is in use once more and keeps its own countdown.
+        EffectActivity again = Request(ObjectsPool.ObjectType.CollisionFx);
+        again.gameObject.SetActive(false);
+        again.gameObject.SetActive(true);
+        again.Spawn(new EffectActivity.EffectSpawnParameters(player.transform, Vector3.zero, false));
+        host.Step();
         Assert.Equal(1, Used(ObjectsPool.ObjectType.CollisionFx));
-        fx.Spawn(new EffectActivity.EffectSpawnParameters(player.transform, Vector3.zero, false));
         Seconds(5f);
         Assert.Equal(0, Used(ObjectsPool.ObjectType.CollisionFx));
     }

@@ -2,6 +2,7 @@ using Rushwick.Engine;
 using Rushwick.Game.Core;
 using Rushwick.Game.Settings;
 using Rushwick.Game.Tests.UI;
+using Rushwick.Game.UI;
 using Rushwick.Game.UI.Pages;
 using Rushwick.Game.UI.Widgets;
 
@@ -147,9 +148,11 @@ public class SettingsPagesTests : UiTestBase
         ControlBindings.Current.Rebind(GameAction.Throttle, 0, KeyCode.K);
         var scene = new UiScene();
         host.Step();
-        scene.StartRun(host, GameMode.OneWay);
+        // The card stands over the countdown; it goes at the latest when the race starts.
+        GameMain.gameMode = GameMode.OneWay;
+        scene.ui.ShowPage(UIPages.GamePlayInit);
+        Assert.True(host.RunUntil(() => Shown("ControlsIntroCard"), 600), "no controls card at the first run");
 
-        Assert.True(Shown("ControlsIntroCard"));
         Assert.Contains("THROTTLE:  K / W", GameObject.Find("ControlsIntroCard")!.transform.Find("Keys")!.GetComponent<Text>()!.text, StringComparison.Ordinal);
         Assert.Contains("K throttle", GameObject.Find("KeyLine")!.GetComponent<Text>()!.text, StringComparison.Ordinal);
         Tap(KeyCode.Space);

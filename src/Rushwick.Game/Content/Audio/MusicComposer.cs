@@ -59,37 +59,51 @@ internal static class MusicComposer
         var leadBNotes = MelodyWriter.Write(style, ref melodyRng, 2);
 
         var voiceRng = rng.Fork(3);
-        using var bass = RenderPhrase(PhraseWriter.Bass(style), style.Bass, style, 0.85f, true, ref voiceRng, phraseSteps, 0.12f * style.BassLevel);
-        using var pad = RenderPhrase(PhraseWriter.Pad(style), style.Pad, style, 0.98f, false, ref voiceRng, phraseSteps, 0.09f * style.PadLevel);
-        using var arp = RenderPhrase(PhraseWriter.Arp(style), style.Arp, style, 0.55f, true, ref voiceRng, phraseSteps, 0.055f * style.ArpLevel);
-        using var leadA = RenderPhrase(leadANotes, style.Lead, style, 0.92f, true, ref voiceRng, phraseSteps, 0.12f * style.LeadLevel);
-        using var leadB = RenderPhrase(leadBNotes, style.Lead, style, 0.92f, true, ref voiceRng, phraseSteps, 0.12f * style.LeadLevel);
+        ScratchBuffer bass = RenderPhrase(PhraseWriter.Bass(style), style.Bass, style, 0.85f, true, ref voiceRng, phraseSteps, 0.12f * style.BassLevel);
+        ScratchBuffer pad = RenderPhrase(PhraseWriter.Pad(style), style.Pad, style, 0.98f, false, ref voiceRng, phraseSteps, 0.09f * style.PadLevel);
+        ScratchBuffer arp = RenderPhrase(PhraseWriter.Arp(style), style.Arp, style, 0.55f, true, ref voiceRng, phraseSteps, 0.055f * style.ArpLevel);
+        ScratchBuffer leadA = RenderPhrase(leadANotes, style.Lead, style, 0.92f, true, ref voiceRng, phraseSteps, 0.12f * style.LeadLevel);
+        ScratchBuffer leadB = RenderPhrase(leadBNotes, style.Lead, style, 0.92f, true, ref voiceRng, phraseSteps, 0.12f * style.LeadLevel);
 
-        using var drums = new ScratchBuffer(length);
         using var ducked = new ScratchBuffer(length);
         using var dry = new ScratchBuffer(length);
-        using var send = new ScratchBuffer(length);
-        using var echoes = new ScratchBuffer(length);
+        // The delay send is read only by the echo, before the master writes the mix: it lives in the mix itself.
+        Span<float> send = mix;
+        send.Clear();
 
-        for (int section = 0; section < Sections; section++)
+        try
         {
-            int at = (int)Math.Round(section * phraseSteps * step);
-            Dsp.AddWrapped(ducked.Span, bass.Span, at, BassBySection[section]);
-            Dsp.AddWrapped(ducked.Span, pad.Span, at, PadBySection[section]);
-            Dsp.AddWrapped(ducked.Span, arp.Span, at, ArpBySection[section]);
-            Dsp.AddWrapped(send.Span, arp.Span, at, ArpBySection[section] * style.DelaySend);
-            Dsp.AddWrapped(dry.Span, leadA.Span, at, LeadABySection[section]);
-            Dsp.AddWrapped(dry.Span, leadB.Span, at, LeadBBySection[section]);
-            Dsp.AddWrapped(send.Span, leadA.Span, at, LeadABySection[section] * style.DelaySend);
-            Dsp.AddWrapped(send.Span, leadB.Span, at, LeadBBySection[section] * style.DelaySend);
+            for (int section = 0; section < Sections; section++)
+            {
+                int at = (int)Math.Round(section * phraseSteps * step);
+                Dsp.AddWrapped(ducked.Span, bass.Span, at, BassBySection[section]);
+                Dsp.AddWrapped(ducked.Span, pad.Span, at, PadBySection[section]);
+                Dsp.AddWrapped(ducked.Span, arp.Span, at, ArpBySection[section]);
+                Dsp.AddWrapped(send, arp.Span, at, ArpBySection[section] * style.DelaySend);
+                Dsp.AddWrapped(dry.Span, leadA.Span, at, LeadABySection[section]);
+                Dsp.AddWrapped(dry.Span, leadB.Span, at, LeadBBySection[section]);
+                Dsp.AddWrapped(send, leadA.Span, at, LeadABySection[section] * style.DelaySend);
+                Dsp.AddWrapped(send, leadB.Span, at, LeadBBySection[section] * style.DelaySend);
+            }
+        }
+        finally
+        {
+            // The phrases are laid out: they go before the drum and echo buses are taken.
+            bass.Dispose();
+            pad.Dispose();
+            arp.Dispose();
+            leadA.Dispose();
+            leadB.Dispose();
         }
 
+        using var drums = new ScratchBuffer(length);
+        using var echoes = new ScratchBuffer(length);
         var grooveRng = rng.Fork(4);
         var sidechain = LayDrums(style, kit, drums.Span, step, ref grooveRng);
         float drumRms = Dsp.Rms(drums.Span);
         if (drumRms > 1e-9f) Dsp.Scale(drums.Span, DrumRms / drumRms);
         ApplySidechain(ducked.Span, sidechain, step);
-        Dsp.CircularEcho(send.Span, echoes.Span, (int)Math.Round(style.DelaySteps * step), style.DelayFeedback);
+        Dsp.CircularEcho(send, echoes.Span, (int)Math.Round(style.DelaySteps * step), style.DelayFeedback);
 
         Master(mix, drums.Span, ducked.Span, dry.Span, echoes.Span, style.DrumLevel);
     }

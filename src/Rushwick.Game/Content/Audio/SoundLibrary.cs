@@ -129,7 +129,8 @@ public sealed class SoundLibrary
     {
         lock (MusicGate)
         {
-            using var hold = SamplePool.Hold();
+            // No hold of its own: a track's phrase buffers go back to the system as soon as they are laid out,
+            // rather than sit beside the buses (a warm-up that holds the pool still keeps them for its next clip).
             using var mix = new ScratchBuffer(clip.samples);
             MusicComposer.Render(style, SynthRandom.For(Seed, name), mix.Span);
             clip.SetData(mix.Span, 0);

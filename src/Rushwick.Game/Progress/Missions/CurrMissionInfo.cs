@@ -34,8 +34,11 @@ public class CurrMissionInfo : MonoBehaviour
         {
             int target = targetState;
             _progress = Math.Clamp(value, 0, Math.Max(0, target));
-            if (txMissionProgress is not null) txMissionProgress.text = string.Format(CultureInfo.CurrentCulture, "{0} to go", Math.Max(0, target - _progress));
-            MissionMan.Existing?.UpdateUI_InGame(transform.GetSiblingIndex(), MissionBrief);
+            // Set from a span: a coin counted during a race makes no string.
+            if (txMissionProgress is not null) txMissionProgress.SetNumber(Math.Max(0, target - _progress), suffix: " to go");
+            // The in-run hook does nothing with the brief, so it is built only for the step that completes the
+            // mission; every other step hands over no text rather than a new string per coin.
+            MissionMan.Existing?.UpdateUI_InGame(transform.GetSiblingIndex(), IsDone ? MissionBrief : string.Empty);
         }
     }
 

@@ -59,6 +59,7 @@ public class EndlessBlock : MonoBehaviour
     private void Awake()
     {
         endTrackPositions = new float[Math.Max(links.Length - 1, 0)];
+        if (links.Length > 2) ForkBranches(links.Length - 1);
     }
 
     public void OnMove() => toDelete = false;

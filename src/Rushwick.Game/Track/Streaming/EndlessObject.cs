@@ -66,6 +66,14 @@ public class EndlessObject : MonoBehaviour
 
     private Renderer[] Renderers() => _renderers ??= GetComponentsInChildren<Renderer>(true);
 
+    /// <summary>Finds its block, renderers and colliders now, when the block is copied, not at its first placement.</summary>
+    internal void Prepare()
+    {
+        ParentBlock();
+        Renderers();
+        _colliders ??= GetComponentsInChildren<Collider>(true);
+    }
+
     private void SetVisible(bool visible)
     {
         Renderer[] renderers = Renderers();

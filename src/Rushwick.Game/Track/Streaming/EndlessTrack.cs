@@ -195,6 +195,36 @@ public partial class EndlessTrack : Singleton<EndlessTrack>
         }
     }
 
+    // A short block drawn a few times in a row can stand on the road more often than its authored cache holds, and a
+    // dry pool copies a block in the middle of the race. So the game grows each pool, behind the loading screen, to
+    // as many copies as the road ahead and behind the car can hold at once, up to a few: the most the
+    // least-recently-used order repeats one.
+    private const int MAX_COPIES_ON_THE_ROAD = 4;
+
+    /// <summary>Grows every block pool to the copies the road can hold at once; called as the world loads.</summary>
+    public void StockBlocksForTheRoad()
+    {
+        for (int i = 0; i < blocksCache.Length && i < blocks.Count; i++)
+        {
+            List<GameObject> pool = blocksCache[i];
+            for (int p = pool.Count; p < CopiesOnTheRoad(blocks[i]); p++) pool.Add(CreateInstanceForCache(blocks[i], blocksData[i]));
+        }
+    }
+
+    private int CopiesOnTheRoad(EndlessBlock block)
+    {
+        float length = 0f;
+        Mark? token = block.firstToken;
+        for (int guard = 0; token is not null && token && guard < 256; guard++)
+        {
+            length += token.Length;
+            token = token.nextLinks.Count > 0 ? token.nextLinks[0] : null;
+        }
+        if (!(length > 1f)) return 0;
+        int fit = (int)((minDistance + distForDeletion) / length) + 2;
+        return Math.Min(fit, MAX_COPIES_ON_THE_ROAD);
+    }
+
     private void BuildAmbientCaches()
     {
         for (int k = 0; k < worldBlockList.Count; k++)
@@ -248,7 +278,8 @@ public partial class EndlessTrack : Singleton<EndlessTrack>
         copy.branchSource = this;
         InitializeBlock(copy);
         // The chain node and the fork's log lines are made with the copy, not the first time it is placed.
-        NodeFor(go);
+        BlockNode node = NodeFor(go);
+        for (int k = 0; k < node.objects.Length; k++) node.objects[k].Prepare();
         for (int k = 1; k < copy.links.Length; k++)
         {
             EndlessBlockLink link = copy.links[k];

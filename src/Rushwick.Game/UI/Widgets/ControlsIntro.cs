@@ -19,6 +19,21 @@ public class ControlsIntro : MonoBehaviour
 
     public bool showing => _showing;
 
+    private Action? _raceStarted;
+
+    // Gone in the frame the race clock starts, so remembering it was seen (a settings save) is part of the start
+    // of the race, not of its first frame.
+    private void OnEnable()
+    {
+        _raceStarted ??= OnRaceClockStarted;
+        RunEvents.RaceClockStarted += _raceStarted;
+    }
+
+    private void OnDisable()
+    {
+        if (_raceStarted is not null) RunEvents.RaceClockStarted -= _raceStarted;
+    }
+
     /// <summary>Called as a run starts: shows the card unless it was seen.</summary>
     public void OfferAtRunStart()
     {
@@ -28,6 +43,12 @@ public class ControlsIntro : MonoBehaviour
         _shownFrame = Time.frameCount;
         if (body) body!.text = Text(ControlBindings.Current);
         card!.SetActive(true);
+    }
+
+    // A card offered in this very frame stays up for the frame; the next one's check takes it down.
+    private void OnRaceClockStarted()
+    {
+        if (Time.frameCount > _shownFrame) Dismiss();
     }
 
     private void Update()

@@ -82,6 +82,7 @@ public class EffectActivity : MonoBehaviour
 
     private void Play(bool clearFirst)
     {
+        handBack = false;
         if (pSys is null)
         {
             _releaseAt = Time.time + NoParticlesLife;
@@ -106,6 +107,17 @@ public class EffectActivity : MonoBehaviour
         ObjectsPool.Existing?.EffectFinshed(gameObject);
     }
 
-    // As a timed sequence would be, the countdown is dropped when the effect is switched off.
-    private void OnDisable() => _releaseAt = -1f;
+    /// <summary>Switched off while it played; the pool takes it back at the end of the frame.</summary>
+    [NonSerialized] internal bool handBack;
+
+    // As a timed sequence would be, the countdown is dropped when the effect is switched off. One switched off
+    // mid-play goes with what it rides on (a car taken off the road, the player car at a run's end): its countdown
+    // cannot run while it is off, so it is handed back instead of staying in use for good.
+    private void OnDisable()
+    {
+        if (_releaseAt < 0f) return;
+        _releaseAt = -1f;
+        handBack = true;
+        ObjectsPool.Existing?.HandBackLater(this);
+    }
 }

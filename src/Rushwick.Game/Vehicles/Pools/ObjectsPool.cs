@@ -177,6 +177,28 @@ public partial class ObjectsPool : Singleton<ObjectsPool>
         obj.SendMessage(Messages.SpawnInPoint, point, SendMessageOptions.RequireReceiver);
     }
 
+    // Effects switched off mid-play, taken back after the frame's updates (not while their parent is being
+    // switched off). Sized for a pile-up's worth, so handing one back allocates nothing.
+    private readonly List<EffectActivity> _handBack = new(32);
+
+    internal void HandBackLater(EffectActivity fx)
+    {
+        if (isActiveAndEnabled) _handBack.Add(fx);
+    }
+
+    private void LateUpdate()
+    {
+        for (int i = 0; i < _handBack.Count; i++)
+        {
+            EffectActivity fx = _handBack[i];
+            // One played again since is in use once more.
+            if (!fx || !fx.handBack) continue;
+            fx.handBack = false;
+            EffectFinshed(fx.gameObject);
+        }
+        _handBack.Clear();
+    }
+
     public void EffectFinshed(GameObject effectGO)
     {
         EffectActivity? fx = effectGO.GetComponent<EffectActivity>();
