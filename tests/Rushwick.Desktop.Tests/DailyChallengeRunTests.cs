@@ -58,7 +58,15 @@ public sealed class DailyChallengeRunTests
 
         var offline = Read(DailyRun(headless.path, "2027-01-15", "30", ["--headless"]));
         // The window paces nothing here (uncapped) and draws every frame; the simulation must not notice.
-        var onScreen = Read(DailyRun(windowed.path, "2027-01-15", "30", ["--mute", "--uncapped"], display?.Environment() ?? GameProcess.WindowEnvironment()));
+        string windowedReport = DailyRun(windowed.path, "2027-01-15", "30", ["--mute", "--uncapped"], display?.Environment() ?? GameProcess.WindowEnvironment());
+        var onScreen = Read(windowedReport);
+        using (JsonDocument doc = JsonDocument.Parse(File.ReadAllText(windowedReport)))
+        {
+            // No lit program is first compiled in a race frame: that frame would wait on the shader compiler.
+            JsonElement renderer = doc.RootElement.GetProperty("renderer");
+            Assert.True(renderer.GetProperty("programsCompiled").GetInt32() > 0);
+            Assert.Equal(0, renderer.GetProperty("programsCompiledInRace").GetInt32());
+        }
 
         Assert.True(offline.outcome["distance"] > 0 && offline.outcome["coins"] > 0, string.Join(", ", offline.outcome));
         Assert.Equal(offline.outcome, onScreen.outcome);

@@ -122,6 +122,8 @@ internal sealed class RunReport
             w.WriteNumber("particleQuads", r.particleQuads);
             w.WriteNumber("uiGraphics", r.uiGraphics);
             w.WriteNumber("meshUploads", r.meshUploads);
+            w.WriteNumber("programsCompiled", r.programsCompiled);
+            w.WriteNumber("programsCompiledInRace", r.programsCompiledInRace);
             w.WriteEndObject();
         }
         else

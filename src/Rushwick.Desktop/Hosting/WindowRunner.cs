@@ -203,7 +203,7 @@ internal sealed class WindowRunner
         if (_options.reportPath is not null)
         {
             RunReport report = _session.Report(false, _viewport.windowWidth, _viewport.windowHeight);
-            report.renderer = new RendererFigures(rendererName, msaa, _scene!.drawCalls, _scene.instancedDraws, _scene.batchedDraws, _scene.triangles, _scene.culled, _scene.particleQuads, _ui!.graphicsDrawn, _scene.meshUploads);
+            report.renderer = new RendererFigures(rendererName, msaa, _scene!.drawCalls, _scene.instancedDraws, _scene.batchedDraws, _scene.triangles, _scene.culled, _scene.particleQuads, _ui!.graphicsDrawn, _scene.meshUploads, _scene.programsCompiled, _scene.programsCompiledInRace);
             report.Write(_options.reportPath);
         }
         return _session.broken ? 1 : 0;
@@ -232,6 +232,7 @@ internal sealed class WindowRunner
         try
         {
             PhotoMode? photo = PhotoMode.active;
+            _scene!.inRace = _session.racing;
             DrawScene(photo);
             // A photo holds the scene only: it is taken before any interface is drawn over it.
             if (photo is not null && photo.ConsumeShotRequest()) PhotoShutter.Take(photo);

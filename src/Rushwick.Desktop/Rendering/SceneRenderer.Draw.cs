@@ -179,17 +179,40 @@ internal sealed unsafe partial class SceneRenderer
     {
         LitShader general = instanced ? _instancedShader : _shader;
         if (!general.valid) return general;
-        ShaderVariant v = ShaderVariant.For(m.mainTexture is not null, Cutoff(m), m.unlit, m.doubleSided, Gloss(m), lightMask != 0, _frameFog);
-        LitShader?[] made = instanced ? _instancedVariants : _variants;
-        ref LitShader? slot = ref made[v.index];
-        if (slot is null)
-        {
-            slot = new LitShader(instanced, v);
-            if (!slot.valid) Rushwick.Engine.Debug.LogWarning($"renderer: the {slot} for {v} did not compile; such draws use the general program");
-        }
+        LitShader slot = Variant(VariantOf(m, lightMask != 0, _frameFog), instanced);
         LitShader p = slot.valid ? slot : general;
         Ready(p);
         return p;
+    }
+
+    private static ShaderVariant VariantOf(Rushwick.Engine.Material m, bool lit, int fog)
+        => ShaderVariant.For(m.mainTexture is not null, Cutoff(m), m.unlit, m.doubleSided, Gloss(m), lit, fog);
+
+    private LitShader Variant(ShaderVariant v, bool instanced)
+    {
+        LitShader?[] made = instanced ? _instancedVariants : _variants;
+        ref LitShader? slot = ref made[v.index];
+        if (slot is not null) return slot;
+        slot = new LitShader(instanced, v);
+        if (inRace) programsCompiledInRace++;
+        if (!slot.valid) Rushwick.Engine.Debug.LogWarning($"renderer: the {slot} for {v} did not compile; such draws use the general program");
+        return slot;
+    }
+
+    /// <summary>Set by the host while a race is under way: a program first compiled then stalls that frame on the compiler.</summary>
+    public bool inRace { get; set; }
+
+    public int programsCompiledInRace { get; private set; }
+
+    public int programsCompiled
+    {
+        get
+        {
+            int n = 0;
+            foreach (LitShader? v in _variants) if (v is not null) n++;
+            foreach (LitShader? v in _instancedVariants) if (v is not null) n++;
+            return n;
+        }
     }
 
     /// <summary>Gives a program this camera's frame values and lights the first time the camera uses it.</summary>
