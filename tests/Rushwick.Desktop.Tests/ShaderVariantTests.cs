@@ -37,4 +37,17 @@ public sealed class ShaderVariantTests
         ShaderVariant v = ShaderVariant.For(textured, cutoff, unlit, doubleSided, gloss, lights, fog);
         Assert.Equal(new ShaderVariant(wantTextured, wantAlpha, wantUnlit, wantTwoSided, wantGloss, lights && !unlit, wantFog), v);
     }
+
+    [Theory]
+    // unlit, double-sided, gloss, lamps → sun and ambient at the corners
+    [InlineData(false, false, 0f, false, true)]
+    [InlineData(true, false, 0f, false, false)]
+    [InlineData(false, true, 0f, false, false)]
+    [InlineData(false, false, 0.5f, false, false)]
+    [InlineData(false, false, 0f, true, false)]
+    public void Only_plain_lit_surfaces_are_lit_at_their_corners(bool unlit, bool doubleSided, float gloss, bool lamps, bool atCorners)
+    {
+        // Lamps, highlights and two-sided faces read the per-pixel normal, which the corner-lit program leaves out.
+        Assert.Equal(atCorners, ShaderVariant.For(false, 0f, unlit, doubleSided, gloss, lamps, 1).vertexLight);
+    }
 }

@@ -164,7 +164,7 @@ internal sealed class WindowRunner
         Debug.Status(audioLine);
 
         _scene = new SceneRenderer(msaa);
-        _ui = new UiRenderer(_scene.textures);
+        _ui = new UiRenderer(_scene.textures, _scene.glsl330);
         _photoFilter = new PhotoFilterPass(_scene.glsl330);
         Debug.Status($"renderer: {rendererName}, {(_scene.glsl330 ? "GLSL 330" : "GLSL 100")}{(msaa ? ", 4× multisampling" : "")}, font {_ui.fontSource}");
 

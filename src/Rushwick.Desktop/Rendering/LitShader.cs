@@ -28,7 +28,7 @@ internal sealed unsafe class LitShader : IDisposable
         glsl330 = version is GlVersion.OpenGl33 or GlVersion.OpenGl43;
         this.instanced = instanced;
         if (instanced && !glsl330) return;
-        shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(glsl330, instanced), LitShaderSource.Fragment(glsl330, variant));
+        shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(glsl330, instanced, variant), LitShaderSource.Fragment(glsl330, variant));
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault()) return;
         if (instanced)
         {

@@ -69,6 +69,13 @@ internal static class LitShaderSource
         VARY vec3 fragNormal;
         VARY vec2 fragUv;
         VARY vec4 fragColor;
+        #ifdef VERTEX_LIGHT
+        // The fragment program's defaults: a uniform shared by both stages must agree on precision.
+        uniform mediump vec3 sunDir;
+        uniform mediump vec3 sunColor;
+        uniform mediump vec3 ambient;
+        VARY vec3 fragLight;
+        #endif
 
         void main()
         {
@@ -87,6 +94,10 @@ internal static class LitShaderSource
             }
             fragWorld = world.xyz;
             fragNormal = normalize(normalMatrix * vertexNormal);
+            #ifdef VERTEX_LIGHT
+            vec3 n = normalize(fragNormal);
+            fragLight = ambient * (0.75 + 0.25 * n.y) + sunColor * max(dot(n, -sunDir), 0.0);
+            #endif
             fragUv = vertexTexCoord;
             fragColor = vertexColor;
             gl_Position = matProjection * matView * world;
@@ -100,6 +111,9 @@ internal static class LitShaderSource
         VARY vec2 fragUv;
         VARY vec4 fragColor;
 
+        #ifdef VERTEX_LIGHT
+        VARY vec3 fragLight;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 baseColor;
         uniform vec3 emission;
@@ -146,11 +160,18 @@ internal static class LitShaderSource
             }
             else
             {
+                #ifdef VERTEX_LIGHT
+                // Only plain lit surfaces come here: nothing below reads the normal or the view direction.
+                vec3 n = vec3(0.0);
+                vec3 toEye = vec3(0.0);
+                vec3 light = fragLight;
+                #else
                 vec3 n = normalize(fragNormal);
                 vec3 toEye = normalize(cameraPos - fragWorld);
                 if (DOUBLE_SIDED && dot(n, toEye) < 0.0) n = -n;
                 float ndl = max(dot(n, -sunDir), 0.0);
                 vec3 light = ambient * (0.75 + 0.25 * n.y) + sunColor * ndl;
+                #endif
                 if (LIGHTS)
                 {
                     for (int i = 0; i < MAX_LIGHTS; i++)
@@ -197,8 +218,8 @@ internal static class LitShaderSource
     private static readonly string Limits = $"\n#define MAX_LIGHTS {MAX_LIGHTS}\n";
 
     /// <param name="instanced">Model and normal matrices come per instance from vertex attributes (GLSL 330 only).</param>
-    public static string Vertex(bool glsl330, bool instanced = false)
-        => (glsl330 ? PRELUDE_330_VS : PRELUDE_100_VS) + Limits + (instanced ? "#define INSTANCED\n" : "") + VERTEX_BODY;
+    public static string Vertex(bool glsl330, bool instanced = false, ShaderVariant? variant = null)
+        => (glsl330 ? PRELUDE_330_VS : PRELUDE_100_VS) + Limits + (instanced ? "#define INSTANCED\n" : "") + (variant is { vertexLight: true } ? "#define VERTEX_LIGHT\n" : "") + VERTEX_BODY;
 
     /// <summary>Attribute names of the per-instance data, in buffer order.</summary>
     public static readonly string[] InstanceAttributes =
@@ -224,6 +245,7 @@ internal static class LitShaderSource
             #define FOG_ON {B(v.fog != 0)}
             #define FOG_LINEAR {B(v.fog == 1)}
             #define FOG_EXP {B(v.fog == 2)}
+            {(v.vertexLight ? "#define VERTEX_LIGHT" : "")}
 
             """;
     }

@@ -18,4 +18,11 @@ internal readonly record struct ShaderVariant(bool textured, bool alphaTest, boo
 
     public int index => (textured ? 1 : 0) | (alphaTest ? 2 : 0) | (unlit ? 4 : 0) | (doubleSided ? 8 : 0)
         | (glossy ? 16 : 0) | (lights ? 32 : 0) | (fog << 6);
+
+    /// <summary>
+    /// Sun and ambient computed at the corners instead of every pixel: the same where a face is flat, as nearly all
+    /// of the road and traffic are (face normals), at a fraction of the fill cost. Lamps, highlights and two-sided
+    /// faces need the per-pixel normal.
+    /// </summary>
+    public bool vertexLight => !unlit && !doubleSided && !glossy && !lights;
 }

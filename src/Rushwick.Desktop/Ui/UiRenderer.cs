@@ -25,6 +25,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     private const int LAYOUT_SWEEP_FRAMES = 300;
 
     private readonly TextCache _text = new();
+    private readonly FlatShader _flat;
     private readonly TextureCache _textures;
     private readonly Dictionary<Text, TextLayout> _layouts = new(128);
     private readonly List<Text> _expired = new(32);
@@ -39,9 +40,10 @@ internal sealed unsafe class UiRenderer : IDisposable
     private int _offsetX, _offsetY;
     private long _frame;
 
-    public UiRenderer(TextureCache textures)
+    public UiRenderer(TextureCache textures, bool glsl330 = true)
     {
         _textures = textures;
+        _flat = new FlatShader(glsl330);
         (_bold, string boldSource) = FontLoader.Load(bold: true);
         (_regular, string regularSource) = FontLoader.Load(bold: false);
         _ownsBold = boldSource != FontLoader.DEFAULT_FONT;
@@ -92,6 +94,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             Canvas c = canvases[i];
             if (c.isActiveAndEnabled) DrawTree(c.transform, c.scaleFactor, 1f);
         }
+        _flat.End();
         if (offset)
         {
             PopClip();
@@ -136,6 +139,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     // The keyboard and pad highlight: a bright ring around the control, over its own drawing, so it reads on any colour.
     private void DrawHighlight(RectTransform rt, float scale, float alpha)
     {
+        _flat.End();
         Rect r = Pixels(rt.canvasRect, scale);
         float pad = MathF.Max(3f, 8f * scale), thick = MathF.Max(3f, 9f * scale);
         var ring = new Rect(r.x - pad, r.y - pad, r.width + 2f * pad, r.height + 2f * pad);
@@ -185,6 +189,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (filled) (dest, uv) = ImageFill.Linear(r, img.fillMethod, img.fillOrigin, img.fillAmount);
         if (sprite is null)
         {
+            _flat.Begin();
             float radius = img.cornerRadius * scale;
             if (radius > 0.5f)
             {
@@ -200,6 +205,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             }
             return;
         }
+        _flat.End();
         Raylib_cs.Texture2D tex = _textures.Get(sprite.texture, _frame);
         Rect sr = sprite.rect;
         // Engine rows run bottom-up, as uploaded; a negative source height makes raylib draw them the right way up.
@@ -210,6 +216,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// <summary>A clock-hand sweep over the rectangle: the centre, the start edge point, the corners passed, the end.</summary>
     private void DrawRadial(Image img, Sprite? sprite, Rect r, Color c)
     {
+        _flat.End();
         float total = MathF.PI * 2f * Mathf.Clamp01(img.fillAmount);
         float dir = img.fillClockwise ? -1f : 1f;
         float start = ImageFill.RadialStart(img.fillOrigin);
@@ -263,6 +270,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     private void DrawText(Text label, RectTransform rt, Rect r, Color c, float scale)
     {
         if (label.chars.IsEmpty) return;
+        _flat.End();
         bool bold = label.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
         Font font = bold ? _bold : _regular;
         float layoutScale = scale * MathF.Abs(rt.layoutScale.y);
@@ -395,6 +403,7 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     public void Dispose()
     {
+        _flat.Dispose();
         if (_ownsBold) Raylib.UnloadFont(_bold);
         if (_ownsRegular) Raylib.UnloadFont(_regular);
         _bold = default;
