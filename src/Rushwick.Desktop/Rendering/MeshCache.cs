@@ -20,8 +20,20 @@ internal sealed unsafe class MeshCache : IDisposable
     }
 
     private const int KEEP_UNUSED_FRAMES = 1800;
-    private readonly Dictionary<int, Entry> _entries = new(512);
-    private readonly List<int> _expired = new(64);
+
+    // Records for the meshes a busy world draws, made up front and reused after a sweep: a mesh drawn for the first
+    // time in a race (a new ambient's blocks, a car coming into view) then costs its upload, not a new record.
+    private const int ENTRIES = 2048;
+    private readonly Dictionary<int, Entry> _entries = new(ENTRIES);
+    private readonly Stack<Entry> _spare = MakeSpares();
+    private readonly List<int> _expired = new(ENTRIES);
+
+    private static Stack<Entry> MakeSpares()
+    {
+        var spare = new Stack<Entry>(ENTRIES);
+        for (int i = 0; i < ENTRIES; i++) spare.Push(new Entry());
+        return spare;
+    }
 
     public int count => _entries.Count;
     public int uploads { get; private set; }
@@ -32,7 +44,9 @@ internal sealed unsafe class MeshCache : IDisposable
     {
         if (!_entries.TryGetValue(source.id, out Entry? e))
         {
-            e = new Entry { version = -1 };
+            e = _spare.Count > 0 ? _spare.Pop() : new Entry();
+            e.version = -1;
+            e.valid = false;
             _entries.Add(source.id, e);
         }
         if (e.version != source.version)
@@ -62,6 +76,9 @@ internal sealed unsafe class MeshCache : IDisposable
             Entry e = _entries[_expired[i]];
             if (e.valid) Raylib.UnloadMesh(e.mesh);
             _entries.Remove(_expired[i]);
+            e.valid = false;
+            e.mesh = default;
+            _spare.Push(e);
         }
     }
 
