@@ -35,7 +35,8 @@ internal sealed unsafe class LitShader : IDisposable
             for (int i = 0; i < _instanceLocs.Length; i++)
             {
                 _instanceLocs[i] = Raylib.GetShaderLocationAttrib(shader, LitShaderSource.InstanceAttributes[i]);
-                if (_instanceLocs[i] < 0) return;
+                // An unlit program never reads the normal matrix, and the linker drops its columns; the model is a must.
+                if (_instanceLocs[i] < 0 && i < 4) return;
             }
         }
         valid = true;
@@ -81,6 +82,7 @@ internal sealed unsafe class LitShader : IDisposable
         Rlgl.EnableVertexBuffer(buffer);
         for (int i = 0; i < _instanceLocs.Length; i++)
         {
+            if (_instanceLocs[i] < 0) continue;
             uint loc = (uint)_instanceLocs[i];
             Rlgl.SetVertexAttribute(loc, 4, RL_FLOAT, false, stride, byteOffset + i * 16);
             Rlgl.EnableVertexAttribute(loc);
