@@ -67,10 +67,26 @@ internal static class FontLoader
             if (Raylib.IsFontValid(f) && f.GlyphCount > 0)
             {
                 Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+                DropGlyphImages(f);
                 return (f, path);
             }
         }
         return (Raylib.GetFontDefault(), DEFAULT_FONT);
+    }
+
+    /// <summary>
+    /// Frees the per-glyph bitmaps raylib keeps beside the atlas: text is drawn and measured from the atlas and the
+    /// glyph metrics only, and the bitmaps of two fonts at the base size are most of a megabyte of C heap.
+    /// </summary>
+    internal static unsafe void DropGlyphImages(Font f)
+    {
+        for (int i = 0; i < f.GlyphCount; i++)
+        {
+            GlyphInfo* g = &f.Glyphs[i];
+            if (g->Image.Data is null) continue;
+            Raylib.UnloadImage(g->Image);
+            g->Image = default;
+        }
     }
 
     private static bool IsTrueType(string path)
