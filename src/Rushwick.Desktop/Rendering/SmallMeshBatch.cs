@@ -19,10 +19,13 @@ internal sealed unsafe class SmallMeshBatch : IDisposable
     private const int RL_FLOAT = 0x1406;
     private const int RL_UNSIGNED_BYTE = 0x1401;
 
-    private float[] _positions = new float[4096 * 3];
-    private float[] _normals = new float[4096 * 3];
-    private float[] _uvs = new float[4096 * 2];
-    private byte[] _colors = new byte[4096 * 4];
+    // A busy road's small meshes pass 4,096 vertices in one camera's frame; growing then cost a race frame 295 KB.
+    private const int INITIAL_VERTICES = 8192;
+
+    private float[] _positions = new float[INITIAL_VERTICES * 3];
+    private float[] _normals = new float[INITIAL_VERTICES * 3];
+    private float[] _uvs = new float[INITIAL_VERTICES * 2];
+    private byte[] _colors = new byte[INITIAL_VERTICES * 4];
     private int _capacity;
     private uint _vao, _vboPosition, _vboUv, _vboNormal, _vboColor;
 
