@@ -243,24 +243,17 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     private static void Mirror(StreamEntry s, in AudioVoice v)
     {
-        float gain = Mathf.Clamp01(v.gain);
-        if (gain != s.gain)
-        {
-            s.gain = gain;
-            Raylib.SetAudioStreamVolume(s.stream, gain);
-        }
-        float pitch = Mathf.Clamp(v.pitch, 0.05f, 4f);
-        if (pitch != s.pitch)
-        {
-            s.pitch = pitch;
-            Raylib.SetAudioStreamPitch(s.stream, pitch);
-        }
-        float pan = Mathf.Clamp(v.pan, -1f, 1f);
-        if (pan != s.pan)
-        {
-            s.pan = pan;
-            Raylib.SetAudioStreamPan(s.stream, ToDevicePan(pan));
-        }
+        if (Changed(ref s.gain, Mathf.Clamp01(v.gain))) Raylib.SetAudioStreamVolume(s.stream, s.gain);
+        if (Changed(ref s.pitch, Mathf.Clamp(v.pitch, 0.05f, 4f))) Raylib.SetAudioStreamPitch(s.stream, s.pitch);
+        if (Changed(ref s.pan, Mathf.Clamp(v.pan, -1f, 1f))) Raylib.SetAudioStreamPan(s.stream, ToDevicePan(s.pan));
+    }
+
+    // The device is told only what moved since it was last told.
+    private static bool Changed(ref float told, float wanted)
+    {
+        if (wanted == told) return false;
+        told = wanted;
+        return true;
     }
 
     private static void Unbind(StreamEntry s)
@@ -292,24 +285,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     private static void Mirror(VoiceEntry e, in AudioVoice v)
     {
-        float gain = Mathf.Clamp01(v.gain);
-        if (gain != e.gain)
-        {
-            e.gain = gain;
-            Raylib.SetSoundVolume(e.alias, gain);
-        }
-        float pitch = Mathf.Clamp(v.pitch, 0.05f, 4f);
-        if (pitch != e.pitch)
-        {
-            e.pitch = pitch;
-            Raylib.SetSoundPitch(e.alias, pitch);
-        }
-        float pan = Mathf.Clamp(v.pan, -1f, 1f);
-        if (pan != e.pan)
-        {
-            e.pan = pan;
-            Raylib.SetSoundPan(e.alias, ToDevicePan(pan));
-        }
+        if (Changed(ref e.gain, Mathf.Clamp01(v.gain))) Raylib.SetSoundVolume(e.alias, e.gain);
+        if (Changed(ref e.pitch, Mathf.Clamp(v.pitch, 0.05f, 4f))) Raylib.SetSoundPitch(e.alias, e.pitch);
+        if (Changed(ref e.pan, Mathf.Clamp(v.pan, -1f, 1f))) Raylib.SetSoundPan(e.alias, ToDevicePan(e.pan));
     }
 
     /// <summary>Engine pan runs −1 (left) .. +1 (right); raylib's runs 1 (left) .. 0 (right) around 0.5.</summary>

@@ -224,9 +224,10 @@ internal sealed unsafe partial class SceneRenderer
         p.SetLights(new ReadOnlySpan<LocalLight>(_lights, 0, _lightCount));
     }
 
-    private static float Cutoff(Rushwick.Engine.Material m) => m.HasProperty("_Cutoff") ? m.GetFloat("_Cutoff") : 0f;
+    // Asked for every draw: one lookup each (a float the material lacks reads 0).
+    private static float Cutoff(Rushwick.Engine.Material m) => m.GetFloat("_Cutoff");
 
-    private static float Gloss(Rushwick.Engine.Material m) => m.HasProperty("_Glossiness") ? m.GetFloat("_Glossiness") : 0f;
+    private static float Gloss(Rushwick.Engine.Material m) => m.GetFloat("_Glossiness");
 
     /// <summary>Switches face culling to <paramref name="want"/> (a cull face or <see cref="NO_CULLING"/>) unless it is already so.</summary>
     private static void SetCulling(int want, ref int cull)
