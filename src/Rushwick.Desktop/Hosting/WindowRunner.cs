@@ -242,6 +242,7 @@ internal sealed class WindowRunner
         {
             PhotoMode? photo = PhotoMode.active;
             _scene!.inRace = _session.racing;
+            _ui!.inRace = _scene.inRace;
             DrawScene(photo);
             // A photo holds the scene only: it is taken before any interface is drawn over it.
             if (photo is not null && photo.ConsumeShotRequest()) PhotoShutter.Take(photo);

@@ -27,8 +27,12 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly TextCache _text = new();
     private readonly FlatShader _flat;
     private readonly TextureCache _textures;
-    private readonly Dictionary<Text, TextLayout> _layouts = new(128);
-    private readonly List<Text> _expired = new(32);
+    private readonly Dictionary<Text, TextLayout> _layouts = new(LAYOUTS);
+    // Layouts of labels not drawn for a while are kept for the next label shown, and a few are made up front: a label
+    // first shown mid-race (a call-out's first showing) or shown again after a sweep then allocates nothing.
+    private const int LAYOUTS = 256;
+    private const int SPARE_LAYOUTS = 16;
+    private readonly Stack<TextLayout> _spareLayouts = MakeSpareLayouts();
     private readonly Func<int, float> _boldAdvance, _regularAdvance;
     private readonly Rect[] _clips = new Rect[16];
     private readonly float[] _cornerDelta = new float[4];
@@ -64,9 +68,13 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// <summary>An optional line drawn in the top-left corner (frame-time overlay); null draws nothing.</summary>
     public string? overlay { get; set; }
 
+    /// <summary>Set by the host each frame: outside a race the spare layouts are made up again.</summary>
+    public bool inRace { get; set; }
+
     public void Draw(GameViewport game)
     {
         _frame++;
+        if (!inRace) TopUpSpareLayouts();
         _screenHeight = game.height;
         _offsetX = game.x;
         _offsetY = game.yTop;
@@ -322,7 +330,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         if (!_layouts.TryGetValue(label, out TextLayout? l))
         {
-            l = new TextLayout();
+            l = _spareLayouts.Count > 0 ? _spareLayouts.Pop() : new TextLayout();
             _layouts.Add(label, l);
         }
         l.lastUsedFrame = _frame;
@@ -345,13 +353,28 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private void SweepLayouts()
     {
-        _expired.Clear();
+        // Removing while enumerating is allowed for a dictionary and needs no list of expired keys (which grew when
+        // a page's worth of labels expired at once).
         foreach (KeyValuePair<Text, TextLayout> kv in _layouts)
         {
-            if (_frame - kv.Value.lastUsedFrame > LAYOUT_SWEEP_FRAMES) _expired.Add(kv.Key);
+            if (_frame - kv.Value.lastUsedFrame <= LAYOUT_SWEEP_FRAMES) continue;
+            _layouts.Remove(kv.Key);
+            kv.Value.Forget();
+            // Past the stack's room a layout is left to the collector rather than growing the stack.
+            if (_spareLayouts.Count < LAYOUTS) _spareLayouts.Push(kv.Value);
         }
-        for (int i = 0; i < _expired.Count; i++) _layouts.Remove(_expired[i]);
-        _expired.Clear();
+    }
+
+    private static Stack<TextLayout> MakeSpareLayouts()
+    {
+        var spare = new Stack<TextLayout>(LAYOUTS);
+        for (int i = 0; i < SPARE_LAYOUTS; i++) spare.Push(new TextLayout());
+        return spare;
+    }
+
+    private void TopUpSpareLayouts()
+    {
+        while (_spareLayouts.Count < SPARE_LAYOUTS) _spareLayouts.Push(new TextLayout());
     }
 
     /// <summary>A glyph's advance at a font size of one pixel (what raylib moves the pen by).</summary>

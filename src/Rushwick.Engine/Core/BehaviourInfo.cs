@@ -69,14 +69,18 @@ internal sealed class BehaviourInfo
         return info;
     }
 
-    /// <summary>Finds an instance method by name with the given parameter count, searching base types too.</summary>
+    /// <summary>
+    /// Finds an instance method by name with the given parameter count, searching base types too. Asked by name, the
+    /// runtime hands back only the methods so called: listing every method of the type for each of the dozens of
+    /// names a load resolves made megabytes of arrays, the largest part of a world load's garbage.
+    /// </summary>
     public static MethodInfo? FindMethod(Type t, string name, int parameterCount)
     {
         for (Type? cur = t; cur is not null && cur != typeof(MonoBehaviour) && cur != typeof(Component); cur = cur.BaseType)
         {
-            foreach (MethodInfo m in cur.GetMethods(Flags | BindingFlags.DeclaredOnly))
+            foreach (MemberInfo member in cur.GetMember(name, MemberTypes.Method, Flags | BindingFlags.DeclaredOnly))
             {
-                if (m.Name == name && m.GetParameters().Length == parameterCount && !m.IsGenericMethodDefinition) return m;
+                if (member is MethodInfo m && m.GetParameters().Length == parameterCount && !m.IsGenericMethodDefinition) return m;
             }
         }
         return null;

@@ -1,5 +1,3 @@
-using System.Text.RegularExpressions;
-
 namespace Rushwick.Engine;
 
 /// <summary>
@@ -11,7 +9,7 @@ public sealed class PrefsSchema
 {
     private readonly Dictionary<string, PrefsValueType> _types = new(StringComparer.Ordinal);
     private readonly List<string> _required = [];
-    private readonly List<(Regex pattern, PrefsValueType type)> _families = [];
+    private readonly List<(Func<string, bool> isMember, PrefsValueType type)> _families = [];
 
     /// <summary>Declares a key's type; <paramref name="required"/> when every save of the game writes it.</summary>
     public PrefsSchema Expect(string key, PrefsValueType type, bool required = false)
@@ -21,19 +19,22 @@ public sealed class PrefsSchema
         return this;
     }
 
-    /// <summary>Declares the type of a family of keys made at run time (one per car, per world ...), as a whole-key pattern.</summary>
-    public PrefsSchema ExpectMatching(string pattern, PrefsValueType type)
+    /// <summary>
+    /// Declares the type of a family of keys made at run time (one per car, per world ...). The test sees the whole
+    /// key; a plain check rather than a pattern engine, whose tables would stay resident for the whole session.
+    /// </summary>
+    public PrefsSchema ExpectMatching(Func<string, bool> isMember, PrefsValueType type)
     {
-        _families.Add((new Regex("^(?:" + pattern + ")$", RegexOptions.CultureInvariant | RegexOptions.NonBacktracking), type));
+        _families.Add((isMember, type));
         return this;
     }
 
     public bool TryGetType(string key, out PrefsValueType type)
     {
         if (_types.TryGetValue(key, out type)) return true;
-        foreach ((Regex pattern, PrefsValueType t) in _families)
+        foreach ((Func<string, bool> isMember, PrefsValueType t) in _families)
         {
-            if (!pattern.IsMatch(key)) continue;
+            if (!isMember(key)) continue;
             type = t;
             return true;
         }

@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Rushwick.Engine;
 using Rushwick.Game.Presentation.Sound;
 using Rushwick.Game.Progress.Missions;
@@ -42,17 +41,69 @@ public static class SavedKeys
             .Expect(LocalGameServices.PLAYER_NAME, PrefsValueType.String)
             .Expect(OnlineBoard.SERVER_URL, PrefsValueType.String)
             // One per car: owned, and the parts collected towards it.
-            .ExpectMatching("[A-Za-z0-9_]+" + Regex.Escape(PlayerDataPersistant.OWNED), PrefsValueType.Int)
-            .ExpectMatching("[0-9]+" + Regex.Escape(PlayerDataPersistant.CAR_PART_PROGRESS) + "[0-9]+", PrefsValueType.Int);
+            .ExpectMatching(IsOwnedKey, PrefsValueType.Int)
+            .ExpectMatching(IsPartProgressKey, PrefsValueType.Int);
         foreach (string key in MissionMan.CURRENT_MISSION) schema.Expect(key, PrefsValueType.Int);
         foreach (string key in GameSettings.Keys) schema.Expect(key, PrefsValueType.Int);
         schema.Expect(ControlBindings.PREFS_KEY, PrefsValueType.String);
         foreach (string key in PlayerDataPersistant.BestDistanceKeys()) schema.Expect(key, PrefsValueType.Int);
         // Worlds past those listed keep their bests too, and an imported file may carry them.
-        schema.ExpectMatching(Regex.Escape(PlayerDataPersistant.BEST_DISTANCE) + "[0-9]+_[A-Za-z]+", PrefsValueType.Int);
+        schema.ExpectMatching(IsBestDistanceKey, PrefsValueType.Int);
         schema.Expect(PlayerDataPersistant.DAILY_BEST_DATE, PrefsValueType.String)
             .Expect(PlayerDataPersistant.DAILY_BEST_DISTANCE, PrefsValueType.Int)
             .Expect(PlayerDataPersistant.DAILY_REWARD_DATE, PrefsValueType.String);
         return schema;
+    }
+
+    /// <summary>A car's owned flag: its name (letters, digits, underscores) and the owned suffix.</summary>
+    private static bool IsOwnedKey(string key)
+    {
+        string suffix = PlayerDataPersistant.OWNED;
+        return key.Length > suffix.Length && key.EndsWith(suffix, StringComparison.Ordinal)
+            && IsName(key.AsSpan(0, key.Length - suffix.Length));
+    }
+
+    /// <summary>Parts collected towards a car: category digits, the marker, the car's digits.</summary>
+    private static bool IsPartProgressKey(string key)
+    {
+        string marker = PlayerDataPersistant.CAR_PART_PROGRESS;
+        // Digits hold no underscore and the marker starts with one, so its first place is the only split.
+        int at = key.IndexOf(marker, StringComparison.Ordinal);
+        return at > 0 && IsDigits(key.AsSpan(0, at)) && IsDigits(key.AsSpan(at + marker.Length));
+    }
+
+    /// <summary>A world's best distance in a mode: the prefix, the world's digits, an underscore, the mode's letters.</summary>
+    private static bool IsBestDistanceKey(string key)
+    {
+        if (!key.StartsWith(PlayerDataPersistant.BEST_DISTANCE, StringComparison.Ordinal)) return false;
+        ReadOnlySpan<char> rest = key.AsSpan(PlayerDataPersistant.BEST_DISTANCE.Length);
+        int digits = 0;
+        while (digits < rest.Length && char.IsAsciiDigit(rest[digits])) digits++;
+        if (digits == 0 || digits + 1 >= rest.Length || rest[digits] != '_') return false;
+        foreach (char c in rest[(digits + 1)..])
+        {
+            if (!char.IsAsciiLetter(c)) return false;
+        }
+        return true;
+    }
+
+    private static bool IsDigits(ReadOnlySpan<char> s)
+    {
+        if (s.IsEmpty) return false;
+        foreach (char c in s)
+        {
+            if (!char.IsAsciiDigit(c)) return false;
+        }
+        return true;
+    }
+
+    private static bool IsName(ReadOnlySpan<char> s)
+    {
+        if (s.IsEmpty) return false;
+        foreach (char c in s)
+        {
+            if (!char.IsAsciiLetterOrDigit(c) && c != '_') return false;
+        }
+        return true;
     }
 }
