@@ -251,30 +251,25 @@ internal sealed class WindowRunner
         }
         finally
         {
-            // Whatever failed above, the frame is closed so the next one starts clean.
-            EndFrame();
+            // Whatever failed above, the frame is closed so the next one starts clean. Unpaced (no cap, no vsync) on a
+            // software rasteriser, it is handed to the rasteriser and shown at the start of the next frame, so the next
+            // frame's game logic runs while the workers finish this one; paced, it is shown at once, as waiting would
+            // add a frame of latency. (Written out here: a method of its own for this allocated once when it tiered up.)
+            if (!_softwareRasteriser || _vsync || (!_options.uncapped && _plan.frameCap != 0))
+            {
+                Raylib.EndDrawing();
+            }
+            else
+            {
+                Rlgl.DrawRenderBatchActive();
+                GlNative.FlushCommands();
+                Raylib.PollInputEvents();
+                _presentPending = true;
+            }
         }
     }
 
-    /// <summary>
-    /// Closes the frame. Unpaced (no cap, no vsync) on a software rasteriser, the frame is handed to the rasteriser
-    /// and shown at the start of the next one, so the next frame's game logic runs while the workers finish this one;
-    /// paced, it is shown at once, as waiting for the next frame would add a frame of latency.
-    /// </summary>
-    private void EndFrame()
-    {
-        if (!_softwareRasteriser || _vsync || (!_options.uncapped && _plan.frameCap != 0))
-        {
-            Raylib.EndDrawing();
-            return;
-        }
-        Rlgl.DrawRenderBatchActive();
-        GlNative.FlushCommands();
-        Raylib.PollInputEvents();
-        _presentPending = true;
-    }
-
-    /// <summary>Shows a frame that <see cref="EndFrame"/> left for later (it waits for the rasteriser to finish it).</summary>
+    /// <summary>Shows a frame that <see cref="RenderFrame"/> left for later (it waits for the rasteriser to finish it).</summary>
     private void Present()
     {
         if (!_presentPending) return;
@@ -405,7 +400,6 @@ internal sealed class WindowRunner
     {
         // 0 is the player's "uncapped" (vsync, when on, still paces the frames).
         if (_options.uncapped || _plan.frameCap == 0) return;
-        Present();
         int fps = _plan.frameCap;
         long due = frameStart + Stopwatch.Frequency / fps;
         while (true)
