@@ -18,8 +18,11 @@ internal sealed unsafe class TextureCache : IDisposable
     }
 
     private const int KEEP_UNUSED_FRAMES = 1800;
-    private readonly Dictionary<int, Entry> _entries = new(128);
-    private readonly List<int> _expired = new(32);
+    // Records made up front and reused after a sweep: a texture first drawn mid-race (or again after a while unused)
+    // then costs its upload, not a new record.
+    private const int ENTRIES = 128;
+    private readonly Dictionary<int, Entry> _entries = new(ENTRIES);
+    private readonly Stack<Entry> _spare = MakeSpares();
     private RTexture _white;
 
     public int count => _entries.Count;
@@ -44,7 +47,8 @@ internal sealed unsafe class TextureCache : IDisposable
         if (source is null) return white;
         if (!_entries.TryGetValue(source.id, out Entry? e))
         {
-            e = new Entry { version = int.MinValue };
+            e = _spare.Count > 0 ? _spare.Pop() : new Entry();
+            e.version = int.MinValue;
             _entries.Add(source.id, e);
         }
         if (e.version != source.version)
@@ -59,17 +63,23 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public void Sweep(long frame, int unusedFrames = KEEP_UNUSED_FRAMES)
     {
-        _expired.Clear();
+        // A dictionary may lose entries while it is enumerated: no list of expired keys to grow.
         foreach (KeyValuePair<int, Entry> kv in _entries)
         {
-            if (frame - kv.Value.lastUsedFrame > unusedFrames) _expired.Add(kv.Key);
-        }
-        for (int i = 0; i < _expired.Count; i++)
-        {
-            Entry e = _entries[_expired[i]];
+            Entry e = kv.Value;
+            if (frame - e.lastUsedFrame <= unusedFrames) continue;
             if (e.texture.Id != 0) Raylib.UnloadTexture(e.texture);
-            _entries.Remove(_expired[i]);
+            e.texture = default;
+            _entries.Remove(kv.Key);
+            if (_spare.Count < ENTRIES) _spare.Push(e);
         }
+    }
+
+    private static Stack<Entry> MakeSpares()
+    {
+        var spare = new Stack<Entry>(ENTRIES);
+        for (int i = 0; i < ENTRIES / 4; i++) spare.Push(new Entry());
+        return spare;
     }
 
     public void Dispose()

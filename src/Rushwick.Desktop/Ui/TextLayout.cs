@@ -48,6 +48,14 @@ internal sealed class TextLayout
     internal bool forBestFit;
     internal long lastUsedFrame;
 
+    /// <summary>Drops what the layout was built for (its buffers stay), so it can serve another label.</summary>
+    public void Forget()
+    {
+        version = -1;
+        forWidth = forHeight = forSize = forMinSize = forSpacing = -1f;
+        lastUsedFrame = 0;
+    }
+
     public int Start(int line) => _starts[line];
 
     public int Length(int line) => _lengths[line];

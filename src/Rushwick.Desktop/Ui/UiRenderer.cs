@@ -16,8 +16,9 @@ namespace Rushwick.Desktop.Ui;
 /// </summary>
 /// <remarks>
 /// Canvas units become pixels through each canvas's scale factor; the engine's y-up screen becomes raylib's y-down
-/// here and nowhere else. Labels are laid out only when their text, size or rectangle change, and drawn through
-/// cached codepoints, so no frame marshals a string.
+/// here and nowhere else. Labels are laid out only when their text, size or rectangle change, and their glyph quads
+/// are written from the fonts' own glyph tables into the text batch (one pass for an outline, one for the text), so
+/// no frame marshals a string or searches a font.
 /// </remarks>
 internal sealed unsafe class UiRenderer : IDisposable
 {
@@ -26,9 +27,17 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private readonly TextCache _text = new();
     private readonly FlatShader _flat;
+    private readonly TextBatch _batch;
+    private readonly GlyphTable _boldGlyphs, _regularGlyphs;
+    private bool _inText;
+    private System.Numerics.Vector2 _shift;
     private readonly TextureCache _textures;
-    private readonly Dictionary<Text, TextLayout> _layouts = new(128);
-    private readonly List<Text> _expired = new(32);
+    private readonly Dictionary<Text, TextLayout> _layouts = new(LAYOUTS);
+    // Layouts of labels not drawn for a while are kept for the next label shown, and a few are made up front: a label
+    // first shown mid-race (a call-out's first showing) or shown again after a sweep then allocates nothing.
+    private const int LAYOUTS = 256;
+    private const int SPARE_LAYOUTS = 16;
+    private readonly Stack<TextLayout> _spareLayouts = MakeSpareLayouts();
     private readonly Func<int, float> _boldAdvance, _regularAdvance;
     private readonly Rect[] _clips = new Rect[16];
     private readonly float[] _cornerDelta = new float[4];
@@ -49,8 +58,12 @@ internal sealed unsafe class UiRenderer : IDisposable
         _ownsBold = boldSource != FontLoader.DEFAULT_FONT;
         _ownsRegular = regularSource != FontLoader.DEFAULT_FONT;
         fontSource = boldSource;
-        _boldAdvance = cp => Advance(_bold, cp);
-        _regularAdvance = cp => Advance(_regular, cp);
+        _boldGlyphs = new GlyphTable(_bold);
+        _regularGlyphs = new GlyphTable(_regular);
+        _boldAdvance = _boldGlyphs.AdvanceAtUnitSize;
+        _regularAdvance = _regularGlyphs.AdvanceAtUnitSize;
+        // Made with the window, so no race frame is the first to compile it.
+        _batch = new TextBatch(glsl330);
     }
 
     public string fontSource { get; }
@@ -64,20 +77,26 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// <summary>An optional line drawn in the top-left corner (frame-time overlay); null draws nothing.</summary>
     public string? overlay { get; set; }
 
+    /// <summary>Set by the host each frame: outside a race the spare layouts are made up again.</summary>
+    public bool inRace { get; set; }
+
     public void Draw(GameViewport game)
     {
         _frame++;
+        if (!inRace) TopUpSpareLayouts();
         _screenHeight = game.height;
         _offsetX = game.x;
         _offsetY = game.yTop;
         int screenHeight = game.height;
         graphicsDrawn = 0;
         _text.BeginFrame(_frame);
+        _batch.BeginFrame();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         // Everything below is laid out in the game area; bars around it stay empty.
         bool offset = !game.full;
+        _shift = offset ? new System.Numerics.Vector2(game.x, game.yTop) : System.Numerics.Vector2.Zero;
         if (offset)
         {
             Rlgl.PushMatrix();
@@ -95,6 +114,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             if (c.isActiveAndEnabled) DrawTree(c.transform, c.scaleFactor, 1f);
         }
         _flat.End();
+        EndText();
         if (offset)
         {
             PopClip();
@@ -106,7 +126,17 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (overlay is not null)
         {
             float size = MathF.Max(14f, screenHeight / 48f);
-            _text.Draw(_bold, overlay, new System.Numerics.Vector2(8f, 8f), size, 0f, new Raylib_cs.Color(255, 255, 255, 220));
+            var white = new Raylib_cs.Color(255, 255, 255, 220);
+            if (_batch.valid)
+            {
+                BeginText();
+                _batch.AddLine(_boldGlyphs, _text.Get(overlay), new System.Numerics.Vector2(8f, 8f), System.Numerics.Vector2.Zero, size, white, default, 0f);
+                EndText();
+            }
+            else
+            {
+                _text.Draw(_bold, overlay, new System.Numerics.Vector2(8f, 8f), size, 0f, white);
+            }
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -139,6 +169,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     // The keyboard and pad highlight: a bright ring around the control, over its own drawing, so it reads on any colour.
     private void DrawHighlight(RectTransform rt, float scale, float alpha)
     {
+        EndText();
         _flat.End();
         Rect r = Pixels(rt.canvasRect, scale);
         float pad = MathF.Max(3f, 8f * scale), thick = MathF.Max(3f, 9f * scale);
@@ -161,6 +192,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         switch (g)
         {
             case Image img:
+                EndText();
                 DrawImage(img, r, c, scale);
                 break;
             case Text label:
@@ -294,16 +326,28 @@ internal sealed unsafe class UiRenderer : IDisposable
         oc.a *= c.a;
         Raylib_cs.Color outline = SceneRenderer.ToRl(oc);
         float o = MathF.Max(1f, layout.size * 0.06f);
+        if (_batch.valid)
+        {
+            GlyphTable glyphs = bold ? _boldGlyphs : _regularGlyphs;
+            Raylib_cs.Color ring = label.outline ? outline : default;
+            BeginText();
+            for (int i = 0; i < layout.lineCount; i++)
+            {
+                int len = layout.Length(i);
+                if (len == 0) continue;
+                var at = new System.Numerics.Vector2(MathF.Round(LineX(layout, i, r, column)), MathF.Round(_screenHeight - (blockTop - i * layout.lineHeight)));
+                _batch.AddLine(glyphs, cps.Slice(layout.Start(i), len), at, _shift, layout.size, col, ring, o);
+            }
+            return;
+        }
         fixed (int* p = cps)
         {
             for (int i = 0; i < layout.lineCount; i++)
             {
                 int len = layout.Length(i);
                 if (len == 0) continue;
-                float w = layout.Width(i);
-                float x = column == 0 ? r.x : column == 2 ? r.x + r.width - w : r.x + (r.width - w) * 0.5f;
                 float top = _screenHeight - (blockTop - i * layout.lineHeight);
-                var at = new System.Numerics.Vector2(MathF.Round(x), MathF.Round(top));
+                var at = new System.Numerics.Vector2(MathF.Round(LineX(layout, i, r, column)), MathF.Round(top));
                 int* line = p + layout.Start(i);
                 if (label.outline)
                 {
@@ -317,12 +361,34 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
     }
 
+    private static float LineX(TextLayout layout, int line, Rect r, int column)
+    {
+        float w = layout.Width(line);
+        return column == 0 ? r.x : column == 2 ? r.x + r.width - w : r.x + (r.width - w) * 0.5f;
+    }
+
+    // Labels go to the glyph batch until something else is drawn: raylib's queue is emptied first and the
+    // glyphs are drawn before anything laid over them.
+    private void BeginText()
+    {
+        if (_inText) return;
+        Rlgl.DrawRenderBatchActive();
+        _inText = true;
+    }
+
+    private void EndText()
+    {
+        if (!_inText) return;
+        _batch.Flush();
+        _inText = false;
+    }
+
     // Per label: its codepoints and lines, rebuilt only when its text (version), size or rectangle change.
     private TextLayout Layout(Text label, bool bold, float width, float height, float size, float minSize)
     {
         if (!_layouts.TryGetValue(label, out TextLayout? l))
         {
-            l = new TextLayout();
+            l = _spareLayouts.Count > 0 ? _spareLayouts.Pop() : new TextLayout();
             _layouts.Add(label, l);
         }
         l.lastUsedFrame = _frame;
@@ -345,22 +411,28 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private void SweepLayouts()
     {
-        _expired.Clear();
+        // Removing while enumerating is allowed for a dictionary and needs no list of expired keys (which grew when
+        // a page's worth of labels expired at once).
         foreach (KeyValuePair<Text, TextLayout> kv in _layouts)
         {
-            if (_frame - kv.Value.lastUsedFrame > LAYOUT_SWEEP_FRAMES) _expired.Add(kv.Key);
+            if (_frame - kv.Value.lastUsedFrame <= LAYOUT_SWEEP_FRAMES) continue;
+            _layouts.Remove(kv.Key);
+            kv.Value.Forget();
+            // Past the stack's room a layout is left to the collector rather than growing the stack.
+            if (_spareLayouts.Count < LAYOUTS) _spareLayouts.Push(kv.Value);
         }
-        for (int i = 0; i < _expired.Count; i++) _layouts.Remove(_expired[i]);
-        _expired.Clear();
     }
 
-    /// <summary>A glyph's advance at a font size of one pixel (what raylib moves the pen by).</summary>
-    private static float Advance(Font font, int cp)
+    private static Stack<TextLayout> MakeSpareLayouts()
     {
-        if (font.BaseSize <= 0) return 0.5f;
-        int g = Raylib.GetGlyphIndex(font, cp);
-        float adv = font.Glyphs[g].AdvanceX;
-        return (adv != 0 ? adv : font.Recs[g].Width) / font.BaseSize;
+        var spare = new Stack<TextLayout>(LAYOUTS);
+        for (int i = 0; i < SPARE_LAYOUTS; i++) spare.Push(new TextLayout());
+        return spare;
+    }
+
+    private void TopUpSpareLayouts()
+    {
+        while (_spareLayouts.Count < SPARE_LAYOUTS) _spareLayouts.Push(new TextLayout());
     }
 
     private static Rect Pixels(Rect canvasRect, float scale)
@@ -390,6 +462,7 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private void ApplyClip()
     {
+        EndText();
         Rlgl.DrawRenderBatchActive();
         if (_clipDepth == 0)
         {
@@ -404,6 +477,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     public void Dispose()
     {
         _flat.Dispose();
+        _batch.Dispose();
         if (_ownsBold) Raylib.UnloadFont(_bold);
         if (_ownsRegular) Raylib.UnloadFont(_regular);
         _bold = default;

@@ -9,13 +9,24 @@ internal sealed partial class PhysicsWorld
     private PairRecord[] _previous = new PairRecord[256];
     private int _previousCount;
     private PairRecord[] _scratch = new PairRecord[256];
-    private long[] _sortKeys = new long[256];
+    private long[] _sortKeys = NewSortKeys(256);
     private int[] _sortIndex = new int[256];
     private PairEvent[] _events = new PairEvent[128];
     private int _eventCount;
     // Made up front for a pile-up's worth of contacts in one step, so the first one mid-race allocates nothing.
     private readonly List<Collision> _collisionPool = NewCollisions(32);
     private int _collisionsUsed;
+
+    // The runtime makes its sorter for these key and item types at the first sort with work to do: made here, not at
+    // the first step whose pairs come out of order mid-race.
+    private static long[] NewSortKeys(int n)
+    {
+        long[] keys = new long[n];
+        Span<long> k = stackalloc long[] { 1, 0 };
+        Span<int> items = stackalloc int[2];
+        k.Sort(items);
+        return keys;
+    }
 
     private static List<Collision> NewCollisions(int n)
     {
@@ -50,7 +61,7 @@ internal sealed partial class PhysicsWorld
             if (i > 0 && _sortKeys[i] < _sortKeys[i - 1]) sorted = false;
         }
         if (sorted) return;
-        Array.Sort(_sortKeys, _sortIndex, 0, n);
+        _sortKeys.AsSpan(0, n).Sort(_sortIndex.AsSpan(0, n));
         for (int i = 0; i < n; i++) _scratch[i] = _current[_sortIndex[i]];
         (_current, _scratch) = (_scratch, _current);
         Array.Clear(_scratch, 0, n);

@@ -117,11 +117,25 @@ public sealed class Text : Graphic
     /// <summary>What the label shows, without making a string.</summary>
     public ReadOnlySpan<char> chars => _text is not null ? _text.AsSpan() : _chars.AsSpan(0, _length);
 
+    /// <summary>
+    /// Makes room for a text of <paramref name="length"/> characters, so the first <see cref="SetText"/> or
+    /// <see cref="SetNumber"/> (a label's first change in a race) allocates nothing.
+    /// </summary>
+    public void Reserve(int length)
+    {
+        if (_chars.Length >= length) return;
+        char[] grown = new char[Math.Max(MIN_CHARS, length)];
+        _chars.AsSpan(0, _length).CopyTo(grown);
+        _chars = grown;
+    }
+
+    private const int MIN_CHARS = 16;
+
     /// <summary>Shows a copy of <paramref name="value"/>; nothing changes (and nothing is laid out again) when it is the same.</summary>
     public void SetText(ReadOnlySpan<char> value)
     {
         if (value.SequenceEqual(chars)) return;
-        if (_chars.Length < value.Length) _chars = new char[Math.Max(16, value.Length * 2)];
+        if (_chars.Length < value.Length) _chars = new char[Math.Max(MIN_CHARS, value.Length * 2)];
         value.CopyTo(_chars);
         _length = value.Length;
         _text = null;

@@ -2,6 +2,7 @@ using Rushwick.Engine;
 using Rushwick.Game.Core;
 using Rushwick.Game.Tests.Vehicles;
 using Rushwick.Game.UI;
+using Rushwick.Game.UI.Widgets;
 using Rushwick.Game.Vehicles.Pools;
 using Rushwick.Game.Vehicles.Spawning;
 
@@ -73,6 +74,51 @@ public class BusyRoadAllocationTests : RoadScene
 
         Assert.False(coin.activeSelf);
         Assert.DoesNotContain(coin, spawner.opponents);
+    }
+
+    // The run's labels and the close-pass call-out, fresh, on the HUD.
+    private (Text distance, Text step, Text detail) FreshHudLabels(string set)
+    {
+        Text Label(string name) => new GameObject(set + name, hud.transform).AddComponent<Text>();
+        hud.distanceText = Label("Distance");
+        hud.mileStoneDistance = Label("Milestone");
+        hud.speedText = Label("Speed");
+        hud.timeText = Label("Clock");
+        hud.comboStepText = Label("Step");
+        ComboCallout callout = new GameObject(set + "Callout", hud.transform).AddComponent<ComboCallout>();
+        callout.title = Label("Title");
+        callout.detail = Label("Detail");
+        hud.comboCallout = callout;
+        // The run's page is shown as a run starts.
+        hud.gameObject.SetActive(false);
+        hud.gameObject.SetActive(true);
+        return (hud.distanceText, hud.comboStepText, callout.detail);
+    }
+
+    [Fact]
+    public void A_labels_first_change_in_a_race_allocates_nothing()
+    {
+        BuildRoad();
+        PlacePlayer(100f, 30f);
+        // A rehearsal on other labels, so what is measured below is the labels' own first change, not first calls.
+        FreshHudLabels("Rehearsal");
+        Steps(60);
+        hud.OnClosePass(player.transform.position, 1);
+        Steps(60);
+
+        (Text distance, Text step, Text detail) = FreshHudLabels("Race");
+        int frame = 0;
+        FrameAllocations measured = FrameAllocations.Measure(60, () =>
+        {
+            if (++frame == 30) hud.OnClosePass(player.transform.position, 1);
+            host.Step();
+        });
+
+        Assert.True(measured.bytes == 0, measured.ToString());
+        // What was measured: the distance moved on, and a pass raised the step and showed its call-out.
+        Assert.False(distance.chars.IsEmpty);
+        Assert.False(step.chars.IsEmpty);
+        Assert.False(detail.chars.IsEmpty);
     }
 
     [Fact]

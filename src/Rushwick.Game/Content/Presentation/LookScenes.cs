@@ -196,6 +196,8 @@ public sealed class LookSceneRunner : MonoBehaviour
         }
         if (UIManager.Existing is { } ui && ui.gamePlayInit) ui.ShowPage(UIPages.GamePlayInit);
 
+        // Made before the race: the busy road is staged in its first frame, which should allocate nothing.
+        SpawnableObjectClass? police = busy ? new SpawnableObjectClass(ObjectsPool.ObjectType.RivalCar, 0, 0f, 0f, 0f, 0f) : null;
         float waited = 0f;
         Rushwick.Game.Services.LocalGameServices? services = FindObjectOfType<Rushwick.Game.Services.LocalGameServices>();
         // The run swaps in its own car during the start, so the lights wait for the race itself.
@@ -212,8 +214,7 @@ public sealed class LookSceneRunner : MonoBehaviour
             // Traffic from just ahead of the player outwards, and a police car beside the player, in sight,
             // switched to keeping pace with it as a chasing police car does.
             spawner.SpawnTrafficRandomly(-SpawnManager.SpawnAhead + 40f, 10, 14f);
-            var police = new SpawnableObjectClass(ObjectsPool.ObjectType.RivalCar, 0, 0f, 0f, 0f, 0f);
-            OpponentMovement? car = spawner.SpawnObject(police, 1, 0f, -1, Vector3.forward * (-SpawnManager.SpawnAhead + 12f));
+            OpponentMovement? car = spawner.SpawnObject(police!, 1, 0f, -1, Vector3.forward * (-SpawnManager.SpawnAhead + 12f));
             if (car is not null)
             {
                 car.SendMessage(Messages.Initialize, true, SendMessageOptions.DontRequireReceiver);

@@ -122,6 +122,8 @@ public partial class SoundsMan : Singleton<SoundsMan>
 
         gameSoundsSources = new AudioSource[Math.Max(0, gameSourcesNumber)];
         for (int i = 0; i < gameSoundsSources.Length; i++) gameSoundsSources[i] = NewSource(false);
+        // With the others, not at a race's first close pass.
+        _comboSource = NewSource(false);
         HookVolumes();
     }
 

@@ -23,6 +23,8 @@ public class CurrMissionInfo : MonoBehaviour
             _index = value;
             List<GameMission> table = MissionMan.Instance!.missions;
             _mission = (uint)value < (uint)table.Count ? table[value] : null;
+            // The count changes with each coin of a run: its buffer is made with the mission, not at a coin mid-race.
+            txMissionProgress?.Reserve(16);
             SetData();
         }
     }

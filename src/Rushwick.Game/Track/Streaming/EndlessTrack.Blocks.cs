@@ -163,7 +163,7 @@ public partial class EndlessTrack
             placed = node.component!;
             if (b.prev?.tail?.component is { } parentBlock)
             {
-                int exit = Array.IndexOf(b.prev.links, b);
+                int exit = IndexOfSame(b.prev.links, b);
                 if (exit < 0) exit = b.prev.links.Length;
                 newBranches = PlaceBlock(ob, b.trackBranch, parentBlock, placed, exit);
             }
@@ -196,7 +196,7 @@ public partial class EndlessTrack
     private void SplitAtFork(OpenBranch ob, EndlessBlock fork, List<TrackBranch>? newBranches)
     {
         BlocksBranch b = ob.branch;
-        openBranches.Remove(ob);
+        RemoveSame(openBranches, ob);
         RecycleOpenBranch(ob);
         int n = fork.links.Length - 1;
         // A recycled branch keeps its exit slots; a fork of another width needs new ones.
@@ -338,7 +338,7 @@ public partial class EndlessTrack
         }
         branch.head = null;
         branch.tail = null;
-        branches.Remove(branch);
+        RemoveSame(branches, branch);
         int o = FindOpenBranchIndex(branch);
         if (o >= 0)
         {
@@ -350,6 +350,27 @@ public partial class EndlessTrack
         // Behind the car and cut off from it: nothing follows this branch any more.
         if (!controller || !ReferenceEquals(controller!.ActiveBranch, branch)) RecycleBranch(branch);
         return true;
+    }
+
+    // By reference, as the list's own Remove and IndexOf would compare these classes, but without the default
+    // comparer those make on their first use (a fork's first branch mid-race).
+    private static int IndexOfSame<T>(T?[] items, T item) where T : class
+    {
+        for (int i = 0; i < items.Length; i++)
+        {
+            if (ReferenceEquals(items[i], item)) return i;
+        }
+        return -1;
+    }
+
+    private static void RemoveSame<T>(List<T> list, T item) where T : class
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!ReferenceEquals(list[i], item)) continue;
+            list.RemoveAt(i);
+            return;
+        }
     }
 
     public int FindOpenBranchIndex(BlocksBranch branch)

@@ -92,6 +92,25 @@ public partial class InGameUIPage : MonoBehaviour
         CollectTriggers();
     }
 
+    // The labels a run changes get their buffers before it starts, not at their first change mid-race.
+    private void ReserveRunLabels()
+    {
+        ReserveRunLabel(coinsText);
+        ReserveRunLabel(speedText);
+        ReserveRunLabel(distanceText);
+        ReserveRunLabel(timeText);
+        ReserveRunLabel(mileStoneDistance);
+        ReserveRunLabel(comboStepText);
+        if (comboCallout) ReserveRunLabel(comboCallout!.detail);
+    }
+
+    private const int RUN_LABEL_CHARS = 16;
+
+    private static void ReserveRunLabel(Text? label)
+    {
+        if (label) label!.Reserve(RUN_LABEL_CHARS);
+    }
+
     private void OnEnable()
     {
         if (gameOverPage) gameOverPage!.SetActive(false);
@@ -103,6 +122,7 @@ public partial class InGameUIPage : MonoBehaviour
         if (pauseButton) pauseButton!.interactable = false;
         ShowInputMode(InputSettings.Mode);
         ReleaseAllInputs();
+        ReserveRunLabels();
         GamePlay.Existing?.OnInitGameplayTime();
         UpdateIngameCoinsText();
         SetSpeedData(true);

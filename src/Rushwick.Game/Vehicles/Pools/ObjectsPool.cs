@@ -17,7 +17,8 @@ public partial class ObjectsPool : Singleton<ObjectsPool>
     public Dictionary<ObjectType, Pool?> poolsByType = [];
     public Dictionary<ObjectType, int> instancesCountersByType = [];
 
-    [NonSerialized] private EffectActivity.EffectSpawnParameters? _effectParameters;
+    // The one record every effect request fills in; made with the pool, not at the first hit mid-race.
+    [NonSerialized] private readonly EffectActivity.EffectSpawnParameters _effectParameters = new(null!, default, false);
 
     // Made once: a pool that runs dry mid-race should cost the copy, not a new line of text as well.
     private static readonly string[] PoolLimitLines = MakePoolLimitLines();
@@ -161,7 +162,7 @@ public partial class ObjectsPool : Singleton<ObjectsPool>
         if (obj is null) return;
         obj.SetActive(true);
         // The effect reads the parameters at once and keeps none of them, so one record serves every request.
-        EffectActivity.EffectSpawnParameters parameters = _effectParameters ??= new EffectActivity.EffectSpawnParameters(spawnTransform, offset, parentToTransform);
+        EffectActivity.EffectSpawnParameters parameters = _effectParameters;
         parameters.spawnTransform = spawnTransform;
         parameters.spawnOffset = offset;
         parameters.shouldParentToTransform = parentToTransform;

@@ -203,12 +203,11 @@ public partial class SpawnManager : MonoBehaviour
     /// <summary>The run's opening traffic: <paramref name="quantity"/> cars, <paramref name="distanceBetween"/> apart.</summary>
     public void SpawnTrafficRandomly(float startDistance, int quantity, float distanceBetween)
     {
-        for (int i = 0; i < quantity; i++)
-        {
-            var rule = new SpawnableObjectClass(ObjectsPool.ObjectType.TrafficVehicle, 0, 0f, 0f, 0f, 0f);
-            SpawnObject(rule, 1, 0f, -1, Vector3.forward * (startDistance + distanceBetween * i));
-        }
+        for (int i = 0; i < quantity; i++) SpawnObject(_placedTraffic, 1, 0f, -1, Vector3.forward * (startDistance + distanceBetween * i));
     }
+
+    // Placing cars reads only the rule's kind: one rule serves every call.
+    private readonly SpawnableObjectClass _placedTraffic = new(ObjectsPool.ObjectType.TrafficVehicle, 0, 0f, 0f, 0f, 0f);
 
     private void FixedUpdate()
     {

@@ -1,0 +1,80 @@
+namespace Rushwick.Desktop.Ui;
+
+/// <summary>
+/// The label programs. Attributes use raylib's standard names, which its loader binds to fixed locations: an
+/// outline quad's glyph cell in the atlas rides in the tangent's slot, its outline step in the second texture
+/// coordinate's.
+/// </summary>
+internal static class TextBatchSource
+{
+    public const uint POSITION = 0, TEXCOORD = 1, COLOR = 3, CELL = 4, STEP = 5;
+
+    private const string PRELUDE_330_VS = "#version 330\n#define ATTR in\n#define VARY out\n";
+    private const string PRELUDE_330_FS = "#version 330\n#define VARY in\n#define TEX texture\nout vec4 finalColor;\n#define FRAG_OUT finalColor\n";
+    private const string PRELUDE_100_VS = "#version 100\nprecision highp float;\n#define ATTR attribute\n#define VARY varying\n";
+    private const string PRELUDE_100_FS = "#version 100\nprecision mediump float;\n#define VARY varying\n#define TEX texture2D\n#define FRAG_OUT gl_FragColor\n";
+
+    private const string VERTEX = """
+
+        ATTR vec2 vertexPosition;
+        ATTR vec2 vertexTexCoord;
+        ATTR vec4 vertexColor;
+        ATTR vec4 vertexTangent;
+        ATTR vec2 vertexTexCoord2;
+        uniform mat4 mvp;
+        VARY vec2 fragTexCoord;
+        VARY vec4 fragColor;
+        VARY vec4 fragCell;
+        VARY vec2 fragStep;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragCell = vertexTangent;
+            fragStep = vertexTexCoord2;
+            gl_Position = mvp*vec4(vertexPosition, 0.0, 1.0);
+        }
+        """;
+
+    // What raylib's own 2D program does with a white diffuse colour.
+    private const string PLAIN = """
+
+        uniform sampler2D texture0;
+        VARY vec2 fragTexCoord;
+        VARY vec4 fragColor;
+        void main() { FRAG_OUT = TEX(texture0, fragTexCoord)*fragColor; }
+        """;
+
+    // The four offset copies of a glyph's outline, each laid over the last as blending would, in one output the
+    // blend puts over the screen once. A copy only shows inside its glyph's cell: its quad covered nothing more.
+    private const string OUTLINED = """
+
+        uniform sampler2D texture0;
+        VARY vec2 fragTexCoord;
+        VARY vec4 fragColor;
+        VARY vec4 fragCell;
+        VARY vec2 fragStep;
+        vec4 Layer(vec2 p, vec4 under)
+        {
+            vec2 inside = step(fragCell.xy, p)*step(p, fragCell.zw);
+            vec4 c = TEX(texture0, p)*fragColor;
+            float a = c.a*inside.x*inside.y;
+            return vec4(c.rgb*a, a) + under*(1.0 - a);
+        }
+        void main()
+        {
+            vec2 s = fragStep;
+            vec4 acc = Layer(fragTexCoord + s, vec4(0.0));
+            acc = Layer(fragTexCoord + vec2(-s.x, s.y), acc);
+            acc = Layer(fragTexCoord + vec2(s.x, -s.y), acc);
+            acc = Layer(fragTexCoord - s, acc);
+            FRAG_OUT = acc.a > 0.0 ? vec4(acc.rgb/acc.a, acc.a) : vec4(0.0);
+        }
+        """;
+
+    public static string Vertex(bool glsl330) => (glsl330 ? PRELUDE_330_VS : PRELUDE_100_VS) + VERTEX;
+
+    public static string PlainFragment(bool glsl330) => (glsl330 ? PRELUDE_330_FS : PRELUDE_100_FS) + PLAIN;
+
+    public static string OutlinedFragment(bool glsl330) => (glsl330 ? PRELUDE_330_FS : PRELUDE_100_FS) + OUTLINED;
+}
