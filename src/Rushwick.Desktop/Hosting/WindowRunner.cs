@@ -41,6 +41,11 @@ internal sealed class WindowRunner
     private int _width, _height;
     private GameViewport _viewport;
 
+    // A software rasteriser works on the calling thread until a flush; a hardware driver runs ahead of it anyway.
+    private bool _softwareRasteriser;
+    private bool _presentPending;
+    private bool _vsync;
+
     public WindowRunner(HostOptions options, GameSession session)
     {
         _options = options;
@@ -79,13 +84,15 @@ internal sealed class WindowRunner
         _plan = DisplayPlan.Resolve(_options, _applied, PlayerPrefs.HasKey(GameSettings.WINDOW_WIDTH_KEY));
         bool wantMsaa = (_plan.quality ?? QualitySettings.GetQualityLevel()) >= 2;
         ConfigFlags flags = ConfigFlags.ResizableWindow;
-        if (_plan.vsync) flags |= ConfigFlags.VSyncHint;
+        _vsync = _plan.vsync;
+        if (_vsync) flags |= ConfigFlags.VSyncHint;
         if (!OpenWindow(wantMsaa ? flags | ConfigFlags.HiddenWindow : flags))
         {
             Console.Error.WriteLine(DisplayProbe.WINDOW_FAILED_MESSAGE);
             return 2;
         }
         rendererName = GlNative.RendererName();
+        _softwareRasteriser = GlNative.IsSoftwareRenderer(rendererName);
         bool msaa = false;
         if (wantMsaa)
         {
@@ -148,6 +155,8 @@ internal sealed class WindowRunner
     {
         // The fonts are made while the rest starts up; only their upload waits for the interface renderer.
         var fonts = UiRenderer.PrepareFonts();
+        // Off the main thread, long before the first race: see NativeStubs.
+        NativeStubs.PrelinkInBackground();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(0);
@@ -197,6 +206,7 @@ internal sealed class WindowRunner
             Pace(t0);
         }
 
+        Present();
         if (_options.screenshotPath is not null) Capture(_options.screenshotPath);
         _session.Quit();
         if (closing) Debug.Log("window closed");
@@ -230,6 +240,7 @@ internal sealed class WindowRunner
 
     private void RenderFrame()
     {
+        Present();
         Raylib.BeginDrawing();
         try
         {
@@ -244,15 +255,37 @@ internal sealed class WindowRunner
         }
         finally
         {
-            // Whatever failed above, the frame is closed so the next one starts clean.
-            Raylib.EndDrawing();
+            // Whatever failed above, the frame is closed so the next one starts clean. Unpaced (no cap, no vsync) on a
+            // software rasteriser, it is handed to the rasteriser and shown at the start of the next frame, so the next
+            // frame's game logic runs while the workers finish this one; paced, it is shown at once, as waiting would
+            // add a frame of latency. (Written out here: a method of its own for this allocated once when it tiered up.)
+            if (!_softwareRasteriser || _vsync || (!_options.uncapped && _plan.frameCap != 0))
+            {
+                Raylib.EndDrawing();
+            }
+            else
+            {
+                Rlgl.DrawRenderBatchActive();
+                GlNative.FlushCommands();
+                Raylib.PollInputEvents();
+                _presentPending = true;
+            }
         }
+    }
+
+    /// <summary>Shows a frame that <see cref="RenderFrame"/> left for later (it waits for the rasteriser to finish it).</summary>
+    private void Present()
+    {
+        if (!_presentPending) return;
+        _presentPending = false;
+        Raylib.SwapScreenBuffer();
     }
 
     private void DrawScene(PhotoMode? photo)
     {
         if (photo is { filter: not PhotoFilter.None }) _photoFilter!.Draw(photo.filter, _viewport.windowWidth, _viewport.windowHeight, _renderScene);
         else _scene!.Render(_viewport);
+        if (_softwareRasteriser) GlNative.FlushCommands();
     }
 
     /// <summary>F3: frame time and draw counts in the corner, refreshed twice a second (the text is rebuilt only then).</summary>
@@ -269,6 +302,7 @@ internal sealed class WindowRunner
     /// <summary>Draws the current state once more and saves it before the frame is shown (the back buffer is only defined then).</summary>
     private void Capture(string path)
     {
+        Present();
         Raylib.BeginDrawing();
         DrawScene(PhotoMode.active);
         _ui!.Draw(_viewport);
@@ -347,6 +381,7 @@ internal sealed class WindowRunner
         }
         if (now.vsync != was.vsync && !_options.uncapped)
         {
+            _vsync = now.vsync;
             if (now.vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Rushwick.Desktop.Rendering;
 
 /// <summary>
-/// The few GL 1.1 entry points rlgl does not wrap (depth-only clear, multisample switch), taken from the
+/// The few GL 1.1 entry points rlgl does not wrap (depth-only clear, multisample switch, flush), taken from the
 /// system GL library. Missing entry points make the calls no-ops.
 /// </summary>
 internal static unsafe class GlNative
@@ -16,6 +16,7 @@ internal static unsafe class GlNative
     private static delegate* unmanaged<uint, void> _enable;
     private static delegate* unmanaged<uint, void> _disable;
     private static delegate* unmanaged<uint, byte*> _getString;
+    private static delegate* unmanaged<void> _glFlush;
     private static bool _loaded;
 
     public static bool available => _clear != null;
@@ -38,6 +39,7 @@ internal static unsafe class GlNative
                 _enable = (delegate* unmanaged<uint, void>)e;
                 _disable = (delegate* unmanaged<uint, void>)d;
                 if (NativeLibrary.TryGetExport(lib, "glGetString", out IntPtr g)) _getString = (delegate* unmanaged<uint, byte*>)g;
+                if (NativeLibrary.TryGetExport(lib, "glFlush", out IntPtr f)) _glFlush = (delegate* unmanaged<void>)f;
                 return;
             }
         }
@@ -63,6 +65,16 @@ internal static unsafe class GlNative
     public static void ClearDepth()
     {
         if (_clear != null) _clear(DEPTH_BUFFER_BIT);
+    }
+
+    /// <summary>
+    /// Hands what is recorded so far to the rasteriser without waiting for it. A software rasteriser bins a whole
+    /// frame on the calling thread before its worker threads start, so a flush after the 3D pass lets them fill it
+    /// while the interface is being recorded.
+    /// </summary>
+    public static void FlushCommands()
+    {
+        if (_glFlush != null) _glFlush();
     }
 
     public static void SetMultisample(bool on)

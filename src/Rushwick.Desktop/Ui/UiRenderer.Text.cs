@@ -118,7 +118,7 @@ internal sealed unsafe partial class UiRenderer
     {
         if (!_layouts.TryGetValue(label, out TextLayout? l))
         {
-            l = _spareLayouts.Count > 0 ? _spareLayouts.Pop() : new TextLayout();
+            l = inRace && _spareLayouts.Count > 0 ? _spareLayouts.Pop() : new TextLayout();
             _layouts.Add(label, l);
         }
         l.lastUsedFrame = _frame;
@@ -145,23 +145,12 @@ internal sealed unsafe partial class UiRenderer
         // a page's worth of labels expired at once).
         foreach (KeyValuePair<Text, TextLayout> kv in _layouts)
         {
-            if (_frame - kv.Value.lastUsedFrame <= LAYOUT_SWEEP_FRAMES) continue;
-            _layouts.Remove(kv.Key);
-            kv.Value.Forget();
-            // Past the stack's room a layout is left to the collector rather than growing the stack.
-            if (_spareLayouts.Count < LAYOUTS) _spareLayouts.Push(kv.Value);
+            if (_frame - kv.Value.lastUsedFrame > LAYOUT_SWEEP_FRAMES) _layouts.Remove(kv.Key);
         }
-    }
-
-    private static Stack<TextLayout> MakeSpareLayouts()
-    {
-        var spare = new Stack<TextLayout>(LAYOUTS);
-        for (int i = 0; i < SPARE_LAYOUTS; i++) spare.Push(new TextLayout());
-        return spare;
     }
 
     private void TopUpSpareLayouts()
     {
-        while (_spareLayouts.Count < SPARE_LAYOUTS) _spareLayouts.Push(new TextLayout());
+        while (_spareLayouts.Count < SPARE_LAYOUTS) _spareLayouts.Push(new TextLayout(SPARE_CODEPOINTS));
     }
 }

@@ -35,12 +35,12 @@ internal sealed unsafe partial class UiRenderer : IDisposable
     private bool _inText;
     private System.Numerics.Vector2 _shift;
     private readonly TextureCache _textures;
-    private readonly Dictionary<Text, TextLayout> _layouts = new(LAYOUTS);
-    // Layouts of labels not drawn for a while are kept for the next label shown, and a few are made up front: a label
-    // first shown mid-race (a call-out's first showing) or shown again after a sweep then allocates nothing.
-    private const int LAYOUTS = 256;
+    private readonly Dictionary<Text, TextLayout> _layouts = new(256);
+    // Layouts for labels first drawn in a race (a call-out's first showing, a label shown again after a sweep), made
+    // outside races with room for a long line, so showing a label mid-race allocates nothing.
     private const int SPARE_LAYOUTS = 16;
-    private readonly Stack<TextLayout> _spareLayouts = MakeSpareLayouts();
+    private const int SPARE_CODEPOINTS = 64;
+    private readonly Stack<TextLayout> _spareLayouts = new(SPARE_LAYOUTS);
     private readonly Func<int, float> _boldAdvance, _regularAdvance;
     private readonly Rect[] _clips = new Rect[16];
     private readonly float[] _cornerDelta = new float[4];
