@@ -153,6 +153,8 @@ internal sealed class WindowRunner
 
     private int RunWindow(bool msaa)
     {
+        // Off the main thread, long before the first race: see NativeStubs.
+        NativeStubs.PrelinkInBackground();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(0);

@@ -32,12 +32,12 @@ internal sealed unsafe class UiRenderer : IDisposable
     private bool _inText;
     private System.Numerics.Vector2 _shift;
     private readonly TextureCache _textures;
-    private readonly Dictionary<Text, TextLayout> _layouts = new(LAYOUTS);
-    // Layouts of labels not drawn for a while are kept for the next label shown, and a few are made up front: a label
-    // first shown mid-race (a call-out's first showing) or shown again after a sweep then allocates nothing.
-    private const int LAYOUTS = 256;
+    private readonly Dictionary<Text, TextLayout> _layouts = new(256);
+    // Layouts for labels first drawn in a race (a call-out's first showing, a label shown again after a sweep), made
+    // outside races with room for a long line, so showing a label mid-race allocates nothing.
     private const int SPARE_LAYOUTS = 16;
-    private readonly Stack<TextLayout> _spareLayouts = MakeSpareLayouts();
+    private const int SPARE_CODEPOINTS = 64;
+    private readonly Stack<TextLayout> _spareLayouts = new(SPARE_LAYOUTS);
     private readonly Func<int, float> _boldAdvance, _regularAdvance;
     private readonly Rect[] _clips = new Rect[16];
     private readonly float[] _cornerDelta = new float[4];
@@ -388,7 +388,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         if (!_layouts.TryGetValue(label, out TextLayout? l))
         {
-            l = _spareLayouts.Count > 0 ? _spareLayouts.Pop() : new TextLayout();
+            l = inRace && _spareLayouts.Count > 0 ? _spareLayouts.Pop() : new TextLayout();
             _layouts.Add(label, l);
         }
         l.lastUsedFrame = _frame;
@@ -415,24 +415,13 @@ internal sealed unsafe class UiRenderer : IDisposable
         // a page's worth of labels expired at once).
         foreach (KeyValuePair<Text, TextLayout> kv in _layouts)
         {
-            if (_frame - kv.Value.lastUsedFrame <= LAYOUT_SWEEP_FRAMES) continue;
-            _layouts.Remove(kv.Key);
-            kv.Value.Forget();
-            // Past the stack's room a layout is left to the collector rather than growing the stack.
-            if (_spareLayouts.Count < LAYOUTS) _spareLayouts.Push(kv.Value);
+            if (_frame - kv.Value.lastUsedFrame > LAYOUT_SWEEP_FRAMES) _layouts.Remove(kv.Key);
         }
-    }
-
-    private static Stack<TextLayout> MakeSpareLayouts()
-    {
-        var spare = new Stack<TextLayout>(LAYOUTS);
-        for (int i = 0; i < SPARE_LAYOUTS; i++) spare.Push(new TextLayout());
-        return spare;
     }
 
     private void TopUpSpareLayouts()
     {
-        while (_spareLayouts.Count < SPARE_LAYOUTS) _spareLayouts.Push(new TextLayout());
+        while (_spareLayouts.Count < SPARE_LAYOUTS) _spareLayouts.Push(new TextLayout(SPARE_CODEPOINTS));
     }
 
     private static Rect Pixels(Rect canvasRect, float scale)
