@@ -66,6 +66,11 @@ public sealed class DailyChallengeRunTests
             JsonElement renderer = doc.RootElement.GetProperty("renderer");
             Assert.True(renderer.GetProperty("programsCompiled").GetInt32() > 0);
             Assert.Equal(0, renderer.GetProperty("programsCompiledInRace").GetInt32());
+            // Nor does a race frame allocate: a label's first change, a call-out's first showing, the first particles
+            // or a first call into the graphics library would each show here.
+            JsonElement allocation = doc.RootElement.GetProperty("allocation");
+            Assert.True(allocation.GetProperty("raceFrames").GetInt64() > 1000, allocation.ToString());
+            Assert.True(allocation.GetProperty("raceBytes").GetInt64() == 0 && allocation.GetProperty("raceCollections").GetInt32() == 0, allocation.ToString());
         }
 
         Assert.True(offline.outcome["distance"] > 0 && offline.outcome["coins"] > 0, string.Join(", ", offline.outcome));

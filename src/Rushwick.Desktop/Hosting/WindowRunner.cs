@@ -153,6 +153,10 @@ internal sealed class WindowRunner
 
     private int RunWindow(bool msaa)
     {
+        // The fonts are made while the rest starts up; only their upload waits for the interface renderer.
+        var fonts = UiRenderer.PrepareFonts();
+        // Off the main thread, long before the first race: see NativeStubs.
+        NativeStubs.PrelinkInBackground();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(0);
@@ -171,7 +175,7 @@ internal sealed class WindowRunner
         Debug.Status(audioLine);
 
         _scene = new SceneRenderer(msaa);
-        _ui = new UiRenderer(_scene.textures, _scene.glsl330);
+        _ui = new UiRenderer(_scene.textures, _scene.glsl330, fonts);
         _photoFilter = new PhotoFilterPass(_scene.glsl330);
         Debug.Status($"renderer: {rendererName}, {(_scene.glsl330 ? "GLSL 330" : "GLSL 100")}{(msaa ? ", 4× multisampling" : "")}, font {_ui.fontSource}");
 

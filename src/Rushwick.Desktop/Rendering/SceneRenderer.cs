@@ -87,7 +87,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private Rushwick.Engine.Color _frameSunColor, _frameAmbient;
     private CurveBend _frameBend;
     private int _frameFog;
-    private float[] _instanceData = new float[256 * LitShaderSource.INSTANCE_FLOATS];
+    // Room for 512 instanced draws: a busy stretch went past 256 in a ten-minute run and doubled it mid-race (57 KB).
+    private float[] _instanceData = new float[512 * LitShaderSource.INSTANCE_FLOATS];
     private uint _instanceBuffer;
     private int _instanceBufferBytes;
     private Raylib_cs.Material _material;

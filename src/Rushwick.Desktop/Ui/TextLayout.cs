@@ -38,7 +38,10 @@ internal sealed class TextLayout
 
     public float lineHeight { get; private set; }
 
-    private int[] _codepoints = new int[16];
+    private int[] _codepoints;
+
+    /// <param name="codepoints">Room for a text this long before the buffer grows.</param>
+    public TextLayout(int codepoints = 16) => _codepoints = new int[codepoints];
     private int _codepointCount;
 
     // Cache keys: what the layout was built for.
@@ -47,14 +50,6 @@ internal sealed class TextLayout
     internal float forWidth = -1f, forHeight = -1f, forSize = -1f, forMinSize = -1f, forSpacing = -1f;
     internal bool forBestFit;
     internal long lastUsedFrame;
-
-    /// <summary>Drops what the layout was built for (its buffers stay), so it can serve another label.</summary>
-    public void Forget()
-    {
-        version = -1;
-        forWidth = forHeight = forSize = forMinSize = forSpacing = -1f;
-        lastUsedFrame = 0;
-    }
 
     public int Start(int line) => _starts[line];
 

@@ -148,6 +148,9 @@ public sealed class ParticleSystem : Component
 
     public void Clear() => _count = 0;
 
+    /// <summary>Makes the particle buffer for <see cref="MainModule.maxParticles"/> now, not at the first play (mid-race for rain).</summary>
+    public void Reserve() => Ensure();
+
     public void Emit(int count)
     {
         Ensure();

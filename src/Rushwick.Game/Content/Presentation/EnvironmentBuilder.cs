@@ -91,6 +91,8 @@ public static class EnvironmentBuilder
         ps.shape.position = new Vector3(0f, 0f, 40f);
         ps.emission.enabled = false;
         ps.velocityStretch = 0.045f;
+        // Rain first falls at a night mid-race: its 3,600 drops' buffer is made with the world instead.
+        ps.Reserve();
 
         ParticleSystemRenderer renderer = go.AddComponent<ParticleSystemRenderer>();
         renderer.sharedMaterial = new Material("Particles") { name = "Rain", transparent = true, unlit = true, renderQueue = 3000, color = main.startColor };

@@ -52,13 +52,18 @@ public class CurrMissionInfo : MonoBehaviour
     public bool IsDone => _mission is not null && _progress >= targetState;
 
     public string MissionBrief => IsDone
-        ? string.Format(CultureInfo.CurrentCulture, "{0}: Completed", prefixString)
+        ? _completedBrief ??= string.Format(CultureInfo.CurrentCulture, "{0}: Completed", prefixString)
         : string.Format(CultureInfo.CurrentCulture, "{0}: {1}/{2}", prefixString, _progress, targetState);
+
+    // Made with the mission, so the coin that completes it mid-race builds no text.
+    private string? _completedBrief;
 
     public void SetData()
     {
+        _completedBrief = null;
         if (_mission is not null)
         {
+            _completedBrief = string.Format(CultureInfo.CurrentCulture, "{0}: Completed", prefixString);
             string post = MissionMan.Instance!.GetPostFix(_mission.type);
             if (txtMissionDesc is not null) txtMissionDesc.text = string.Format(CultureInfo.CurrentCulture, "{0} {1} {2}", prefixString, _mission.targetState, post);
             if (txtMissionReward is not null) txtMissionReward.text = _mission.reward.ToString(CultureInfo.CurrentCulture);

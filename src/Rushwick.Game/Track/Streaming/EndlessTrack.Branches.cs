@@ -19,6 +19,9 @@ public partial class EndlessTrack
         for (int i = _spareBranches.Count; i < SPARE_BRANCHES; i++) _spareBranches.Push(new BlocksBranch { links = new BlocksBranch?[2] });
         for (int i = _spareTrackBranches.Count; i < SPARE_BRANCHES * 2; i++) _spareTrackBranches.Push(new TrackBranch());
         for (int i = _spareOpenBranches.Count; i < SPARE_BRANCHES; i++) _spareOpenBranches.Push(new OpenBranch(null!));
+        // The live lists hold what the spares hand out: room made now, not when a fork first opens a fifth branch.
+        if (branches.Capacity < SPARE_BRANCHES * 2) branches.Capacity = SPARE_BRANCHES * 2;
+        if (openBranches.Capacity < SPARE_BRANCHES * 2) openBranches.Capacity = SPARE_BRANCHES * 2;
     }
 
     /// <summary>An empty token branch, reused when one is spare.</summary>

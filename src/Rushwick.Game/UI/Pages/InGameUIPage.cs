@@ -101,14 +101,16 @@ public partial class InGameUIPage : MonoBehaviour
         ReserveRunLabel(timeText);
         ReserveRunLabel(mileStoneDistance);
         ReserveRunLabel(comboStepText);
-        if (comboCallout) ReserveRunLabel(comboCallout!.detail);
+        // A call-out's detail also carries a passed road marker's line (a rival's name and distance).
+        if (comboCallout) ReserveRunLabel(comboCallout!.detail, CALLOUT_DETAIL_CHARS);
     }
 
     private const int RUN_LABEL_CHARS = 16;
+    private const int CALLOUT_DETAIL_CHARS = 64;
 
-    private static void ReserveRunLabel(Text? label)
+    private static void ReserveRunLabel(Text? label, int length = RUN_LABEL_CHARS)
     {
-        if (label) label!.Reserve(RUN_LABEL_CHARS);
+        if (label) label!.Reserve(length);
     }
 
     private void OnEnable()

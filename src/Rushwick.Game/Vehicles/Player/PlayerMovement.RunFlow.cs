@@ -1,4 +1,3 @@
-using System.Collections;
 using Rushwick.Engine;
 using Rushwick.Game.Core;
 using Rushwick.Game.Settings;
@@ -95,34 +94,40 @@ public partial class PlayerMovement
     public void RestoreMaxSpeed() => justStarted = false;
 
     private const float SLOW_BLINK = 0.4f;
-    private WaitForSeconds? _slowBlinkWait;
+    private float _blinkLeft;
+    private float _blinkToggleLeft;
+    private bool _blinkVisible;
 
-    /// <summary>Flashes the body for three seconds (a road-works hit in free ride).</summary>
+    /// <summary>Flashes the body for three seconds (a road-works hit in free ride); a hit during a blink starts it again.</summary>
     public void BlinkCar()
     {
         blink = true;
-        StartCoroutine(BlinkToggler());
-        StartCoroutine(BlinkEnd());
+        _blinkLeft = BlinkDuration;
+        // The body goes dark as the hit lands.
+        _blinkVisible = false;
+        if (pBody) pBody!.SetActive(false);
+        _blinkToggleLeft = BlinkInterval();
     }
 
-    private IEnumerator BlinkEnd()
+    // Timers on the game clock, as the waits they replaced: a hit mid-race starts no coroutine (they allocated).
+    private void TickBlink()
     {
-        yield return new WaitForSeconds(BlinkDuration);
-        if (pBody) pBody!.SetActive(true);
-        blink = false;
-    }
-
-    private IEnumerator BlinkToggler()
-    {
-        bool visible = true;
-        _blinkWait ??= new WaitForSeconds(BlinkToggle);
-        // Reduced flashing: well under three flashes a second.
-        _slowBlinkWait ??= new WaitForSeconds(MathF.Max(BlinkToggle, SLOW_BLINK));
-        while (blink)
+        if (!blink) return;
+        float dt = Time.deltaTime;
+        _blinkLeft -= dt;
+        if (_blinkLeft <= 0f)
         {
-            visible = !visible;
-            if (pBody) pBody!.SetActive(visible);
-            yield return GameSettings.Current.reducedFlashing ? _slowBlinkWait : _blinkWait;
+            if (pBody) pBody!.SetActive(true);
+            blink = false;
+            return;
         }
+        _blinkToggleLeft -= dt;
+        if (_blinkToggleLeft > 0f) return;
+        _blinkToggleLeft = BlinkInterval();
+        _blinkVisible = !_blinkVisible;
+        if (pBody) pBody!.SetActive(_blinkVisible);
     }
+
+    // Reduced flashing: well under three flashes a second.
+    private static float BlinkInterval() => GameSettings.Current.reducedFlashing ? MathF.Max(BlinkToggle, SLOW_BLINK) : BlinkToggle;
 }

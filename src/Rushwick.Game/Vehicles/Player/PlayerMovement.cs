@@ -77,7 +77,6 @@ public partial class PlayerMovement : MonoBehaviour
     private SpawnManager? spawnManager;
     private GameObject? mainCamera;
     private bool _inHighSpeedZone;
-    private WaitForSeconds? _blinkWait;
 
     public PlayerMovement() => maxSpeed = initialMaxSpeed;
 
@@ -184,6 +183,7 @@ public partial class PlayerMovement : MonoBehaviour
 
     private void Update()
     {
+        TickBlink();
         if (firstFrame)
         {
             firstFrame = false;

@@ -161,6 +161,35 @@ public sealed class DecorativeMoverTests : GameTestBase
     }
 
     [Fact]
+    public void A_scenery_vehicle_glides_to_its_end_marker_each_time_its_block_is_shown_and_allocates_nothing_doing_it()
+    {
+        var block = new GameObject("Block");
+        block.SetActive(false);
+        MovingVehicle mover = block.AddComponent<MovingVehicle>();
+        mover.veh = new GameObject("Car", block.transform);
+        mover.startPos = new GameObject("Start", block.transform);
+        mover.endPos = new GameObject("End", block.transform);
+        mover.startPos.transform.localPosition = new Vector3(-20f, 0f, 0f);
+        mover.endPos.transform.localPosition = new Vector3(20f, 0f, 5f);
+        Transform car = mover.veh.transform;
+        // A first showing, so the code paths are compiled before the second one is measured.
+        block.SetActive(true);
+        host.Run(10f);
+        block.SetActive(false);
+        host.Run(1f);
+
+        FrameAllocations showing = FrameAllocations.Measure(1, () => block.SetActive(true));
+        Assert.Equal(new Vector3(-20f, 0f, 0f), car.localPosition);
+        host.Run(0.3f);
+        float midway = car.localPosition.x;
+        FrameAllocations gliding = FrameAllocations.Measure(1, () => host.Run(10f));
+
+        Assert.InRange(midway, -19.9f, 19.9f);
+        Assert.Equal(new Vector3(20f, 0f, 5f), car.localPosition);
+        Assert.True(showing.bytes == 0 && gliding.bytes == 0, $"showing: {showing}; gliding: {gliding}");
+    }
+
+    [Fact]
     public void The_countryside_landmark_block_carries_turning_turbines_and_a_gliding_car()
     {
         var library = new Rushwick.Game.Content.Track.RoadBlockLibrary();

@@ -278,6 +278,17 @@ public class SpawnerTests : RoadScene
         Seconds(1.2f);
         Assert.False(player.blink);
         Assert.True(player.pBody!.activeSelf);
+
+        // The next hit, mid-race, blinks again without allocating.
+        spawner.SpawnObject(Rule(ObjectsPool.ObjectType.RoadBlocker, 0, 0f), 1, 0f, 2, new Vector3(0f, 0f, -185f));
+        GameObject next = spawner.opponents[^1];
+        FrameAllocations hit = FrameAllocations.Measure(100, () =>
+        {
+            if (next.activeSelf) host.Step();
+        });
+        Assert.False(next.activeSelf);
+        Assert.True(player.blink);
+        Assert.True(hit.bytes == 0, hit.ToString());
     }
 
     [Fact]
