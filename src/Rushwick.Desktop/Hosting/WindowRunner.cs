@@ -240,6 +240,7 @@ internal sealed class WindowRunner
 
     private void RenderFrame()
     {
+        if (_presentPending) _scene!.Prepare();
         Present();
         Raylib.BeginDrawing();
         try
