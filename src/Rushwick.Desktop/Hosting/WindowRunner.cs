@@ -20,6 +20,9 @@ namespace Rushwick.Desktop.Hosting;
 internal sealed class WindowRunner
 {
     private const int DEFAULT_TARGET_FPS = 60;
+    // Without a landing page (a look, the daily) the stubs are linked after this many frames instead.
+    private const int STUBS_AFTER_FRAMES = 60;
+    private bool _stubsLinking;
 
     private readonly HostOptions _options;
     private readonly GameSession _session;
@@ -153,8 +156,6 @@ internal sealed class WindowRunner
 
     private int RunWindow(bool msaa)
     {
-        // Off the main thread, long before the first race: see NativeStubs.
-        NativeStubs.PrelinkInBackground();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(0);
@@ -201,6 +202,12 @@ internal sealed class WindowRunner
             _session.Step(dt, _minimized ? null : _render);
             if (_minimized) Raylib.PollInputEvents();
             _session.stats.Record((Stopwatch.GetTimestamp() - t0) * tickMs, _session.racing);
+            // Off the main thread once the first page is up (start-up is measured to it), long before any race.
+            if (!_stubsLinking && (_session.landingMs is not null || _session.stats.frames >= STUBS_AFTER_FRAMES))
+            {
+                _stubsLinking = true;
+                NativeStubs.PrelinkInBackground();
+            }
             Pace(t0);
         }
 
