@@ -99,4 +99,74 @@ public sealed unsafe class LabelGlyphTests
         Assert.True(MathF.Abs(uAt(tl.x) - tl.u) < 1e-6f && MathF.Abs(vAt(tl.y) - tl.v) < 1e-6f, $"{label}: top-left maps elsewhere");
         Assert.True(MathF.Abs(uAt(br.x) - br.u) < 1e-6f && MathF.Abs(vAt(br.y) - br.v) < 1e-6f, $"{label}: bottom-right maps elsewhere");
     }
+
+    [Fact]
+    public void The_baked_outline_is_the_four_offset_copies_laid_over_each_other_and_stays_inside_each_glyph_s_cell()
+    {
+        const float step = 3.84f, alpha = 191f / 255f;
+        FontLoader.Prepared made = FontLoader.Prepare(bold: true, step, alpha);
+        if (made.glyphs is null) return; // no system font: labels use raylib's own, whose outlines are not baked
+        try
+        {
+            Assert.True(made.baked);
+            Image atlas = made.atlas;
+            byte* px = (byte*)atlas.Data;
+            int w = atlas.Width, h = atlas.Height;
+            float Cover(float x, float y, Rectangle cell)
+            {
+                // As the four-sample program reads a copy: bilinear, nothing past the quad the copy was drawn with.
+                if (x < cell.X || x > cell.X + cell.Width || y < cell.Y || y > cell.Y + cell.Height) return 0f;
+                float fx = x - 0.5f, fy = y - 0.5f;
+                int ix = (int)MathF.Floor(fx), iy = (int)MathF.Floor(fy);
+                float tx = fx - ix, ty = fy - iy;
+                float T(int xx, int yy) => (uint)xx < (uint)w && (uint)yy < (uint)h ? px[(yy * w + xx) * 2 + 1] / 255f : 0f;
+                return (T(ix, iy) * (1 - tx) + T(ix + 1, iy) * tx) * (1 - ty) + (T(ix, iy + 1) * (1 - tx) + T(ix + 1, iy + 1) * tx) * ty;
+            }
+            int checkedTexels = 0, outlined = 0;
+            foreach (char c in "AgW@j,")
+            {
+                int g = Array.IndexOf(FontLoader.Codepoints(), c);
+                Rectangle r = made.recs[g];
+                var cell = new Rectangle(r.X - FontLoader.QUAD_PADDING, r.Y - FontLoader.QUAD_PADDING, r.Width + 2 * FontLoader.QUAD_PADDING, r.Height + 2 * FontLoader.QUAD_PADDING);
+                for (int y = (int)r.Y - FontLoader.ATLAS_PADDING; y < r.Y + r.Height + FontLoader.ATLAS_PADDING; y++)
+                {
+                    for (int x = (int)r.X - FontLoader.ATLAS_PADDING; x < r.X + r.Width + FontLoader.ATLAS_PADDING; x++)
+                    {
+                        float clear = 1f;
+                        foreach ((float dx, float dy) in ((float, float)[])[(step, step), (-step, step), (step, -step), (-step, -step)])
+                        {
+                            clear *= 1f - alpha * Cover(x + 0.5f + dx, y + 0.5f + dy, cell);
+                        }
+                        int expected = (int)MathF.Round((1f - clear) * 255f), baked = px[(y * w + x) * 2];
+                        Assert.True(Math.Abs(expected - baked) <= 1, $"'{c}' texel ({x}, {y}): baked {baked}, the copies give {expected}");
+                        checkedTexels++;
+                        if (baked > 0) outlined++;
+                    }
+                }
+            }
+            Assert.True(outlined > checkedTexels / 4, $"{outlined} of {checkedTexels} texels outlined");
+        }
+        finally
+        {
+            Raylib.UnloadImage(made.atlas);
+            Raylib.MemFree(made.recs);
+            Raylib.UnloadFontData(made.glyphs, made.count);
+        }
+    }
+
+    [Fact]
+    public void Glyphs_packed_closer_than_the_outline_reaches_are_not_baked()
+    {
+        if (!TryLoad(out Font font, out Image atlas)) return;
+        try
+        {
+            byte[] before = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2).ToArray();
+            Assert.False(OutlineBake.Bake(atlas, font.Recs, font.GlyphCount, 4, 3.84f, 0.75f));
+            Assert.True(before.AsSpan().SequenceEqual(new ReadOnlySpan<byte>(atlas.Data, before.Length)), "the atlas was touched");
+        }
+        finally
+        {
+            Free(font, atlas);
+        }
+    }
 }

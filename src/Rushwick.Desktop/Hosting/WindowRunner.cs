@@ -156,6 +156,8 @@ internal sealed class WindowRunner
 
     private int RunWindow(bool msaa)
     {
+        // The fonts are made while the rest starts up; only their upload waits for the interface renderer.
+        var fonts = UiRenderer.PrepareFonts();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(0);
@@ -174,7 +176,7 @@ internal sealed class WindowRunner
         Debug.Status(audioLine);
 
         _scene = new SceneRenderer(msaa);
-        _ui = new UiRenderer(_scene.textures, _scene.glsl330);
+        _ui = new UiRenderer(_scene.textures, _scene.glsl330, fonts);
         _photoFilter = new PhotoFilterPass(_scene.glsl330);
         Debug.Status($"renderer: {rendererName}, {(_scene.glsl330 ? "GLSL 330" : "GLSL 100")}{(msaa ? ", 4× multisampling" : "")}, font {_ui.fontSource}");
 
@@ -245,6 +247,7 @@ internal sealed class WindowRunner
 
     private void RenderFrame()
     {
+        if (_presentPending) _scene!.Prepare();
         Present();
         Raylib.BeginDrawing();
         try

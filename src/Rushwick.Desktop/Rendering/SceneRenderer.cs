@@ -101,6 +101,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private long _frame;
     private int _lastQuality = -1;
     private bool _sweepRequested;
+    private Camera? _prepared;
 
     public SceneRenderer(bool multisampleAvailable)
     {
@@ -131,8 +132,41 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private void OnUnloadRequested() => _sweepRequested = true;
 
+    /// <summary>
+    /// Gathers the first camera's draws and lights ahead of <see cref="Render"/>: work for the processor alone, which
+    /// the host does while a software rasteriser still fills the previous frame.
+    /// </summary>
+    public void Prepare()
+    {
+        int n = BeginFrame();
+        _prepared = n > 0 ? _cameras[0] : null;
+        if (_prepared is not null) Gather(_prepared, true);
+        Array.Clear(_cameras, 0, n);
+    }
+
     /// <summary>Draws every enabled camera into the current frame (between BeginDrawing and EndDrawing).</summary>
     public void Render(GameViewport viewport)
+    {
+        Camera? prepared = _prepared;
+        _prepared = null;
+        int n = prepared is null ? BeginFrame() : SortCameras();
+        if (n == 0 || !viewport.full) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        for (int i = 0; i < n; i++)
+        {
+            RenderCamera(_cameras[i], i == 0, viewport, gathered: i == 0 && _cameras[i] == prepared);
+            _cameras[i] = null!;
+        }
+
+        if (_sweepRequested || _frame % 600 == 0)
+        {
+            _meshes.Sweep(_frame, _sweepRequested ? 2 : 1800);
+            _textures.Sweep(_frame, _sweepRequested ? 2 : 1800);
+            _sweepRequested = false;
+        }
+    }
+
+    /// <summary>Starts a frame's figures and returns the enabled cameras, sorted by depth.</summary>
+    private int BeginFrame()
     {
         _frame++;
         drawCalls = 0;
@@ -142,7 +176,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         culled = 0;
         _billboards.BeginFrame();
         ApplyQuality();
+        return SortCameras();
+    }
 
+    private int SortCameras()
+    {
         List<Camera> live = World.current.render.cameras;
         int n = 0;
         if (_cameras.Length < live.Count) Array.Resize(ref _cameras, live.Count * 2);
@@ -162,19 +200,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             }
             _cameras[j + 1] = c;
         }
-        if (n == 0 || !viewport.full) Raylib.ClearBackground(Raylib_cs.Color.Black);
-        for (int i = 0; i < n; i++)
-        {
-            RenderCamera(_cameras[i], i == 0, viewport);
-            _cameras[i] = null!;
-        }
+        return n;
+    }
 
-        if (_sweepRequested || _frame % 600 == 0)
-        {
-            _meshes.Sweep(_frame, _sweepRequested ? 2 : 1800);
-            _textures.Sweep(_frame, _sweepRequested ? 2 : 1800);
-            _sweepRequested = false;
-        }
+    /// <summary>A camera's lights and its culled, sorted draw lists.</summary>
+    private void Gather(Camera cam, bool first)
+    {
+        Vector3 eye = cam.transform.position;
+        CurveBend bend = CurveBend.FromGlobals();
+        CollectLights(eye, bend);
+        Collect(cam, first, eye, Frustum.FromMatrix(cam.cullingMatrix), bend);
     }
 
     private void ApplyQuality()
@@ -186,7 +221,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (multisampleAvailable) GlNative.SetMultisample(quality.multisample);
     }
 
-    private void RenderCamera(Camera cam, bool first, GameViewport game)
+    /// <param name="gathered">Whether <see cref="Prepare"/> already gathered this camera's draws.</param>
+    private void RenderCamera(Camera cam, bool first, GameViewport game, bool gathered)
     {
         Rushwick.Engine.Rect r = cam.rect;
         int sw = game.windowWidth, sh = game.windowHeight;
@@ -199,7 +235,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Vector3 eye = ct.position;
         EMatrix view = cam.worldToCameraMatrix;
         EMatrix proj = cam.projectionMatrix;
-        EMatrix cullMatrix = cam.cullingMatrix;
         CurveBend bend = CurveBend.FromGlobals();
 
         Rlgl.DrawRenderBatchActive();
@@ -212,8 +247,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawBackground(cam, view, proj, vx, sh - vy - vh, vw, vh);
         if (!full) Rlgl.DisableScissorTest();
 
-        CollectLights(eye, bend);
-        Collect(cam, first, eye, Frustum.FromMatrix(cullMatrix), bend);
+        if (!gathered) Gather(cam, first);
 
         NMatrix savedProj = Rlgl.GetMatrixProjection();
         NMatrix savedView = Rlgl.GetMatrixModelview();

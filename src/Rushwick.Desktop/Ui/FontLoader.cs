@@ -8,6 +8,12 @@ internal static class FontLoader
 {
     public const int BASE_SIZE = 64;
 
+    /// <summary>How far apart glyphs sit in the atlas, each side: room for a baked outline and its filtering.</summary>
+    public const int ATLAS_PADDING = 6;
+
+    /// <summary>The padding raylib's loader gives a glyph, which its quads are drawn with (the pixels beyond are empty).</summary>
+    public const int QUAD_PADDING = 4;
+
     private static readonly string[] KnownRegularPaths =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
@@ -56,20 +62,82 @@ internal static class FontLoader
         return null;
     }
 
+    /// <summary>A font rasterised and packed into its atlas, not yet on the device.</summary>
+    public readonly unsafe struct Prepared
+    {
+        public readonly string? path;
+        public readonly GlyphInfo* glyphs;
+        public readonly Rectangle* recs;
+        public readonly Image atlas;
+        public readonly int count;
+        public readonly bool baked;
+
+        public Prepared(string? path, GlyphInfo* glyphs, Rectangle* recs, Image atlas, int count, bool baked)
+        {
+            this.path = path;
+            this.glyphs = glyphs;
+            this.recs = recs;
+            this.atlas = atlas;
+            this.count = count;
+            this.baked = baked;
+        }
+    }
+
     /// <summary>The system font, or raylib's built-in one when no usable file is found.</summary>
-    public static (Font font, string source) Load(bool bold)
+    public static (Font font, string source) Load(bool bold) => Upload(Prepare(bold, 0f, 0f));
+
+    /// <summary>
+    /// What raylib's font loader does short of the upload, so two fonts can be made side by side off the window's
+    /// thread; glyphs sit further apart in the atlas so that an outline baked around one (see <see cref="OutlineBake"/>,
+    /// a step of 0 bakes none) stays inside its own cell. Quads are still drawn at raylib's padding.
+    /// </summary>
+    public static unsafe Prepared Prepare(bool bold, float outlineStep, float outlineAlpha)
     {
         string? path = FindSystemFont(bold);
-        if (path is not null)
+        if (path is null) return default;
+        int size = 0;
+        byte* data = Raylib.LoadFileData(path, ref size);
+        if (data is null || size <= 0) return default;
+        try
         {
             int[] cps = Codepoints();
-            Font f = Raylib.LoadFontEx(path, BASE_SIZE, cps, cps.Length);
+            GlyphInfo* glyphs;
+            fixed (int* c = cps) glyphs = Raylib.LoadFontData(data, size, BASE_SIZE, c, cps.Length, FontType.Default);
+            if (glyphs is null) return default;
+            Rectangle* recs;
+            Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, BASE_SIZE, ATLAS_PADDING, 0);
+            bool baked = outlineStep > 0f && OutlineBake.Bake(atlas, recs, cps.Length, ATLAS_PADDING, outlineStep, outlineAlpha);
+            return new Prepared(path, glyphs, recs, atlas, cps.Length, baked);
+        }
+        finally
+        {
+            Raylib.UnloadFileData(data);
+        }
+    }
+
+    /// <summary>Gives a baked atlas back its white gray channel, for when only raylib's own text call can draw it.</summary>
+    public static unsafe void Unbake(Prepared p)
+    {
+        if (!p.baked || p.atlas.Data is null) return;
+        byte* px = (byte*)p.atlas.Data;
+        for (int i = 0; i < p.atlas.Width * p.atlas.Height; i++) px[i * 2] = 255;
+    }
+
+    /// <summary>Puts a prepared font's atlas on the device (the window's thread); raylib's own font if there is none.</summary>
+    public static unsafe (Font font, string source) Upload(Prepared p)
+    {
+        if (p.glyphs is not null && p.atlas.Data is not null)
+        {
+            Texture2D texture = Raylib.LoadTextureFromImage(p.atlas);
+            Raylib.UnloadImage(p.atlas);
+            var f = new Font { BaseSize = BASE_SIZE, GlyphCount = p.count, GlyphPadding = ATLAS_PADDING, Texture = texture, Recs = p.recs, Glyphs = p.glyphs };
             if (Raylib.IsFontValid(f) && f.GlyphCount > 0)
             {
                 Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
                 DropGlyphImages(f);
-                return (f, path);
+                return (f, p.path!);
             }
+            Raylib.UnloadFont(f);
         }
         return (Raylib.GetFontDefault(), DEFAULT_FONT);
     }

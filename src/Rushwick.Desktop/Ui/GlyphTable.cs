@@ -21,7 +21,8 @@ internal sealed unsafe class GlyphTable
     {
         int n = Math.Max(0, font.GlyphCount);
         baseSize = font.BaseSize;
-        padding = font.GlyphPadding;
+        // Quads keep raylib's own padding however far apart the atlas holds the glyphs: the rest is empty.
+        padding = Math.Min(font.GlyphPadding, FontLoader.QUAD_PADDING);
         texture = font.Texture;
         _recX = new float[n];
         _recY = new float[n];
@@ -66,6 +67,21 @@ internal sealed unsafe class GlyphTable
     public int padding { get; }
 
     public Texture2D texture { get; }
+
+    /// <summary>The outline width in atlas texels baked into the atlas's gray channel; 0 when none is.</summary>
+    public float bakedStep { get; private set; }
+
+    /// <summary>The outline opacity (as a colour byte) the bake was made for.</summary>
+    public byte bakedAlpha { get; private set; }
+
+    /// <summary>Whether an outline of this width (texels) and opacity can be drawn from the bake.</summary>
+    public bool HasBake(float stepTexels, byte alpha) => bakedStep > 0f && alpha == bakedAlpha && MathF.Abs(stepTexels - bakedStep) < 1e-3f;
+
+    internal void MarkBaked(float stepTexels, byte alpha)
+    {
+        bakedStep = stepTexels;
+        bakedAlpha = alpha;
+    }
 
     /// <summary>The glyph drawn for a codepoint: its own, else the font's '?' (else the first glyph).</summary>
     public int Index(int codepoint)

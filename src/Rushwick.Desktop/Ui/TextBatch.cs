@@ -21,22 +21,28 @@ internal sealed unsafe class TextBatch : IDisposable
     private const int INITIAL_GLYPHS = 512;
 
     private readonly QuadStream _text, _outlines;
-    private readonly Program _plain, _outlined;
+    private readonly Program _plain, _outlined, _baked;
     private uint _runTexture;
+    private bool _runBaked;
     private float _textX0, _textY0, _textX1, _textY1;
 
     public TextBatch(bool glsl330)
     {
         _plain = new Program(TextBatchSource.Vertex(glsl330), TextBatchSource.PlainFragment(glsl330));
         _outlined = new Program(TextBatchSource.Vertex(glsl330), TextBatchSource.OutlinedFragment(glsl330));
+        _baked = new Program(TextBatchSource.Vertex(glsl330), TextBatchSource.BakedFragment(glsl330));
         _text = new QuadStream(outline: false, INITIAL_GLYPHS);
         _outlines = new QuadStream(outline: true, INITIAL_GLYPHS);
         valid = _plain.valid && _outlined.valid && _text.Create() && _outlines.Create();
+        canBake = valid && _baked.valid;
         ClearTextBox();
     }
 
     /// <summary>Whether the programs and buffers were made; without them labels go through raylib's text call.</summary>
     public bool valid { get; }
+
+    /// <summary>Whether outlines baked into an atlas can be drawn (see <see cref="OutlineBake"/>).</summary>
+    public bool canBake { get; }
 
     /// <summary>Glyph quads (text and outline) written since the frame began (for checks).</summary>
     public int quadsThisFrame => _text.count + _outlines.count;
@@ -70,13 +76,18 @@ internal sealed unsafe class TextBatch : IDisposable
         if (outlined)
         {
             layout.Bounds(shift, outlineWidth, out float bx0, out float by0, out float bx1, out float by1);
-            if (bx0 < _textX1 && bx1 > _textX0 && by0 < _textY1 && by1 > _textY0) Flush();
             // The outline in atlas texels: how far each offset copy's sample sits from the text's own.
             float step = outlineWidth / scale;
+            bool baked = canBake && font.HasBake(step, outline.A);
+            // The offset copies' quads ended a step past the glyph's; its cell is empty but for the glyph itself, so
+            // nothing shows further out than the step's reach past the cell.
+            float grow = OutlineBake.Reach(step) * scale;
+            if ((bx0 < _textX1 && bx1 > _textX0 && by0 < _textY1 && by1 > _textY0) || (_outlines.pending > 0 && baked != _runBaked)) Flush();
+            _runBaked = baked;
             for (layout.Reset(); layout.Next(out Rectangle d, out Rectangle s);)
             {
                 if (!Room(_outlines)) return;
-                _outlines.Quad(d, s, shift, font.texture, outline, outlineWidth, step);
+                _outlines.Quad(d, s, shift, font.texture, outline, grow, baked ? 0f : step);
             }
         }
         for (layout.Reset(); layout.Next(out Rectangle d, out Rectangle s);)
@@ -93,7 +104,7 @@ internal sealed unsafe class TextBatch : IDisposable
     /// <summary>Draws the quads appended since the last flush, outlines first, over whatever was drawn before them.</summary>
     public void Flush()
     {
-        if (_outlines.pending > 0) Draw(_outlines, _outlined);
+        if (_outlines.pending > 0) Draw(_outlines, _runBaked ? _baked : _outlined);
         if (_text.pending > 0) Draw(_text, _plain);
         ClearTextBox();
     }
@@ -133,6 +144,7 @@ internal sealed unsafe class TextBatch : IDisposable
         _outlines.Dispose();
         _plain.Dispose();
         _outlined.Dispose();
+        _baked.Dispose();
     }
 
     /// <summary>The glyph cells of one line, pen advanced as raylib advances it (spacing none).</summary>

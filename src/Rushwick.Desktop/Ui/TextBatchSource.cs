@@ -36,13 +36,23 @@ internal static class TextBatchSource
         }
         """;
 
-    // What raylib's own 2D program does with a white diffuse colour.
+    // What raylib's own 2D program does with a white diffuse colour: its font atlases are white, so only the
+    // coverage is read (the gray channel may hold a baked outline).
     private const string PLAIN = """
 
         uniform sampler2D texture0;
         VARY vec2 fragTexCoord;
         VARY vec4 fragColor;
-        void main() { FRAG_OUT = TEX(texture0, fragTexCoord)*fragColor; }
+        void main() { FRAG_OUT = vec4(fragColor.rgb, TEX(texture0, fragTexCoord).a*fragColor.a); }
+        """;
+
+    // An outline baked into the atlas's gray channel: colour from the label, cover from the bake.
+    private const string BAKED = """
+
+        uniform sampler2D texture0;
+        VARY vec2 fragTexCoord;
+        VARY vec4 fragColor;
+        void main() { FRAG_OUT = vec4(fragColor.rgb, TEX(texture0, fragTexCoord).r); }
         """;
 
     // The four offset copies of a glyph's outline, each laid over the last as blending would, in one output the
@@ -57,9 +67,8 @@ internal static class TextBatchSource
         vec4 Layer(vec2 p, vec4 under)
         {
             vec2 inside = step(fragCell.xy, p)*step(p, fragCell.zw);
-            vec4 c = TEX(texture0, p)*fragColor;
-            float a = c.a*inside.x*inside.y;
-            return vec4(c.rgb*a, a) + under*(1.0 - a);
+            float a = TEX(texture0, p).a*fragColor.a*inside.x*inside.y;
+            return vec4(fragColor.rgb*a, a) + under*(1.0 - a);
         }
         void main()
         {
@@ -77,4 +86,6 @@ internal static class TextBatchSource
     public static string PlainFragment(bool glsl330) => (glsl330 ? PRELUDE_330_FS : PRELUDE_100_FS) + PLAIN;
 
     public static string OutlinedFragment(bool glsl330) => (glsl330 ? PRELUDE_330_FS : PRELUDE_100_FS) + OUTLINED;
+
+    public static string BakedFragment(bool glsl330) => (glsl330 ? PRELUDE_330_FS : PRELUDE_100_FS) + BAKED;
 }

@@ -20,10 +20,13 @@ namespace Rushwick.Desktop.Ui;
 /// are written from the fonts' own glyph tables into the text batch (one pass for an outline, one for the text), so
 /// no frame marshals a string or searches a font.
 /// </remarks>
-internal sealed unsafe class UiRenderer : IDisposable
+internal sealed unsafe partial class UiRenderer : IDisposable
 {
     private const int RL_TRIANGLES = 0x0004;
     private const int LAYOUT_SWEEP_FRAMES = 300;
+
+    // An outline is this share of the font size, and never under a pixel.
+    private const float OUTLINE_SHARE = 0.06f;
 
     private readonly TextCache _text = new();
     private readonly FlatShader _flat;
@@ -49,12 +52,21 @@ internal sealed unsafe class UiRenderer : IDisposable
     private int _offsetX, _offsetY;
     private long _frame;
 
-    public UiRenderer(TextureCache textures, bool glsl330 = true)
+    /// <param name="fonts">Fonts made beforehand by <see cref="PrepareFonts"/>; null makes them here.</param>
+    public UiRenderer(TextureCache textures, bool glsl330 = true, Task<(FontLoader.Prepared bold, FontLoader.Prepared regular)>? fonts = null)
     {
         _textures = textures;
         _flat = new FlatShader(glsl330);
-        (_bold, string boldSource) = FontLoader.Load(bold: true);
-        (_regular, string regularSource) = FontLoader.Load(bold: false);
+        // Made with the window, so no race frame is the first to compile it.
+        _batch = new TextBatch(glsl330);
+        (FontLoader.Prepared boldMade, FontLoader.Prepared regularMade) = (fonts ?? PrepareFonts()).GetAwaiter().GetResult();
+        if (!_batch.canBake)
+        {
+            FontLoader.Unbake(boldMade);
+            FontLoader.Unbake(regularMade);
+        }
+        (_bold, string boldSource) = FontLoader.Upload(boldMade);
+        (_regular, string regularSource) = FontLoader.Upload(regularMade);
         _ownsBold = boldSource != FontLoader.DEFAULT_FONT;
         _ownsRegular = regularSource != FontLoader.DEFAULT_FONT;
         fontSource = boldSource;
@@ -62,8 +74,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         _regularGlyphs = new GlyphTable(_regular);
         _boldAdvance = _boldGlyphs.AdvanceAtUnitSize;
         _regularAdvance = _regularGlyphs.AdvanceAtUnitSize;
-        // Made with the window, so no race frame is the first to compile it.
-        _batch = new TextBatch(glsl330);
+        if (_batch.canBake && _ownsBold && boldMade.baked) _boldGlyphs.MarkBaked(BAKED_STEP, BakedAlpha);
+        if (_batch.canBake && _ownsRegular && regularMade.baked) _regularGlyphs.MarkBaked(BAKED_STEP, BakedAlpha);
     }
 
     public string fontSource { get; }
@@ -297,131 +309,6 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rlgl.TexCoord2f((sr.x + u * sr.width) / texW, (sr.y + v * sr.height) / texH);
         Vector2 ctr = r.center;
         Rlgl.Vertex2f(ctr.x + offset.x, _screenHeight - (ctr.y + offset.y));
-    }
-
-    private void DrawText(Text label, RectTransform rt, Rect r, Color c, float scale)
-    {
-        if (label.chars.IsEmpty) return;
-        _flat.End();
-        bool bold = label.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
-        Font font = bold ? _bold : _regular;
-        float layoutScale = scale * MathF.Abs(rt.layoutScale.y);
-        TextLayout layout = Layout(label, bold, r.width, r.height, label.fontSize * layoutScale, label.resizeTextMinSize * layoutScale);
-        ReadOnlySpan<int> cps = layout.codepoints;
-
-        float blockTop = label.alignment switch
-        {
-            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => r.y + r.height,
-            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => r.y + layout.height,
-            _ => r.y + (r.height + layout.height) * 0.5f,
-        };
-        int column = label.alignment switch
-        {
-            TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => 0,
-            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => 2,
-            _ => 1,
-        };
-        Raylib_cs.Color col = SceneRenderer.ToRl(c);
-        Color oc = label.outlineColor;
-        oc.a *= c.a;
-        Raylib_cs.Color outline = SceneRenderer.ToRl(oc);
-        float o = MathF.Max(1f, layout.size * 0.06f);
-        if (_batch.valid)
-        {
-            GlyphTable glyphs = bold ? _boldGlyphs : _regularGlyphs;
-            Raylib_cs.Color ring = label.outline ? outline : default;
-            BeginText();
-            for (int i = 0; i < layout.lineCount; i++)
-            {
-                int len = layout.Length(i);
-                if (len == 0) continue;
-                var at = new System.Numerics.Vector2(MathF.Round(LineX(layout, i, r, column)), MathF.Round(_screenHeight - (blockTop - i * layout.lineHeight)));
-                _batch.AddLine(glyphs, cps.Slice(layout.Start(i), len), at, _shift, layout.size, col, ring, o);
-            }
-            return;
-        }
-        fixed (int* p = cps)
-        {
-            for (int i = 0; i < layout.lineCount; i++)
-            {
-                int len = layout.Length(i);
-                if (len == 0) continue;
-                float top = _screenHeight - (blockTop - i * layout.lineHeight);
-                var at = new System.Numerics.Vector2(MathF.Round(LineX(layout, i, r, column)), MathF.Round(top));
-                int* line = p + layout.Start(i);
-                if (label.outline)
-                {
-                    Raylib.DrawTextCodepoints(font, line, len, at + new System.Numerics.Vector2(-o, -o), layout.size, 0f, outline);
-                    Raylib.DrawTextCodepoints(font, line, len, at + new System.Numerics.Vector2(o, -o), layout.size, 0f, outline);
-                    Raylib.DrawTextCodepoints(font, line, len, at + new System.Numerics.Vector2(-o, o), layout.size, 0f, outline);
-                    Raylib.DrawTextCodepoints(font, line, len, at + new System.Numerics.Vector2(o, o), layout.size, 0f, outline);
-                }
-                Raylib.DrawTextCodepoints(font, line, len, at, layout.size, 0f, col);
-            }
-        }
-    }
-
-    private static float LineX(TextLayout layout, int line, Rect r, int column)
-    {
-        float w = layout.Width(line);
-        return column == 0 ? r.x : column == 2 ? r.x + r.width - w : r.x + (r.width - w) * 0.5f;
-    }
-
-    // Labels go to the glyph batch until something else is drawn: raylib's queue is emptied first and the
-    // glyphs are drawn before anything laid over them.
-    private void BeginText()
-    {
-        if (_inText) return;
-        Rlgl.DrawRenderBatchActive();
-        _inText = true;
-    }
-
-    private void EndText()
-    {
-        if (!_inText) return;
-        _batch.Flush();
-        _inText = false;
-    }
-
-    // Per label: its codepoints and lines, rebuilt only when its text (version), size or rectangle change.
-    private TextLayout Layout(Text label, bool bold, float width, float height, float size, float minSize)
-    {
-        if (!_layouts.TryGetValue(label, out TextLayout? l))
-        {
-            l = inRace && _spareLayouts.Count > 0 ? _spareLayouts.Pop() : new TextLayout();
-            _layouts.Add(label, l);
-        }
-        l.lastUsedFrame = _frame;
-        float spacing = label.lineSpacing;
-        bool textChanged = l.version != label.version;
-        if (!textChanged && l.forBold == bold && l.forWidth == width && l.forHeight == height
-            && l.forSize == size && l.forMinSize == minSize && l.forBestFit == label.resizeTextForBestFit && l.forSpacing == spacing) return l;
-        if (textChanged) l.SetText(label.chars);
-        l.Build(l.codepoints, bold ? _boldAdvance : _regularAdvance, width, height, size, minSize, label.resizeTextForBestFit, spacing);
-        l.version = label.version;
-        l.forBold = bold;
-        l.forWidth = width;
-        l.forHeight = height;
-        l.forSize = size;
-        l.forMinSize = minSize;
-        l.forBestFit = label.resizeTextForBestFit;
-        l.forSpacing = spacing;
-        return l;
-    }
-
-    private void SweepLayouts()
-    {
-        // Removing while enumerating is allowed for a dictionary and needs no list of expired keys (which grew when
-        // a page's worth of labels expired at once).
-        foreach (KeyValuePair<Text, TextLayout> kv in _layouts)
-        {
-            if (_frame - kv.Value.lastUsedFrame > LAYOUT_SWEEP_FRAMES) _layouts.Remove(kv.Key);
-        }
-    }
-
-    private void TopUpSpareLayouts()
-    {
-        while (_spareLayouts.Count < SPARE_LAYOUTS) _spareLayouts.Push(new TextLayout(SPARE_CODEPOINTS));
     }
 
     private static Rect Pixels(Rect canvasRect, float scale)

@@ -203,6 +203,12 @@ public static class Resources
     }
 
     /// <summary>
+    /// A collection of the young generations between two steps of a load, so that what one step left behind is gone
+    /// before the next builds on top of it, instead of both being held until the load's full collection.
+    /// </summary>
+    public static void CollectBetweenLoadSteps() => GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+
+    /// <summary>
     /// One full, compacting collection, large objects included, for behind a loading screen: what loading
     /// left behind is returned to the system before play, which allocates nothing and so never collects.
     /// The C heap's free pages go back with it.

@@ -179,7 +179,10 @@ public sealed class Text : Graphic
 
     /// <summary>A dark outline around the letters (readable over the road).</summary>
     public bool outline { get; set; }
-    public Color outlineColor { get; set; } = new(0f, 0f, 0f, 0.75f);
+    public Color outlineColor { get; set; } = defaultOutlineColor;
+
+    /// <summary>What a label's outline is unless it says otherwise (renderers may prepare for it).</summary>
+    public static Color defaultOutlineColor => new(0f, 0f, 0f, 0.75f);
     public float lineSpacing { get; set; } = 1f;
 
     public Text() => raycastTarget = false;

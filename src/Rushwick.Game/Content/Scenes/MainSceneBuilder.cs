@@ -23,6 +23,8 @@ public static class MainSceneBuilder
         Presentation.PresentationContent.Build();
         CurvedWorldContent.Build();
         Track.TrackContent.Build(Core.GameMain.Instance);
+        // The road's authoring scratch would otherwise still be held under the cars' models: the start-up's peak.
+        Resources.CollectBetweenLoadSteps();
         Vehicles.VehicleSceneBuilder.Build();
         ServicesContent.Build();
         UiContent.Build();
