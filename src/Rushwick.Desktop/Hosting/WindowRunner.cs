@@ -204,8 +204,9 @@ internal sealed class WindowRunner
             _session.Step(dt, _minimized ? null : _render);
             if (_minimized) Raylib.PollInputEvents();
             _session.stats.Record((Stopwatch.GetTimestamp() - t0) * tickMs, _session.racing);
-            // Off the main thread once the first page is up (start-up is measured to it), long before any race.
-            if (!_stubsLinking && (_session.landingMs is not null || _session.stats.frames >= STUBS_AFTER_FRAMES))
+            // Off the main thread once the first page is up (start-up is measured to it), long before any race; a look
+            // without the game at its first frame, which no allocation figure counts.
+            if (!_stubsLinking && (_session.landingMs is not null || !_session.playsGame || _session.stats.frames >= STUBS_AFTER_FRAMES))
             {
                 _stubsLinking = true;
                 NativeStubs.PrelinkInBackground();
