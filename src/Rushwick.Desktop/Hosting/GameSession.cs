@@ -47,6 +47,9 @@ internal sealed class GameSession
     /// <summary>A race is under way (countdown over, not paused, not crashed); false in a --scene look without the game.</summary>
     public bool racing => _game && _probe.racing;
 
+    /// <summary>The game runs (false in a --scene look without it).</summary>
+    public bool playsGame => _game;
+
     public bool broken => _failingFrames >= MAX_FAILING_FRAMES;
 
     /// <summary>Set by Ctrl+C or a termination signal: the run ends at the next frame through the normal quit sequence.</summary>

@@ -20,6 +20,9 @@ namespace Rushwick.Desktop.Hosting;
 internal sealed class WindowRunner
 {
     private const int DEFAULT_TARGET_FPS = 60;
+    // Without a landing page (a look, the daily) the stubs are linked after this many frames instead.
+    private const int STUBS_AFTER_FRAMES = 60;
+    private bool _stubsLinking;
 
     private readonly HostOptions _options;
     private readonly GameSession _session;
@@ -155,8 +158,6 @@ internal sealed class WindowRunner
     {
         // The fonts are made while the rest starts up; only their upload waits for the interface renderer.
         var fonts = UiRenderer.PrepareFonts();
-        // Off the main thread, long before the first race: see NativeStubs.
-        NativeStubs.PrelinkInBackground();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(0);
@@ -203,6 +204,13 @@ internal sealed class WindowRunner
             _session.Step(dt, _minimized ? null : _render);
             if (_minimized) Raylib.PollInputEvents();
             _session.stats.Record((Stopwatch.GetTimestamp() - t0) * tickMs, _session.racing);
+            // Off the main thread once the first page is up (start-up is measured to it), long before any race; a look
+            // without the game at its first frame, which no allocation figure counts.
+            if (!_stubsLinking && (_session.landingMs is not null || !_session.playsGame || _session.stats.frames >= STUBS_AFTER_FRAMES))
+            {
+                _stubsLinking = true;
+                NativeStubs.PrelinkInBackground();
+            }
             Pace(t0);
         }
 

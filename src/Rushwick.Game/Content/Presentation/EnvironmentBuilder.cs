@@ -104,6 +104,7 @@ public static class EnvironmentBuilder
         // Low enough that the streaks cross the camera's view for most of their fall.
         rain.RainHeight = 12f;
         rain.RainForwardOffset = -7f;
+        rain.Prepare();
         return rain;
     }
 }

@@ -31,9 +31,22 @@ public class RainScript : MonoBehaviour
 
     public void SetActive(bool v) => gameObject.SetActive(v);
 
+    private bool _prepared;
+
     private void Start()
     {
         if (!Camera) Camera = Camera.main;
+        Prepare();
+    }
+
+    /// <summary>
+    /// The three loops' sources and the rain's own material. Called as the world is built: the rain is switched off
+    /// until the first night, which comes mid-race, and making them then allocated in a race frame.
+    /// </summary>
+    public void Prepare()
+    {
+        if (_prepared) return;
+        _prepared = true;
         audioSourceRainLight = new CustomAudioLoop(this, Clip(0));
         audioSourceRainMedium = new CustomAudioLoop(this, Clip(1));
         audioSourceRainHeavy = new CustomAudioLoop(this, Clip(2));
