@@ -9,35 +9,6 @@ internal static class LitShaderSource
 {
     public const int MAX_LIGHTS = 8;
 
-    private const string PRELUDE_330_VS = """
-        #version 330
-        #define ATTR in
-        #define VARY out
-        """;
-
-    private const string PRELUDE_330_FS = """
-        #version 330
-        #define VARY in
-        #define TEX texture
-        out vec4 finalColor;
-        #define FRAG_OUT finalColor
-        """;
-
-    private const string PRELUDE_100_VS = """
-        #version 100
-        precision highp float;
-        #define ATTR attribute
-        #define VARY varying
-        """;
-
-    private const string PRELUDE_100_FS = """
-        #version 100
-        precision mediump float;
-        #define VARY varying
-        #define TEX texture2D
-        #define FRAG_OUT gl_FragColor
-        """;
-
     private const string VERTEX_BODY = """
 
         ATTR vec3 vertexPosition;
@@ -219,7 +190,7 @@ internal static class LitShaderSource
 
     /// <param name="instanced">Model and normal matrices come per instance from vertex attributes (GLSL 330 only).</param>
     public static string Vertex(bool glsl330, bool instanced = false, ShaderVariant? variant = null)
-        => (glsl330 ? PRELUDE_330_VS : PRELUDE_100_VS) + Limits + (instanced ? "#define INSTANCED\n" : "") + (variant is { vertexLight: true } ? "#define VERTEX_LIGHT\n" : "") + VERTEX_BODY;
+        => GlslPrelude.Vertex(glsl330) + Limits + (instanced ? "#define INSTANCED\n" : "") + (variant is { vertexLight: true } ? "#define VERTEX_LIGHT\n" : "") + VERTEX_BODY;
 
     /// <summary>Attribute names of the per-instance data, in buffer order.</summary>
     public static readonly string[] InstanceAttributes =
@@ -230,7 +201,7 @@ internal static class LitShaderSource
 
     /// <summary>The fragment program: general (every switch read from uniforms) or specialised to one <paramref name="variant"/>.</summary>
     public static string Fragment(bool glsl330, ShaderVariant? variant = null)
-        => (glsl330 ? PRELUDE_330_FS : PRELUDE_100_FS) + Limits + (variant is { } v ? Switches(v) : "") + FRAGMENT_BODY;
+        => GlslPrelude.Fragment(glsl330) + Limits + (variant is { } v ? Switches(v) : "") + FRAGMENT_BODY;
 
     private static string Switches(ShaderVariant v)
     {

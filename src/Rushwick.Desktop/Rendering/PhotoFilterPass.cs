@@ -27,9 +27,6 @@ internal sealed class PhotoFilterPass : IDisposable
         }
         """;
 
-    private const string PRELUDE_330 = "#version 330\n#define VARY in\n#define TEX texture\nout vec4 finalColor;\n#define FRAG_OUT finalColor\n";
-    private const string PRELUDE_100 = "#version 100\nprecision mediump float;\n#define VARY varying\n#define TEX texture2D\n#define FRAG_OUT gl_FragColor\n";
-
     private readonly bool _glsl330;
     private Shader _shader;
     private bool _loaded;
@@ -68,7 +65,7 @@ internal sealed class PhotoFilterPass : IDisposable
         if (!_loaded)
         {
             _loaded = true;
-            _shader = Raylib.LoadShaderFromMemory(null, (_glsl330 ? PRELUDE_330 : PRELUDE_100) + FRAGMENT_BODY);
+            _shader = Raylib.LoadShaderFromMemory(null, GlslPrelude.Fragment(_glsl330) + FRAGMENT_BODY);
             _red = Raylib.GetShaderLocation(_shader, "gradeRed");
             _green = Raylib.GetShaderLocation(_shader, "gradeGreen");
             _blue = Raylib.GetShaderLocation(_shader, "gradeBlue");

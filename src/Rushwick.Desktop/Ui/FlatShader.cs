@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Rushwick.Desktop.Rendering;
 
 namespace Rushwick.Desktop.Ui;
 
@@ -15,9 +16,6 @@ internal sealed class FlatShader : IDisposable
         void main() { FRAG_OUT = colDiffuse * fragColor; }
         """;
 
-    private const string PRELUDE_330 = "#version 330\n#define VARY in\nout vec4 finalColor;\n#define FRAG_OUT finalColor\n";
-    private const string PRELUDE_100 = "#version 100\nprecision mediump float;\n#define VARY varying\n#define FRAG_OUT gl_FragColor\n";
-
     private readonly bool _glsl330;
     private Shader _shader;
     private bool _loaded, _valid, _on;
@@ -32,7 +30,7 @@ internal sealed class FlatShader : IDisposable
         {
             _loaded = true;
             // raylib's own vertex program; only the fragment side changes.
-            _shader = Raylib.LoadShaderFromMemory(null, (_glsl330 ? PRELUDE_330 : PRELUDE_100) + BODY);
+            _shader = Raylib.LoadShaderFromMemory(null, GlslPrelude.Fragment(_glsl330) + BODY);
             _valid = Raylib.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
         }
         if (!_valid) return;

@@ -187,7 +187,7 @@ internal sealed unsafe class TextBatch : IDisposable
                 bool drawn = cp != ' ' && cp != '\t';
                 if (drawn) _font.Cell(g, _at.X + _penX, _at.Y + _penY, _scale, out dest, out source);
                 else dest = source = default;
-                _penX += _font.Advance(g) * _scale + 0f;
+                _penX += _font.Advance(g) * _scale;
                 if (drawn) return true;
             }
             dest = source = default;

@@ -1,3 +1,5 @@
+using Rushwick.Desktop.Rendering;
+
 namespace Rushwick.Desktop.Ui;
 
 /// <summary>
@@ -8,11 +10,6 @@ namespace Rushwick.Desktop.Ui;
 internal static class TextBatchSource
 {
     public const uint POSITION = 0, TEXCOORD = 1, COLOR = 3, CELL = 4, STEP = 5;
-
-    private const string PRELUDE_330_VS = "#version 330\n#define ATTR in\n#define VARY out\n";
-    private const string PRELUDE_330_FS = "#version 330\n#define VARY in\n#define TEX texture\nout vec4 finalColor;\n#define FRAG_OUT finalColor\n";
-    private const string PRELUDE_100_VS = "#version 100\nprecision highp float;\n#define ATTR attribute\n#define VARY varying\n";
-    private const string PRELUDE_100_FS = "#version 100\nprecision mediump float;\n#define VARY varying\n#define TEX texture2D\n#define FRAG_OUT gl_FragColor\n";
 
     private const string VERTEX = """
 
@@ -81,11 +78,11 @@ internal static class TextBatchSource
         }
         """;
 
-    public static string Vertex(bool glsl330) => (glsl330 ? PRELUDE_330_VS : PRELUDE_100_VS) + VERTEX;
+    public static string Vertex(bool glsl330) => GlslPrelude.Vertex(glsl330) + VERTEX;
 
-    public static string PlainFragment(bool glsl330) => (glsl330 ? PRELUDE_330_FS : PRELUDE_100_FS) + PLAIN;
+    public static string PlainFragment(bool glsl330) => GlslPrelude.Fragment(glsl330) + PLAIN;
 
-    public static string OutlinedFragment(bool glsl330) => (glsl330 ? PRELUDE_330_FS : PRELUDE_100_FS) + OUTLINED;
+    public static string OutlinedFragment(bool glsl330) => GlslPrelude.Fragment(glsl330) + OUTLINED;
 
-    public static string BakedFragment(bool glsl330) => (glsl330 ? PRELUDE_330_FS : PRELUDE_100_FS) + BAKED;
+    public static string BakedFragment(bool glsl330) => GlslPrelude.Fragment(glsl330) + BAKED;
 }
