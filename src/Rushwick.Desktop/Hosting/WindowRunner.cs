@@ -175,7 +175,7 @@ internal sealed class WindowRunner
         GameSettings.changed += OnSettingsChanged;
         Debug.Status(audioLine);
 
-        _scene = new SceneRenderer(msaa);
+        _scene = new SceneRenderer(msaa) { splitOpaqueList = _softwareRasteriser };
         _ui = new UiRenderer(_scene.textures, _scene.glsl330, fonts);
         _photoFilter = new PhotoFilterPass(_scene.glsl330);
         Debug.Status($"renderer: {rendererName}, {(_scene.glsl330 ? "GLSL 330" : "GLSL 100")}{(msaa ? ", 4× multisampling" : "")}, font {_ui.fontSource}");

@@ -12,14 +12,21 @@ internal sealed unsafe partial class SceneRenderer
     /// when there are enough of them: on a software rasteriser every draw call costs far more than its vertices.
     /// </summary>
     /// <param name="batched">Whether this camera's small-mesh batches reached the device (see <see cref="PlanBatches"/>).</param>
-    private void DrawList(DrawItem[] items, int count, in NMatrix view, in NMatrix projection, bool instancing, bool batched)
+    /// <param name="flushAfter">Hand what is recorded to the rasteriser once this many of the list's triangles are (0: never).</param>
+    private void DrawList(DrawItem[] items, int count, in NMatrix view, in NMatrix projection, bool instancing, bool batched, int flushAfter = 0)
     {
         if (count == 0) return;
         bool canInstance = instancing && _instancedShader.valid && UploadInstances(items, count);
         int cull = -1;
         LitShader? current = null;
+        int flushAt = flushAfter > 0 ? triangles + flushAfter : int.MaxValue;
         for (int i = 0; i < count;)
         {
+            if (triangles >= flushAt)
+            {
+                GlNative.FlushCommands();
+                flushAt = int.MaxValue;
+            }
             ref DrawItem d = ref items[i];
             if (batched && d.batch >= 0)
             {

@@ -116,6 +116,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     public bool multisampleAvailable { get; }
+
+    /// <summary>
+    /// For a software rasteriser, whose workers start only at a flush while the calling thread shades every vertex
+    /// and bins every triangle by itself: the opaque list is flushed once, after about 30 % of its triangles. The
+    /// road and its scenery sort first and carry most of the pixels, so the workers fill them while the cars are
+    /// recorded. One split is the gain: each further one sets every tile up again and cost more than it saved.
+    /// </summary>
+    public bool splitOpaqueList { get; set; }
     public QualityProfile quality { get; private set; } = QualityProfile.For(2);
     public bool glsl330 => _shader.glsl330;
 
@@ -274,7 +282,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         bool batched = PrepareBatches();
         Rlgl.DisableColorBlend();
-        DrawList(_opaque, _opaqueCount, rlView, rlProj, instancing: true, batched);
+        DrawList(_opaque, _opaqueCount, rlView, rlProj, instancing: true, batched, splitOpaqueList ? OpaqueTriangles() * 3 / 10 : 0);
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         DrawList(_transparent, _transparentCount, rlView, rlProj, instancing: false, batched);
@@ -295,6 +303,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // Drop references so destroyed objects are not kept alive by the scratch lists.
         Array.Clear(_opaque, 0, _opaqueCount);
         Array.Clear(_transparent, 0, _transparentCount);
+    }
+
+    private int OpaqueTriangles()
+    {
+        int n = 0;
+        for (int i = 0; i < _opaqueCount; i++) n += _opaque[i].indexCount / 3;
+        return n;
     }
 
     private static Light? FindSun()
