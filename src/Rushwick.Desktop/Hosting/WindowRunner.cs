@@ -178,6 +178,7 @@ internal sealed class WindowRunner
         _scene = new SceneRenderer(msaa) { splitOpaqueList = _softwareRasteriser };
         _ui = new UiRenderer(_scene.textures, _scene.glsl330, fonts);
         _photoFilter = new PhotoFilterPass(_scene.glsl330);
+        CompilerPages.Find();
         Debug.Status($"renderer: {rendererName}, {(_scene.glsl330 ? "GLSL 330" : "GLSL 100")}{(msaa ? ", 4× multisampling" : "")}, font {_ui.fontSource}");
 
         var autoplay = _options.autoplay ? new Autoplay.AutoplayDriver(_options.autoplayShop) : null;
@@ -203,7 +204,10 @@ internal sealed class WindowRunner
             autoplay?.Feed();
             _session.Step(dt, _minimized ? null : _render);
             if (_minimized) Raylib.PollInputEvents();
-            _session.stats.Record((Stopwatch.GetTimestamp() - t0) * tickMs, _session.racing);
+            double frameMs = (Stopwatch.GetTimestamp() - t0) * tickMs;
+            _session.stats.Record(frameMs, _session.racing);
+            // A long frame is where programs get compiled (and worlds load); the rest catch the odd compile later on.
+            if (frameMs > CompilerPages.SLOW_FRAME_MS || _session.stats.frames % CompilerPages.EVERY_FRAMES == 0) CompilerPages.Release();
             // Off the main thread once the first page is up (start-up is measured to it), long before any race; a look
             // without the game at its first frame, which no allocation figure counts.
             if (!_stubsLinking && (_session.landingMs is not null || !_session.playsGame || _session.stats.frames >= STUBS_AFTER_FRAMES))
