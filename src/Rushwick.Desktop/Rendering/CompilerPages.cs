@@ -9,7 +9,7 @@ namespace Rushwick.Desktop.Rendering;
 /// code is a clean, never-written copy of the library file, so the kernel may simply drop it (a later compile reads
 /// it back from the page cache). Linux only; without the library mapped, nothing happens.
 /// </summary>
-internal static unsafe class CompilerPages
+internal static partial class CompilerPages
 {
     /// <summary>The host drops the pages after every frame this slow (compiles and loads make such frames)...</summary>
     public const double SLOW_FRAME_MS = 40;
@@ -20,34 +20,42 @@ internal static unsafe class CompilerPages
     private const string LIBRARY = "libLLVM";
     private const int MADV_DONTNEED = 4;
 
-    private static delegate* unmanaged<nint, nuint, int, int> _madvise;
     private static (long start, long length)[] _ranges = [];
     private static bool _looked;
-
-    /// <summary>The compiler's code mappings found (0 when there is no such library or this is not Linux).</summary>
-    public static int mappings => _ranges.Length;
 
     /// <summary>Finds the compiler's code mappings; once, after the GL context is made (the driver maps it then, for good).</summary>
     public static void Find()
     {
         if (_looked || !OperatingSystem.IsLinux()) return;
         _looked = true;
-        if (!NativeLibrary.TryLoad("libc.so.6", out IntPtr libc) || !NativeLibrary.TryGetExport(libc, "madvise", out IntPtr fn)) return;
         try
         {
             _ranges = CodeRanges(File.ReadLines("/proc/self/maps"), LIBRARY).ToArray();
         }
-        catch (IOException) { return; }
-        catch (UnauthorizedAccessException) { return; }
-        _madvise = (delegate* unmanaged<nint, nuint, int, int>)fn;
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 
     /// <summary>Drops whatever of the compiler's code is resident; allocation-free, and next to nothing when none is.</summary>
     public static void Release()
     {
-        if (_madvise == null) return;
-        foreach ((long start, long length) in _ranges) _madvise((nint)start, (nuint)length, MADV_DONTNEED);
+        if (_ranges.Length == 0) return;
+        try
+        {
+            foreach ((long start, long length) in _ranges) _ = Madvise((nint)start, (nuint)length, MADV_DONTNEED);
+        }
+        catch (DllNotFoundException)
+        {
+            _ranges = [];
+        }
+        catch (EntryPointNotFoundException)
+        {
+            _ranges = [];
+        }
     }
+
+    [LibraryImport("libc", EntryPoint = "madvise")]
+    private static partial int Madvise(nint address, nuint length, int advice);
 
     /// <summary>
     /// The private read-and-execute mappings of a library whose file name starts with <paramref name="library"/>, from

@@ -124,6 +124,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// recorded. One split is the gain: each further one sets every tile up again and cost more than it saved.
     /// </summary>
     public bool splitOpaqueList { get; set; }
+
     public QualityProfile quality { get; private set; } = QualityProfile.For(2);
     public bool glsl330 => _shader.glsl330;
 
